@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Pairstack.Platform;
+
+public struct Rect
+{
+    public float x, y, width, height;
+
+    public Rect(float x, float y, float width, float height)
+    {
+        this.x = x;
+        this.y = y;
+        this.width = width;
+        this.height = height;
+    }
+
+    public readonly bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
+    public override readonly string ToString() => $"({x}, {y}, {width}, {height})";
+}
+
+public enum GuiEventType { Repaint, PointerDown, PointerUp, PointerDrag }
+
+/// <summary>The event a GUI pass sees: a repaint once a frame, or one pointer event.</summary>
+public struct GuiEvent
+{
+    public GuiEventType type;
+    public Vector2 position;
+    /// <summary>For a drag, the pointer's movement since the previous pointer event, in pixels (y down).</summary>
+    public Vector2 delta;
+    /// <summary>A control took the event; the press goes to no tile.</summary>
+    public bool used;
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, MiddleCenter }
+
+/// <summary>A font asset; a backend loads the face behind the name.</summary>
+public sealed class Font
+{
+    public Font(string name) => this.name = name;
+    public string name { get; }
+}
+
+public sealed class GuiStyle
+{
+    public Font? font;
+    public int fontSize = 12;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+}
+
+public sealed class GuiSkin
+{
+    public Font? font;
+    public readonly GuiStyle button = new();
+    public readonly GuiStyle label = new() { alignment = TextAnchor.UpperLeft };
+    public readonly GuiStyle window = new();
+}
+
+public enum GuiDraw { Button, Label, Window }
+
+/// <summary>One control drawn by a repaint pass, in screen pixels, with the style it had then.</summary>
+public struct GuiCommand
+{
+    public GuiDraw kind;
+    public Rect rect;
+    public Rect clip;
+    public string text;
+    public Font? font;
+    public int fontSize;
+    public TextAnchor alignment;
+    public bool hover;
+    public bool pressed;
+}
+
+/// <summary>
+/// The immediate-mode GUI. Components call it from OnGUI; each pass sees one event. A button takes
+/// the press that lands on it and reports a click when the pointer is released over it again. A
+/// repaint pass records what it drew as plain data; a backend only draws the record.
+/// </summary>
+public sealed class Gui
+{
+    readonly GuiCommand[] commands = new GuiCommand[128];
+    GuiEvent current;
+    int recorded;
+    int controlId;
+    int hotControl;
+    string? hotText;
+    Vector2 offset;
+    Rect clip;
+    bool inWindow;
+
+    public GuiSkin skin { get; } = new();
+
+    /// <summary>The current event of the pass; controls mark it used.</summary>
+    public ref GuiEvent Current => ref current;
+
+    public ReadOnlySpan<GuiCommand> Commands => commands.AsSpan(0, recorded);
+
+    /// <summary>Whether the pointer has been pressed on a control and not yet released.</summary>
+    public bool Holding => hotControl != 0;
+
+    internal void Begin(in GuiEvent e, Vector2 screen)
+    {
+        current = e;
+        controlId = 0;
+        offset = Vector2.Zero;
+        clip = new Rect(0, 0, screen.X, screen.Y);
+        if (e.type == GuiEventType.Repaint) recorded = 0;
+    }
+
+    internal void End()
+    {
+        if (current.type == GuiEventType.PointerUp) { hotControl = 0; hotText = null; }
+    }
+
+    public bool Button(Rect r, string text)
+    {
+        int id = ++controlId;
+        Rect at = Offset(r);
+        bool over = at.Contains(current.position) && clip.Contains(current.position);
+        switch (current.type)
+        {
+            case GuiEventType.Repaint:
+                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text));
+                return false;
+            case GuiEventType.PointerDown:
+                if (over && !current.used)
+                {
+                    hotControl = id;
+                    hotText = text;
+                    current.used = true;
+                }
+                return false;
+            case GuiEventType.PointerUp:
+                if (hotControl == id && ReferenceEquals(hotText, text))
+                {
+                    hotControl = 0;
+                    hotText = null;
+                    if (over)
+                    {
+                        current.used = true;
+                        return true;
+                    }
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public void Label(Rect r, string text)
+    {
+        ++controlId;
+        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Label, Offset(r), text, skin.label, false, false);
+    }
+
+    /// <summary>Draws a window and its contents, which place their controls relative to its corner.</summary>
+    public Rect Window(int id, Rect r, Action<int> contents, string title)
+    {
+        ++controlId;
+        if (inWindow) throw new InvalidOperationException("windows do not nest");
+        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Window, r, title, skin.window, false, false);
+        Vector2 savedOffset = offset;
+        Rect savedClip = clip;
+        offset = new Vector2(r.x, r.y);
+        clip = r;
+        inWindow = true;
+        contents(id);
+        inWindow = false;
+        offset = savedOffset;
+        clip = savedClip;
+        // the window's face takes presses, so they never fall through to the board behind it
+        if (current.type == GuiEventType.PointerDown && r.Contains(current.position)) current.used = true;
+        return r;
+    }
+
+    Rect Offset(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
+
+    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed)
+    {
+        if (recorded == commands.Length) return;
+        commands[recorded++] = new GuiCommand
+        {
+            kind = kind,
+            rect = r,
+            clip = clip,
+            text = text,
+            font = style.font ?? skin.font,
+            fontSize = style.fontSize,
+            alignment = style.alignment,
+            hover = hover,
+            pressed = pressed,
+        };
+    }
+}

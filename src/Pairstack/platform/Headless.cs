@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Pairstack.Platform;
+
+/// <summary>Keeps every line written to the log.</summary>
+public sealed class RecordingLog : ILog
+{
+    public readonly List<string> Lines = new();
+    public void Write(string line) => Lines.Add(line);
+}
+
+/// <summary>Remembers which clip each source played, in order, and which looping sources still play.</summary>
+public sealed class RecordingAudio : IAudioDevice
+{
+    public readonly List<SoundId> Played = new();
+    readonly HashSet<AudioSource> playing = new();
+
+    public void Play(AudioSource source)
+    {
+        Played.Add(source.clip!.id);
+        if (source.loop) playing.Add(source);
+    }
+
+    public void Stop(AudioSource source) => playing.Remove(source);
+    public bool IsPlaying(AudioSource source) => playing.Contains(source);
+}
+
+public sealed class RecordingBrowser : IBrowser
+{
+    public readonly List<string> Opened = new();
+    public void Open(string address) => Opened.Add(address);
+}
+
+public sealed class RecordingScreenshots : IScreenshots
+{
+    public readonly List<string> Saved = new();
+    public void Save(string fileName) => Saved.Add(fileName);
+}
+
+/// <summary>
+/// The world without a window: a fixed frame time, an in-memory settings store, a seeded random
+/// source and recorders for sound, log, browser and screenshots. Tests drive it with pointer events
+/// the way a player would.
+/// </summary>
+public sealed class Headless
+{
+    public const float FrameTime = 1f / 60f;
+
+    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null)
+    {
+        Settings = settings ?? new MemorySettings();
+        World = new World(new Services
+        {
+            Settings = Settings,
+            Random = new SeededRandom(seed),
+            Log = Log,
+            Audio = Audio,
+            Browser = Browser,
+            Screenshots = Screenshots,
+            Files = files ?? new DiskFiles(),
+        });
+        World.Screen.Width = width;
+        World.Screen.Height = height;
+    }
+
+    public World World { get; }
+    public MemorySettings Settings { get; }
+    public RecordingLog Log { get; } = new();
+    public RecordingAudio Audio { get; } = new();
+    public RecordingBrowser Browser { get; } = new();
+    public RecordingScreenshots Screenshots { get; } = new();
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) World.Step(FrameTime);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Press, hold for a frame, release, as a mouse click does.</summary>
+    public void Click(Vector2 at)
+    {
+        World.Input.PointerDown(at);
+        Frames();
+        World.Input.PointerUp(at);
+        Frames();
+    }
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        World.Input.PointerDown(from);
+        Frames();
+        for (int i = 1; i <= steps; i++)
+        {
+            World.Input.PointerDrag(Vector2.Lerp(from, to, i / (float)steps));
+            Frames();
+        }
+    }
+}

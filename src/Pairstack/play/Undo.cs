@@ -1,0 +1,36 @@
+namespace Pairstack.Core;
+
+public partial class principal
+{
+    /// <summary>Puts the last removed pair back on the board.</summary>
+    public virtual void goundo()
+    {
+        if (nllevo <= 0) return;
+        Play(click2);
+        nllevo--;
+        ntiles += 2;
+        f[undoh[nllevo]] = undof[nllevo];
+        fichas[undof[nllevo] - 1].SetActive(true);
+        int first = undof[nllevo] - 1;
+        nllevo--;
+        f[undoh[nllevo]] = undof[nllevo];
+        fichas[undof[nllevo] - 1].SetActive(true);
+        int second = undof[nllevo] - 1;
+
+        f_click[0] = f_click[1] = null;
+        num_clicks = 0;
+        estrellitas.SetActive(false);
+        bloquea = false;
+        if (luz)
+        {
+            enciende();
+        }
+        else
+        {
+            // the pair left the board in the selected look; back on it, nothing is selected
+            Normal(Tile(first));
+            Normal(Tile(second));
+            tocables();
+        }
+    }
+}

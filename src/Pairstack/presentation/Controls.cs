@@ -1,0 +1,188 @@
+using System.Globalization;
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+public partial class principal
+{
+    Routine? menuSlide;
+    // the level button's text, remade only when the level or its mark changes
+    string levelLabel = "";
+    int levelLabelFor = -1;
+    string levelLabelMark = "";
+
+    /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
+    public override void OnGUI()
+    {
+        Gui gui = world.Gui;
+        GuiSkin skin = gui.skin;
+        skin.font = myFont;
+        skin.button.font = myFont;
+        skin.label.font = myFont;
+        float W = ancho, H = alto;
+        float D;
+        if (H > 640f)
+        {
+            skin.button.fontSize = (int)(W / 50f);
+            D = W / 10f;
+        }
+        else
+        {
+            skin.button.fontSize = 32;
+            D = 180f;
+        }
+        dim_boton = D;
+
+        if (enhome)
+        {
+            if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), "Play")) StartRoutine(goplay());
+            PointerHandling();
+            return;
+        }
+
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
+
+        if (metido)
+        {
+            float top = 1 - D * (1 - mete) / 2;
+            if (gui.Button(new Rect(W / 2 - D / 2, top, D, D / 2), LevelLabel())) StartMenuSlide(gosaca());
+            if (gui.Button(new Rect(W / 2 - D / 2 - D - 10, top, D, D / 2), "←")) StartRoutine(anterior());
+            if (gui.Button(new Rect(W / 2 - D / 2 + D + 10, top, D, D / 2), "→")) StartRoutine(siguiente());
+            if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), "Shuffle")) goshuffle();
+            if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), "Undo")) goundo();
+            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), "Hint")) StartHint();
+            if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), "Options")) options();
+        }
+
+        if (gui.Button(new Rect(1 - mete * D, 1, D / 2, D / 2), "-")) zoom_menos();
+        if (gui.Button(new Rect(1 - mete * D, D / 2, D / 2, D / 2), "+")) zoom_mas();
+        if (gui.Button(new Rect(W - (1 - mete) * D / 2 - 1, 1, D / 2, D / 2), "↙")) StartMenuSlide(gomete());
+
+        if (opciones)
+        {
+            float x = W - 2 * meteo * D - 1;
+            if (gui.Button(new Rect(x, D / 6 + 1 * D / 3, 2 * D, D / 3), textosop[0])) goenciende();
+            if (gui.Button(new Rect(x, D / 6 + 2 * D / 3, 2 * D, D / 3), textosop[1])) goanimated();
+            if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2])) gomusica();
+            if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3])) gosonido();
+            if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings")) policy();
+        }
+
+        if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
+            StartRoutine(siguiente());
+
+        PointerHandling();
+    }
+
+    string LevelLabel()
+    {
+        if (levelLabelFor != current_level || !ReferenceEquals(levelLabelMark, tilde))
+        {
+            levelLabelFor = current_level;
+            levelLabelMark = tilde;
+            levelLabel = (current_level + 1).ToString(CultureInfo.InvariantCulture) + tilde;
+        }
+        return levelLabel;
+    }
+
+    /// <summary>
+    /// Starts a menu slide, first stopping one still running: two slides writing the menu at once
+    /// could leave it hidden with its buttons out of view.
+    /// </summary>
+    protected void StartMenuSlide(IEnumerator<Wait> slide)
+    {
+        world.Routines.Stop(menuSlide);
+        menuSlide = StartRoutine(slide);
+    }
+
+    /// <summary>Menu slide-in over 11 frames.</summary>
+    public virtual IEnumerator<Wait> gomete()
+    {
+        metido = true;
+        for (int i = 0; i <= 10; i++)
+        {
+            mete = i * 0.1f;
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>Options panel slide-in over 11 frames.</summary>
+    public virtual IEnumerator<Wait> gometeopciones()
+    {
+        for (int i = 0; i <= 10; i++)
+        {
+            meteo = i * 0.1f;
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>Menu and options panel slide out together.</summary>
+    public virtual IEnumerator<Wait> gosaca()
+    {
+        Play(click2);
+        for (int i = 0; i <= 10; i++)
+        {
+            mete = 1 - i * 0.1f;
+            meteo = 1 - i * 0.1f;
+            yield return Wait.Frame;
+        }
+        opciones = false;
+        metido = false;
+    }
+
+    public virtual void options()
+    {
+        Play(click2);
+        opciones = true;
+        StartRoutine(gometeopciones());
+    }
+
+    public virtual void goanimated()
+    {
+        world.Settings.SetInt("animated", animated ? 0 : 1);
+        animated = !animated;
+        textos_opciones();
+    }
+
+    public virtual void gomusica()
+    {
+        world.Settings.SetInt("musica", musica ? 0 : 1);
+        musica = !musica;
+        if (musica) MusicSource.Play();
+        else MusicSource.Stop();
+        textos_opciones();
+    }
+
+    public virtual void gosonido()
+    {
+        world.Settings.SetInt("sonido", sonido ? 0 : 1);
+        sonido = !sonido;
+        textos_opciones();
+    }
+
+    public virtual void textos_opciones()
+    {
+        textosop[0] = luz ? "Shadow: On" : "Shadow: Off";
+        textosop[1] = animated ? "Moving Layouts: On" : "Moving Layouts: Off";
+        textosop[2] = musica ? "Music: On" : "Music: Off";
+        textosop[3] = sonido ? "Sound FX: On" : "SoundFX: Off";
+    }
+
+    /// <summary>
+    /// Privacy Settings: opens the privacy page, whose address is a setting. Only http, https and
+    /// file addresses are opened, and never through a shell, so a stored address cannot run anything.
+    /// </summary>
+    public virtual void policy()
+    {
+        string address = world.Settings.GetString(PrivacyKey, privacyDefault);
+        if (IsOpenableAddress(address)) world.Browser.Open(address);
+        else world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
+        GDPR.SendMessage("ajustesdeprivacidad");
+    }
+
+    public static bool IsOpenableAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
+        && !address.StartsWith('-');
+}

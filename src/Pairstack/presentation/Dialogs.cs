@@ -1,0 +1,38 @@
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+public partial class principal
+{
+    const string UnsolvableText = "The game cannot be solved.\nDo you want to restart this game?";
+    const string NoMovesText = "No More Moves Left.\nDo you want to shuffle?";
+
+    void OpenDialog(int id)
+    {
+        Gui gui = world.Gui;
+        float D = dim_boton;
+        gui.skin.label.fontSize = (int)(0.95f * gui.skin.button.fontSize);
+        windowRect = new Rect(ancho / 2 - 3 * D / 2, alto / 2 - 1.1f * D / 2, 3 * D, 1.1f * D);
+        windowRect = gui.Window(id, windowRect, drawWindow, "");
+    }
+
+    /// <summary>The contents of dialog window <paramref name="windowID"/>.</summary>
+    public virtual void DoMyWindow(int windowID)
+    {
+        Gui gui = world.Gui;
+        gui.skin.label.alignment = TextAnchor.UpperCenter;
+        if (windowID != 0 && windowID != 1) return;
+        float Ww = windowRect.width, Hw = windowRect.height, D = dim_boton;
+        gui.Label(new Rect(0, 10, Ww, 200), windowID == 0 ? UnsolvableText : NoMovesText);
+        if (gui.Button(new Rect(Ww / 2 - D - 10, Hw - D / 2 - 5, D, D / 2), "Yes"))
+        {
+            if (windowID == 0) gorestart();
+            else goshuffle();
+        }
+        if (gui.Button(new Rect(Ww / 2 + 10, Hw - D / 2 - 5, D, D / 2), "No"))
+        {
+            if (windowID == 0) trancado = false;
+            else trancado2 = false;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+public partial class principal
+{
+    /// <summary>Raised when the player asks for fullscreen; the window backend listens.</summary>
+    public event Action? FullscreenRequested;
+
+    /// <summary>Desktop keys and the mouse wheel; each runs the same operation as its button.</summary>
+    protected virtual void DesktopKeys()
+    {
+        Input input = world.Input;
+        if (input.GetKeyDown(Key.F11)) FullscreenRequested?.Invoke();
+        if (input.Wheel > 0f) zoom_mas();
+        else if (input.Wheel < 0f) zoom_menos();
+        if (enhome) return;
+        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        if (ctrl && input.GetKeyDown(Key.Z)) goundo();
+        if (input.GetKeyDown(Key.H)) StartHint();
+        if (input.GetKeyDown(Key.Left)) StartRoutine(anterior());
+        if (input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
+        if (input.GetKeyDown(Key.Escape) && metido && mete >= 1f) StartMenuSlide(gosaca());
+    }
+}

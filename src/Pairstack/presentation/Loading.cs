@@ -1,0 +1,31 @@
+using System.Numerics;
+using Pairstack.Platform;
+
+namespace Pairstack.Presentation;
+
+/// <summary>The loading scene's component: after two seconds the game scene takes over.</summary>
+public sealed class loading : Component
+{
+    public loading() => Messages.On("carga", carga);
+
+    public override void Start() => Invoke("carga", 2f);
+
+    public void carga() => world.LoadScene(1);
+}
+
+/// <summary>Scrolls the texture of its object's own material at a steady rate.</summary>
+public sealed class ScrollingUVs : Component
+{
+    public int materialIndex;
+    public Vector2 uvAnimationRate = new(1f, 0f);
+    public string textureName = "_MainTex";
+    public Vector2 uvOffset;
+
+    public override void FixedUpdate(float step)
+    {
+        uvOffset += uvAnimationRate * step;
+        Renderer? r = gameObject.renderer;
+        // one material per renderer here, so index 0 is the only entry
+        if (r is not null && r.enabled && materialIndex == 0) r.material.textureOffset = uvOffset;
+    }
+}
