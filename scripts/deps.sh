@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Installs the Debian packages the game needs to draw, sound and test: Mesa's GL, the X virtual
+# framebuffer for windowed tests, the X libraries the window opens, the DejaVu font for the GUI,
+# and ALSA's library for sound.
+set -euo pipefail
+packages=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2 fonts-dejavu-core xvfb xauth)
+missing=()
+for p in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  sudo=""
+  [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${missing[@]}"
+fi
