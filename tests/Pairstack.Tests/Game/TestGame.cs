@@ -43,6 +43,17 @@ public sealed class TestGame
         Host.Click(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
     }
 
+    /// <summary>Builds a layout at once, as a layout change with Moving Layouts off does, and leaves the home screen.</summary>
+    public void Build(string layout)
+    {
+        P.enhome = false;
+        P.animated = false;
+        P.s = layout;
+        P.armado();
+    }
+
+    public mitile Tile(int index) => P.fichas[index].Require<mitile>();
+
     /// <summary>Press Play and wait for the first build and the camera to settle.</summary>
     public void PlayFromHome()
     {
