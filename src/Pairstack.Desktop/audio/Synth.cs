@@ -90,26 +90,12 @@ public static class Synth
     /// </summary>
     public static short[] Music()
     {
-        var mix = new float[MusicSamples];
         double beat = 60.0 / MusicBeatsPerMinute;
         double bar = beat * 4;
 
         // C, A minor 7, F major 7, G with an added sixth; twice round
         int[] roots = [36, 45, 41, 43, 36, 45, 41, 43];
         int[][] pads = [[55, 60, 64, 67], [57, 60, 64, 67], [57, 60, 64, 65], [55, 59, 62, 64]];
-        for (int b = 0; b < MusicBars; b++)
-        {
-            var chord = pads[b % 4];
-            foreach (int n in chord)
-                Pad(mix, b * bar, bar, Midi(n), 0.085f);
-            Bass(mix, b * bar, beat * 2, Midi(roots[b]), 0.30f);
-            Bass(mix, b * bar + beat * 2, beat * 2, Midi(roots[b] + (b % 2 == 0 ? 7 : 12)), 0.24f);
-            // a soft rising arpeggio on the offbeats keeps the pads moving
-            for (int k = 0; k < 4; k++)
-                Pluck(mix, b * bar + beat * (k + 0.5), Midi(chord[k] + 12), 0.07f, 0.5f, true);
-        }
-
-        var melody = new float[MusicSamples];
         (double Beat, double Length, int Note)[] tune =
         [
             (0, 1.5, 76), (1.5, 0.5, 74), (2, 1, 72), (3, 1, 67),
@@ -121,13 +107,44 @@ public static class Synth
             (24, 1, 74), (25, 1, 72), (26, 1, 69), (27, 1, 72),
             (28, 2, 74), (30, 1, 67), (31, 1, 74),
         ];
-        foreach (var (at, len, note) in tune)
-            Keys(melody, at * beat, len * beat, Midi(note), 0.22f);
+
+        // the parts are written into their own buffers at once and summed in a fixed order,
+        // so the result does not depend on which finishes first
+        var lowPads = new float[MusicSamples];
+        var highPads = new float[MusicSamples];
+        var rhythm = new float[MusicSamples];
+        var melody = new float[MusicSamples];
+        void PadTones(float[] buf, int first)
+        {
+            for (int b = 0; b < MusicBars; b++)
+                for (int k = first; k < first + 2; k++)
+                    Pad(buf, b * bar, bar, Midi(pads[b % 4][k]), 0.085f);
+        }
+        Parallel.Invoke(
+            () => PadTones(lowPads, 0),
+            () => PadTones(highPads, 2),
+            () =>
+            {
+                for (int b = 0; b < MusicBars; b++)
+                {
+                    Bass(rhythm, b * bar, beat * 2, Midi(roots[b]), 0.30f);
+                    Bass(rhythm, b * bar + beat * 2, beat * 2, Midi(roots[b] + (b % 2 == 0 ? 7 : 12)), 0.24f);
+                    // a soft rising arpeggio on the offbeats keeps the pads moving
+                    for (int k = 0; k < 4; k++)
+                        Pluck(rhythm, b * bar + beat * (k + 0.5), Midi(pads[b % 4][k] + 12), 0.07f, 0.5f, true);
+                }
+            },
+            () =>
+            {
+                foreach (var (at, len, note) in tune)
+                    Keys(melody, at * beat, len * beat, Midi(note), 0.22f);
+            });
 
         // echoes a dotted eighth apart, read round the loop like everything else
+        var mix = new float[MusicSamples];
         int d = (int)Math.Round(beat * 0.75 * SampleRate);
         for (int i = 0; i < MusicSamples; i++)
-            mix[i] += melody[i]
+            mix[i] = lowPads[i] + highPads[i] + rhythm[i] + melody[i]
                 + 0.30f * melody[Wrap(i - d, MusicSamples)]
                 + 0.12f * melody[Wrap(i - 2 * d, MusicSamples)];
 
