@@ -76,6 +76,8 @@ public partial class principal
 
         if (!animated)
         {
+            // Moving Layouts may have been switched off during a slide-out to the right
+            sale2 = false;
             transform.position = trapo.position + zoom * zoomt.forward;
             shuffle();
             return;

@@ -18,7 +18,7 @@ public readonly struct Wait
 public sealed class Routine
 {
     internal IEnumerator<Wait>? steps;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int resumeFrame;
 
     public bool Finished => steps is null;
@@ -35,7 +35,7 @@ public sealed class Scheduler
     readonly Clock clock;
 
     // Seconds compare with a little slack, so 0.3 s of 60 Hz frames is 18 frames, not 19.
-    const float Slack = 1e-4f;
+    const double Slack = 1e-4;
 
     public Scheduler(Clock clock) => this.clock = clock;
 
@@ -95,6 +95,7 @@ public sealed class Scheduler
 public sealed class Clock
 {
     public int Frame { get; internal set; }
-    public float Time { get; internal set; }
+    /// <summary>Seconds since the world began; a double, so waits stay frame-exact in long sessions.</summary>
+    public double Time { get; internal set; }
     public float DeltaTime { get; internal set; }
 }

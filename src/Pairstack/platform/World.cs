@@ -49,7 +49,7 @@ public sealed class World
     {
         public Component target;
         public string message;
-        public float at;
+        public double at;
     }
 
     public World(Services services)
@@ -253,7 +253,7 @@ public sealed class World
         for (int i = 0; i < delayed.Count; i++)
         {
             Delayed d = delayed[i];
-            if (Clock.Time + 1e-4f < d.at) continue;
+            if (Clock.Time + 1e-4 < d.at) continue;
             delayed.RemoveAt(i--);
             d.target.gameObject.SendMessage(d.message);
         }

@@ -64,8 +64,9 @@ public partial class principal
         f[w[sIndex + 1]] = 0;
         yield return Wait.For(0.3f);
 
-        S.SetActive(false);
-        T.SetActive(false);
+        // an undo during the wait has put the pair back; then it stays on the board
+        if (f[w[sIndex + 1]] == 0) S.SetActive(false);
+        if (f[w[q + 1]] == 0) T.SetActive(false);
         if (luz) enciende();
         else tocables();
         bloquea = false;
@@ -90,12 +91,7 @@ public partial class principal
     {
         for (int i = 0; i < selections.Count; i++) world.Routines.Stop(selections[i]);
         selections.Clear();
-        if (hintRoutine is not null && !hintRoutine.Finished)
-        {
-            world.Routines.Stop(hintRoutine);
-            ApplyHintStep(0);
-        }
-        hintRoutine = null;
+        StopHints();
         fx1.SetActive(false);
         fx2.SetActive(false);
         StopBurst(explosion1);

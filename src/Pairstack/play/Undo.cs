@@ -17,6 +17,8 @@ public partial class principal
         fichas[undof[nllevo] - 1].SetActive(true);
         int second = undof[nllevo] - 1;
 
+        // a tile still selected goes back to the normal look: after undo nothing is selected
+        if (num_clicks == 1 && f_click[0] is not null && !luz) Normal(f_click[0]!.Require<mitile>());
         f_click[0] = f_click[1] = null;
         num_clicks = 0;
         estrellitas.SetActive(false);

@@ -92,9 +92,21 @@ public partial class principal
     /// </summary>
     protected void StartMenuSlide(IEnumerator<Wait> slide)
     {
-        world.Routines.Stop(menuSlide);
+        if (menuSlide is not null && !menuSlide.Finished)
+        {
+            world.Routines.Stop(menuSlide);
+            // a slide-out cut short still closes the options panel, as it would have at its end
+            if (slidingOut)
+            {
+                opciones = false;
+                meteo = 0f;
+            }
+        }
+        slidingOut = false;
         menuSlide = StartRoutine(slide);
     }
+
+    bool slidingOut;
 
     /// <summary>Menu slide-in over 11 frames.</summary>
     public virtual IEnumerator<Wait> gomete()
@@ -120,6 +132,7 @@ public partial class principal
     /// <summary>Menu and options panel slide out together.</summary>
     public virtual IEnumerator<Wait> gosaca()
     {
+        slidingOut = true;
         Play(click2);
         for (int i = 0; i <= 10; i++)
         {

@@ -21,6 +21,11 @@ public sealed class ScrollingUVs : Component
     public string textureName = "_MainTex";
     public Vector2 uvOffset;
 
+    public override void Start()
+    {
+        if (materialIndex != 0) world.Log.Write($"{gameObject.name}: ScrollingUVs scrolls material {materialIndex}, but the renderer has only material 0");
+    }
+
     public override void FixedUpdate(float step)
     {
         uvOffset += uvAnimationRate * step;

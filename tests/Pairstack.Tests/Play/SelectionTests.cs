@@ -90,11 +90,11 @@ public class SelectionTests
         game.ClickTile(game.P.fichas[0]);
         game.Host.World.Input.PointerDown(game.ScreenOf(game.P.fichas[1]));
         game.Frames(1); // the second tap lands in this frame
-        float tapped = game.Host.World.Clock.Time;
+        double tapped = game.Host.World.Clock.Time;
         game.Host.World.Input.PointerUp(game.ScreenOf(game.P.fichas[1]));
         while (!game.P.gane && game.Host.World.Clock.Time < tapped + 2f) game.Frames(1);
         Assert.True(game.P.gane);
-        Assert.Equal(0.8f, game.Host.World.Clock.Time - tapped, 2);
+        Assert.Equal(0.8, game.Host.World.Clock.Time - tapped, 2);
         Assert.Equal(1, game.Host.Settings.GetInt("n0"));
     }
 }
