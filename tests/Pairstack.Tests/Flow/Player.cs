@@ -104,6 +104,16 @@ public static class Player
         return false;
     }
 
+    /// <summary>Clicks the middle of the part of a button that lies on the screen.</summary>
+    public static void ClickVisible(this TestGame game, string text)
+    {
+        Rect r = game.ButtonRect(text) ?? throw new InvalidOperationException($"no button \"{text}\" on screen");
+        float x0 = MathF.Max(r.x, 0), x1 = MathF.Min(r.x + r.width, game.World.Screen.Width);
+        float y0 = MathF.Max(r.y, 0), y1 = MathF.Min(r.y + r.height, game.World.Screen.Height);
+        if (x1 <= x0 || y1 <= y0) throw new InvalidOperationException($"button \"{text}\" lies off the screen");
+        game.Host.Click(new Vector2((x0 + x1) / 2, (y0 + y1) / 2));
+    }
+
     public static bool IsPlaying(this TestGame game, AudioSource source) => game.World.Audio.IsPlaying(source);
 
     public static AudioSource Music(this TestGame game) => game.P.fx.gameObject.Require<AudioSource>();
