@@ -189,6 +189,10 @@ public class ControlsTests
     [InlineData("ftp://example.org/privacy", false)]
     [InlineData("mailto:privacy@example.org", false)]
     [InlineData("calc.exe", false)]
+    // bare paths parse as implicit file URIs, but they are programs to start, not addresses
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData(@"C:\Windows\System32\calc.exe", false)]
+    [InlineData(@"\\server\share\run.bat", false)]
     [InlineData("xdg-open https://example.org", false)]
     [InlineData("", false)]
     public void Privacy_settings_opens_only_web_and_file_addresses(string address, bool opened)
