@@ -40,7 +40,13 @@ public partial class principal
     }
 
     /// <summary>Starts the hint as a routine, remembered so a layout change can cut it short.</summary>
-    public Routine StartHint() => hintRoutine = StartRoutine(gohint());
+    public Routine StartHint()
+    {
+        Routine r = StartRoutine(gohint());
+        // a press while a hint still runs ends at once; the running one is the one to remember
+        if (!r.Finished || hintRoutine is null || hintRoutine.Finished) hintRoutine = r;
+        return r;
+    }
 
     void ApplyHintStep(int i)
     {
