@@ -28,6 +28,7 @@ public class RoadTests
         Assert.Equal(1, store.GetInt("n0"));
         Assert.True(game.Shows("Play Next Layout"));
         game.OpenMenu();
+        Assert.True(game.Shows("Play Next Layout"));
         // the mark follows the builds, so the layout just won still shows its bare number
         Assert.Equal("1", game.LevelButton());
 

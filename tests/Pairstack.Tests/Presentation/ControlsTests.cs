@@ -118,6 +118,27 @@ public class ControlsTests
         Assert.True(game.Shows("→"));
     }
 
+    [Fact]
+    public void A_tile_press_with_the_menu_shown_slides_menu_and_options_out_and_still_selects_the_tile()
+    {
+        var game = InPlay();
+        game.OpenOptions();
+        GameObject tile = game.P.hints[0]!;
+        game.ClickTile(tile);
+        Assert.Same(tile, game.P.f_click[0]);
+        Assert.Equal(1, principal.num_clicks);
+        game.Frames(12);
+        Assert.False(principal.metido);
+        Assert.False(game.P.opciones);
+        Assert.Equal(new[] { "-", "+", "↙" }, game.ButtonTexts());
+
+        // with the menu hidden a press starts no slide
+        game.ClickTile(game.P.hints[1]!);
+        game.Frames();
+        Assert.False(principal.metido);
+        Assert.Equal(0f, game.P.mete);
+    }
+
     [Theory]
     [InlineData("Shadow: On", "Shadow: Off", "luz")]
     [InlineData("Moving Layouts: On", "Moving Layouts: Off", "animated")]
