@@ -138,4 +138,70 @@ public class NavigationTests
         Assert.Equal(count - 1, game.P.current_level);
         Assert.Equal(niveles.nivel[count - 1], game.P.s);
     }
+
+    [Fact]
+    public void Play_fades_the_logo_over_ten_frames_and_builds_three_tenths_of_a_second_later()
+    {
+        var game = new TestGame();
+        Material logo = game.P.logo.Require<Renderer>().sharedMaterial;
+        game.ClickButton("Play");
+        Assert.False(game.P.enhome);
+        Assert.True(principal.metido);
+        var alphas = new List<float> { logo.color.W };
+        for (int i = 0; i < 10; i++) { game.Frames(); alphas.Add(logo.color.W); }
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => 1f - i / 10f), alphas, (x, y) => MathF.Abs(x - y) < 1e-5f);
+        Assert.True(game.P.logo.activeSelf);
+
+        game.Frames();
+        Assert.False(game.P.logo.activeSelf);
+        Assert.False(game.P.fxhome.activeSelf);
+        Assert.Equal(0, game.P.ntiles);
+        game.Seconds(0.25f);
+        Assert.Equal(0, game.P.ntiles);
+        game.Seconds(0.1f);
+        Assert.Equal(LayoutRules.CountTiles(niveles.nivel[0]), game.P.ntiles);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restart_at_either_end_of_the_catalogue_builds_the_same_layout(bool last)
+    {
+        int count = niveles.nivel.Length;
+        var game = new TestGame(settings: Player.Store(moving: false, level: last ? count - 1 : 0));
+        game.PlayFromHome();
+        game.P.trancado = true;
+        game.Frames();
+        game.ClickButton("Yes");
+        Assert.Equal(last ? count - 1 : 0, game.P.current_level);
+        Assert.Equal(niveles.nivel[game.P.current_level], game.P.s);
+    }
+
+    [Theory]
+    [InlineData("Play Next Layout")]
+    [InlineData("→")]
+    [InlineData("←")]
+    public void Leaving_a_won_layout_clears_the_win_the_same_way_whichever_button(string button)
+    {
+        var game = InPlay(moving: false);
+        principal P = game.P;
+        P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        P.armado();
+        game.ClickTile(P.fichas[0]);
+        game.ClickTile(P.fichas[1]);
+        game.Seconds(1f);
+        Assert.True(P.gane);
+        Assert.True(P.excelent.gameObject.activeSelf);
+        Assert.True(P.fxcongratulation.activeSelf);
+        // the scene may switch the table off under effects; leaving the win switches it back on
+        P.mesa.gameObject.Require<Renderer>().enabled = false;
+
+        game.OpenMenu();
+        game.ClickButton(button);
+        Assert.False(P.gane);
+        Assert.False(P.excelent.gameObject.activeSelf);
+        Assert.False(P.fxcongratulation.activeSelf);
+        Assert.True(P.mesa.gameObject.Require<Renderer>().enabled);
+        Assert.False(game.Shows("Play Next Layout"));
+    }
 }
