@@ -174,6 +174,32 @@ public class ControlsTests
         Assert.Equal(Vector3.One, game.P.hints[0]!.transform.localScale);
     }
 
+    [Theory]
+    [InlineData("Options", true, SoundId.Click2)]
+    [InlineData("1", true, SoundId.Click2)]
+    [InlineData("→", true, SoundId.Click2)]
+    [InlineData("-", true)]
+    [InlineData("+", true)]
+    [InlineData("Moving Layouts: On", true)]
+    [InlineData("Shadow: On", true)]
+    [InlineData("Options", false)]
+    [InlineData("1", false)]
+    [InlineData("→", false)]
+    public void Commands_click_only_while_Sound_FX_is_on_and_zoom_and_toggles_never_do(string button, bool sound, params SoundId[] heard)
+    {
+        var game = InPlay(store: Store(sound: sound));
+        bool zoom = button is "-" or "+";
+        if (zoom) game.CloseMenu();
+        else game.OpenOptions();
+        game.Host.Audio.Played.Clear();
+        game.ClickVisible(button);
+        if (zoom) Assert.NotEqual(-10, game.P.zoom);
+        game.Frames(20);
+        Assert.Equal(heard, game.Host.Audio.Played);
+        if (button == "1") Assert.False(principal.metido);
+        if (button == "→") Assert.Equal(1 % niveles.nivel.Length, game.P.current_level);
+    }
+
     [Fact]
     public void Music_stops_and_starts_with_its_toggle()
     {

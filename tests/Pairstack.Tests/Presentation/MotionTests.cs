@@ -41,6 +41,25 @@ public class MotionTests
         Assert.Equal(new[] { 10, 0, -10, -20, -30, -30 }, seen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_zoom_step_eases_the_camera_ten_units_along_the_anchor_with_Moving_Layouts_on_or_off(bool moving)
+    {
+        var game = new TestGame(settings: Player.Store(moving: moving));
+        game.PlayFromHome();
+        game.CloseMenu();
+        game.Seconds(5f);
+        Vector3 before = game.P.transform.position;
+        game.ClickButton("+");
+        game.Frames(3);
+        Vector3 moved = game.P.transform.position - before;
+        Assert.True(moved.Length() > 0.5f && moved.Length() < 9f, $"moved {moved.Length()} in three frames");
+        game.Seconds(5f);
+        Vector3 step = game.P.transform.position - before;
+        Assert.True(Vector3.Distance(10f * game.P.trapo.forward, step) < 1e-2f, $"moved by {step}");
+    }
+
     public enum Press { Nothing, Tile, TableOnHome }
 
     [Theory]
