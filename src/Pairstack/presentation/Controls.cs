@@ -6,6 +6,8 @@ namespace Pairstack.Core;
 public partial class principal
 {
     Routine? menuSlide;
+    // a slide-out is under way; cut short, it still owes the closing of the options panel
+    bool closingMenu;
     // the level button's text, remade only when the level or its mark changes
     string levelLabel = "";
     int levelLabelFor = -1;
@@ -92,6 +94,9 @@ public partial class principal
     /// </summary>
     protected void StartMenuSlide(IEnumerator<Wait> slide)
     {
+        // a panel left half-way out would stay drawn there once the menu is back
+        if (closingMenu && menuSlide is { Finished: false }) opciones = false;
+        closingMenu = false;
         world.Routines.Stop(menuSlide);
         menuSlide = StartRoutine(slide);
     }
@@ -121,6 +126,7 @@ public partial class principal
     public virtual IEnumerator<Wait> gosaca()
     {
         Play(click2);
+        closingMenu = true;
         for (int i = 0; i <= 10; i++)
         {
             mete = 1 - i * 0.1f;
@@ -129,6 +135,7 @@ public partial class principal
         }
         opciones = false;
         metido = false;
+        closingMenu = false;
     }
 
     public virtual void options()
