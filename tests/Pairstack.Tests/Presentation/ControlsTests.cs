@@ -139,6 +139,26 @@ public class ControlsTests
         Assert.Equal(0f, game.P.mete);
     }
 
+    [Fact]
+    public void A_slide_out_cut_short_by_the_menu_button_still_takes_the_options_panel_away()
+    {
+        var game = InPlay();
+        game.OpenOptions();
+        game.ClickButton("1");
+        game.Frames(4);
+        game.ClickVisible("↙");
+        game.Frames(30);
+        Assert.True(principal.metido);
+        Assert.Equal(1f, game.P.mete);
+        Assert.False(game.P.opciones);
+        Assert.False(game.Shows("Shadow: On"));
+        // the panel opens again from the menu as usual
+        game.ClickButton("Options");
+        game.Frames(12);
+        Assert.Equal(1f, game.P.meteo);
+        Assert.True(game.Shows("Shadow: On"));
+    }
+
     [Theory]
     [InlineData("Shadow: On", "Shadow: Off", "luz")]
     [InlineData("Moving Layouts: On", "Moving Layouts: Off", "animated")]
