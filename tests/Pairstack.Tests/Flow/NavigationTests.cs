@@ -42,7 +42,6 @@ public class NavigationTests
     {
         var game = InPlay(moving);
         principal P = game.P;
-        int full = P.ntiles;
         GameObject a = P.hints[0]!, b = P.hints[1]!;
         if (pending == Pending.Match)
         {
@@ -61,6 +60,8 @@ public class NavigationTests
             game.ClickButton("→");
         }
         game.Seconds(moving ? 0.4f : 0f);
+        int full = LayoutRules.CountTiles(niveles.nivel[1 % niveles.nivel.Length]);
+        Assert.Equal(1 % niveles.nivel.Length, P.current_level);
         Assert.False(P.bloquea);
         Assert.Equal(full, P.ntiles);
         foreach (GameObject effect in new[] { P.fx1, P.fx2, P.estrellitas }) Assert.False(effect.activeSelf, effect.name);
