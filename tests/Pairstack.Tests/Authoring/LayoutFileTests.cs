@@ -77,6 +77,23 @@ public sealed class LayoutFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_index_past_the_catalogue_resumes_at_the_first_layout_on_the_next_start()
+    {
+        int count = niveles.nivel.Length;
+        string path = LayoutFile("a.txt", Row(2));
+        var game = InPlay(Enumerable.Repeat(path, count + 2).ToArray());
+        game.P.current_level = count;
+        game.P.peo1();
+        Assert.Equal(count + 1, game.Host.Settings.GetInt("current_level"));
+
+        var again = new TestGame(settings: game.Host.Settings);
+        again.PlayFromHome();
+        Assert.Equal(0, again.P.current_level);
+        Assert.Equal(niveles.nivel[0], again.P.s);
+        Assert.Contains(again.Host.Log.Lines, l => l.Contains("outside the catalogue"));
+    }
+
+    [Fact]
     public void A_file_with_CR_LF_line_ends_builds_the_same_board_and_exports_the_same_entry()
     {
         string layout = Player.Layout(Board.CellOf(0, 4, 4), Board.CellOf(0, 4, 6), Board.CellOf(0, 6, 4), Board.CellOf(0, 6, 6),

@@ -77,6 +77,7 @@ public class MotionTests
             Press.TableOnHome => dragged.TablePixel(),
             _ => new Vector2(640, 400),
         };
+        if (press == Press.Tile) Assert.NotNull(dragged.World.Pick(from)?.Get<mitile>());
         if (press == Press.Nothing)
         {
             for (int i = 1; i <= 5; i++) { dragged.World.Input.PointerDrag(from + new Vector2(30 * i, 10 * i)); dragged.Frames(); }
