@@ -205,4 +205,35 @@ public class NavigationTests
         Assert.True(P.mesa.gameObject.Require<Renderer>().enabled);
         Assert.False(game.Shows("Play Next Layout"));
     }
+
+    [Fact]
+    public void Undo_after_a_win_brings_the_pair_back_but_the_win_stays_until_the_layout_changes()
+    {
+        var store = Player.Store(moving: false);
+        var game = new TestGame(settings: store);
+        game.PlayFromHome();
+        principal P = game.P;
+        P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        P.armado();
+        game.ClickTile(P.fichas[0]);
+        game.ClickTile(P.fichas[1]);
+        game.Seconds(1f);
+        Assert.True(P.gane);
+
+        game.OpenMenu();
+        game.ClickButton("Undo");
+        Assert.Equal(2, P.ntiles);
+        Assert.True(P.gane);
+        Assert.True(P.excelent.gameObject.activeSelf);
+        Assert.True(game.Shows("Play Next Layout"));
+
+        // matching the pair again is a second win, which writes the mark once more
+        store.SetInt("n0", 0);
+        game.Frames();
+        game.ClickTile(P.fichas[0]);
+        game.ClickTile(P.fichas[1]);
+        game.Seconds(1f);
+        Assert.Equal(0, P.ntiles);
+        Assert.Equal(1, store.GetInt("n0"));
+    }
 }
