@@ -73,7 +73,8 @@ public struct GuiCommand
 
 /// <summary>
 /// The immediate-mode GUI. Components call it from OnGUI; each pass sees one event. A button takes
-/// the press that lands on it and reports a click when the pointer is released over it again. A
+/// the press that lands on it and reports a click when the pointer is released over it again. Where
+/// controls overlap, the one drawn last lies on top and takes the press, as the player sees it. A
 /// repaint pass records what it drew as plain data; a backend only draws the record.
 /// </summary>
 public sealed class Gui
@@ -84,6 +85,9 @@ public sealed class Gui
     int controlId;
     int hotControl;
     string? hotText;
+    // the control under a press so far in this pass; a later one lies on top of it
+    int pressedControl;
+    string? pressedText;
     Vector2 offset;
     Rect clip;
     bool inWindow;
@@ -104,11 +108,18 @@ public sealed class Gui
         controlId = 0;
         offset = Vector2.Zero;
         clip = new Rect(0, 0, screen.X, screen.Y);
+        pressedControl = 0;
+        pressedText = null;
         if (e.type == GuiEventType.Repaint) recorded = 0;
     }
 
     internal void End()
     {
+        if (current.type == GuiEventType.PointerDown && pressedControl != 0)
+        {
+            hotControl = pressedControl;
+            hotText = pressedText;
+        }
         if (current.type == GuiEventType.PointerUp) { hotControl = 0; hotText = null; }
     }
 
@@ -123,10 +134,10 @@ public sealed class Gui
                 Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text));
                 return false;
             case GuiEventType.PointerDown:
-                if (over && !current.used)
+                if (over)
                 {
-                    hotControl = id;
-                    hotText = text;
+                    pressedControl = id;
+                    pressedText = text;
                     current.used = true;
                 }
                 return false;
@@ -156,7 +167,7 @@ public sealed class Gui
     /// <summary>Draws a window and its contents, which place their controls relative to its corner.</summary>
     public Rect Window(int id, Rect r, Action<int> contents, string title)
     {
-        ++controlId;
+        int windowControl = ++controlId;
         if (inWindow) throw new InvalidOperationException("windows do not nest");
         if (current.type == GuiEventType.Repaint) Record(GuiDraw.Window, r, title, skin.window, false, false);
         Vector2 savedOffset = offset;
@@ -168,8 +179,13 @@ public sealed class Gui
         inWindow = false;
         offset = savedOffset;
         clip = savedClip;
-        // the window's face takes presses, so they never fall through to the board behind it
-        if (current.type == GuiEventType.PointerDown && r.Contains(current.position)) current.used = true;
+        // the window's face takes presses, so they never fall through to the board or the controls
+        // drawn beneath it
+        if (current.type == GuiEventType.PointerDown && r.Contains(current.position))
+        {
+            if (pressedControl < windowControl) { pressedControl = 0; pressedText = null; }
+            current.used = true;
+        }
         return r;
     }
 

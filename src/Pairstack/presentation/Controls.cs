@@ -106,6 +106,7 @@ public partial class principal
         menuSlide = StartRoutine(slide);
     }
 
+    // a slide-out is under way; cut short, it still owes the closing of the options panel
     bool slidingOut;
 
     /// <summary>Menu slide-in over 11 frames.</summary>
@@ -194,8 +195,13 @@ public partial class principal
         GDPR.SendMessage("ajustesdeprivacidad");
     }
 
+    /// <summary>
+    /// An http, https or file address, written out with its scheme. A bare path such as
+    /// "/usr/bin/xterm" or "C:\x.exe" also parses as a file URI, but it names a program to start,
+    /// not a page, so the scheme must be spelt at the start of the text.
+    /// </summary>
     public static bool IsOpenableAddress(string address) =>
         Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
-        && !address.StartsWith('-');
+        && address.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
 }

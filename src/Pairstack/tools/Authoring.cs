@@ -18,6 +18,7 @@ public partial class principal
     /// <summary>Next layout file, staying on the last one.</summary>
     public virtual IEnumerator<Wait> siguiente_file()
     {
+        if (NoFiles()) yield break;
         current_level++;
         if (current_level >= files.Length) current_level = files.Length - 1;
         BuildFile();
@@ -27,18 +28,22 @@ public partial class principal
     /// <summary>Previous layout file, staying on the first one.</summary>
     public virtual void anterior_file()
     {
+        if (NoFiles()) return;
         current_level--;
         if (current_level < 0) current_level = 0;
         BuildFile();
     }
 
+    // with no list the index is left alone: stepping it would make it -1, no catalogue position
+    bool NoFiles()
+    {
+        if (files.Length > 0) return false;
+        world.Log.Write("layout files: there are no layout files to read");
+        return true;
+    }
+
     void BuildFile()
     {
-        if (files.Length == 0)
-        {
-            world.Log.Write("layout files: there are no layout files to read");
-            return;
-        }
         // the index doubles as the catalogue position, so it can point past the list
         current_level = Math.Clamp(current_level, 0, files.Length - 1);
         string path = files[current_level];

@@ -1,0 +1,108 @@
+using Pairstack.Core;
+using Pairstack.Platform;
+using Pairstack.Tests.Game;
+using static Pairstack.Tests.Flow.Player;
+
+namespace Pairstack.Tests.Presentation;
+
+public class DialogTests
+{
+    // the dialogs open on flags that the dealer and the scan raise; here the flags are raised by hand
+    static TestGame WithDialog(int width, int height, bool unsolvable, bool noMoves, MemorySettings? store = null)
+    {
+        var game = new TestGame(width: width, height: height, settings: store);
+        game.PlayFromHome();
+        game.P.trancado = unsolvable;
+        game.P.trancado2 = noMoves;
+        game.Frames();
+        return game;
+    }
+
+    [Theory]
+    [InlineData(480, 800, 8, 168f, 373.6f, 144f, 52.8f, 14f, 23.8f, 82f, 48f, 24f)]
+    [InlineData(800, 480, 30, 130f, 141f, 540f, 198f, 80f, 103f, 280f, 180f, 90f)]
+    public void The_dialog_sits_in_the_middle_with_its_two_answers_at_the_bottom(
+        int width, int height, int labelSize, float x, float y, float w, float h, float yesX, float buttonsY, float noX, float bw, float bh)
+    {
+        var game = WithDialog(width, height, unsolvable: false, noMoves: true);
+        var window = Assert.Single(game.All(GuiDraw.Window));
+        AssertRect(new Rect(x, y, w, h), window.rect);
+        AssertRect(new Rect(x, y, w, h), game.P.windowRect);
+        Assert.Equal("", window.text);
+
+        GuiCommand label = game.Drawn(GuiDraw.Label, "No More Moves Left.\nDo you want to shuffle?")!.Value;
+        Assert.Equal(labelSize, label.fontSize);
+        Assert.Equal(TextAnchor.UpperCenter, label.alignment);
+        AssertRect(new Rect(x, y + 10, w, 200), label.rect);
+        AssertRect(window.rect, label.clip);
+
+        AssertRect(new Rect(x + yesX, y + buttonsY, bw, bh), game.ButtonRect("Yes")!.Value);
+        AssertRect(new Rect(x + noX, y + buttonsY, bw, bh), game.ButtonRect("No")!.Value);
+    }
+
+    [Fact]
+    public void With_both_flags_up_two_windows_share_one_place_and_Yes_on_the_top_one_shuffles_and_clears_both()
+    {
+        var game = WithDialog(1280, 720, unsolvable: true, noMoves: true);
+        var windows = game.All(GuiDraw.Window);
+        Assert.Equal(2, windows.Count);
+        Assert.Equal(windows[0].rect, windows[1].rect);
+        Assert.NotNull(game.Drawn(GuiDraw.Label, "The game cannot be solved.\nDo you want to restart this game?"));
+        int level = game.P.current_level;
+
+        game.ClickButton("Yes");
+        Assert.False(game.P.trancado);
+        Assert.False(game.P.trancado2);
+        Assert.Empty(game.All(GuiDraw.Window));
+        // a shuffle, not a restart: the layout stays and no change of layout is announced
+        game.Seconds(1f);
+        Assert.Equal(level, game.P.current_level);
+        Assert.DoesNotContain("advertising: layout changed", game.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void No_on_the_no_more_moves_dialog_closes_it_and_leaves_the_board()
+    {
+        var game = WithDialog(1280, 720, unsolvable: false, noMoves: true);
+        int[] faces = game.P.fichas.Select(t => t.Require<mitile>().num).ToArray();
+        game.ClickButton("No");
+        Assert.False(game.P.trancado2);
+        Assert.Empty(game.All(GuiDraw.Window));
+        Assert.Equal(faces, game.P.fichas.Select(t => t.Require<mitile>().num));
+    }
+
+    [Fact]
+    public void Yes_on_the_unsolvable_dialog_restarts_and_the_dialog_stays_until_the_rebuild()
+    {
+        var game = WithDialog(1280, 720, unsolvable: true, noMoves: false);
+        game.ClickButton("Yes");
+        // Moving Layouts is on: the old board slides out for 0.3 s first
+        Assert.True(game.P.trancado);
+        Assert.True(game.P.sale);
+        game.Seconds(0.4f);
+        Assert.False(game.P.trancado);
+        Assert.Equal(0, game.P.current_level);
+        Assert.Contains("advertising: layout changed", game.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void The_menu_still_works_while_a_dialog_is_up()
+    {
+        var game = WithDialog(1280, 720, unsolvable: false, noMoves: true);
+        game.ClickButton("Options");
+        game.Frames(12);
+        Assert.True(game.P.opciones);
+        Assert.True(game.Shows("Shadow: On"));
+        Assert.True(game.P.trancado2);
+    }
+
+    [Fact]
+    public void No_dialog_is_drawn_on_the_home_screen()
+    {
+        var game = new TestGame();
+        game.P.trancado = game.P.trancado2 = true;
+        game.Frames();
+        Assert.Empty(game.All(GuiDraw.Window));
+        Assert.Equal(new[] { "Play" }, game.ButtonTexts());
+    }
+}
