@@ -1,0 +1,38 @@
+using Pairstack.Core;
+
+namespace Pairstack.Authoring;
+
+/// <summary>
+/// Layout text files and the catalogue's export text. A layout file is read whole and split at
+/// line feeds only; lines 1 and 2 belong to whoever wrote the file, line 3 is the layout.
+/// </summary>
+public static class LayoutFile
+{
+    /// <summary>
+    /// The layout on line 3 of <paramref name="text"/>, cut to its first 3400 characters, so a carriage
+    /// return left at the end of the line never reaches the board.
+    /// </summary>
+    public static bool TryReadLayout(string text, out string layout, out string? error)
+    {
+        layout = "";
+        string[] lines = text.Split('\n');
+        if (lines.Length < 3)
+        {
+            error = "has fewer than three lines";
+            return false;
+        }
+        string line = lines[2];
+        error = LayoutRules.BuildRefusal(line);
+        if (error is not null) return false;
+        layout = line[..Board.Cells];
+        return true;
+    }
+
+    /// <summary>One export entry: the first 3400 characters of <paramref name="s"/> quoted, then a comma and a line feed.</summary>
+    public static string ExportEntry(string s)
+    {
+        if (s.Length < Board.Cells)
+            throw new ArgumentException($"the layout has {s.Length} characters, fewer than {Board.Cells}", nameof(s));
+        return "\"" + s[..Board.Cells] + "\",\n";
+    }
+}
