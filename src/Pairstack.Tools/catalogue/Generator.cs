@@ -1,3 +1,4 @@
+using Pairstack.Authoring;
 using Pairstack.Core;
 using Pairstack.Platform;
 
@@ -41,6 +42,14 @@ public static class Generator
     ];
 
     public static string[] Layouts() => Generate().Select(e => e.Layout).ToArray();
+
+    /// <summary>The catalogue file: every entry as an export line, in order.</summary>
+    internal static string Export(Entry[] entries)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (Entry e in entries) text.Append(LayoutFile.ExportEntry(e.Layout));
+        return text.ToString();
+    }
 
     internal static Entry[] Generate()
     {
@@ -130,7 +139,8 @@ public static class Generator
     /// <summary>Most trial deals of the layout complete at the first attempt.</summary>
     static bool DealsEasily(Dealer dealer, string layout, int entry)
     {
-        int[] f = Grid(layout, out int ntiles);
+        var f = new int[Board.GridSize];
+        int ntiles = Board.Load(layout, f);
         int[] faces = new int[76];
         for (int k = 0; k < 76; k++) faces[k] = k < 68 ? k / 2 + 1 : k - 33;
         int[] faceOfTile = new int[145];
@@ -139,16 +149,6 @@ public static class Generator
         for (int t = 0; t < TrialDeals; t++)
             if (dealer.Attempt(f, ntiles, faces, random, faceOfTile, out _)) complete++;
         return complete >= RequiredDeals;
-    }
-
-    /// <summary>The occupancy grid the builder makes: tile numbers 1..n in ascending cell order.</summary>
-    internal static int[] Grid(string layout, out int ntiles)
-    {
-        var f = new int[Board.GridSize];
-        ntiles = 0;
-        for (int i = 0; i < Board.Cells; i++)
-            if (layout[i] == '1') f[i] = ++ntiles;
-        return f;
     }
 
     /// <summary>How many entries each family drew, the opening layout and repeats included.</summary>

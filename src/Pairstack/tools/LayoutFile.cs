@@ -8,6 +8,9 @@ namespace Pairstack.Authoring;
 /// </summary>
 public static class LayoutFile
 {
+    /// <summary>The reason given for a text with no third line.</summary>
+    public const string TooFewLines = "has fewer than three lines";
+
     /// <summary>
     /// The layout on line 3 of <paramref name="text"/>, cut to its first 3400 characters, so a carriage
     /// return left at the end of the line never reaches the board.
@@ -18,7 +21,7 @@ public static class LayoutFile
         string[] lines = text.Split('\n');
         if (lines.Length < 3)
         {
-            error = "has fewer than three lines";
+            error = TooFewLines;
             return false;
         }
         string line = lines[2];
