@@ -118,22 +118,32 @@ public static class Generator
     }
 
     /// <summary>
-    /// Each layer is clearly smaller than the one it stands on, so no layer hides another from view,
-    /// and the bottom layer spans at least three rows of tiles.
+    /// Each layer is clearly smaller than the one it stands on, so no layer hides another from view;
+    /// the bottom layer spans at least four rows of tiles; and a plain slab (a bottom layer that fills
+    /// its whole rectangle) carries enough on top to read as a pyramid or a terrace.
     /// </summary>
     static bool LooksDesigned(string layout)
     {
         var perLayer = new int[Board.Layers];
         var rows = new bool[Board.Rows];
+        int top = Board.Rows, bottom = -1, left = Board.Columns, right = -1;
         for (int i = 0; i < Board.Cells; i++)
         {
             if (layout[i] != '1') continue;
-            perLayer[Board.LayerOf(i)]++;
-            if (Board.LayerOf(i) == 0) rows[Board.RowOf(i) / 2] = true;
+            int layer = Board.LayerOf(i);
+            perLayer[layer]++;
+            if (layer > 0) continue;
+            int r = Board.RowOf(i), c = Board.ColumnOf(i);
+            rows[r / 2] = true;
+            top = Math.Min(top, r); bottom = Math.Max(bottom, r);
+            left = Math.Min(left, c); right = Math.Max(right, c);
         }
         for (int k = 1; k < Board.Layers; k++)
             if (perLayer[k] > 0.88 * perLayer[k - 1]) return false;
-        return rows.Count(r => r) >= 3;
+        if (rows.Count(r => r) < 4) return false;
+        // the bottom layer sits on one lattice, two cells apart each way
+        double fill = perLayer[0] / ((bottom - top) / 2 + 1.0) / ((right - left) / 2 + 1.0);
+        return fill < 0.85 || perLayer[1] >= 0.3 * perLayer[0];
     }
 
     /// <summary>Most trial deals of the layout complete at the first attempt.</summary>

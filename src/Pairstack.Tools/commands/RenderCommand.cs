@@ -11,9 +11,11 @@ static class RenderCommand
         string path = args.Text("out") ?? throw ToolError.Bad("--out: needed, the PNG file to write");
         int scale = args.Number("scale", sheet ? 4 : 12, 1, 64);
         int across = args.Number("across", 24, 1, 564);
+        int from = args.Number("from", 0, 0, LayoutSource.Entries.Length - 1);
+        int count = args.Number("count", LayoutSource.Entries.Length - from, 1, LayoutSource.Entries.Length - from);
         args.Done(sheet ? 0 : 1, sheet ? 0 : 1, "the layout (an entry number or a file)");
         Image image = sheet
-            ? Preview.Sheet(LayoutSource.Entries, 0, scale, across)
+            ? Preview.Sheet(LayoutSource.Entries[from..(from + count)], from, scale, across)
             : Preview.One(LayoutSource.Resolve(args.Positional[0]).Layout, scale);
         try
         {
