@@ -24,6 +24,9 @@ static class FigureFamilies
         };
     }
 
+    /// <summary>A raised mass: a plateau at <paramref name="level"/> that keeps rising towards its middle.</summary>
+    static double Dome(double depth, double level) => depth <= 0 ? depth : level + depth * 2;
+
     static double Max(params double[] v)
     {
         double m = v[0];
@@ -65,15 +68,15 @@ static class FigureFamilies
             Stroke(x, y, 0.15, -0.1, 0.6, 0, 0.06), Stroke(x, y, 0.6, 0, 0.75, -0.25, 0.06),
             Stroke(x, y, 0.15, -0.25, 0.45, -0.5, 0.06), Stroke(x, y, 0.45, -0.5, 0.5, -0.7, 0.06)),
         // turtle
-        (x, y, t) => Max(Ellipse(x, y, 0, 0, 0.4, 0.45) * 2, Level(Disc(x, y, 0, 0.55, 0.14), 1), Level(Disc(x, y, 0.38, 0.32, 0.12), 1),
-            Level(Disc(x, y, 0.38, -0.32, 0.12), 1), Stroke(x, y, 0, -0.45, 0, -0.62, 0.06)),
+        (x, y, t) => Max(Dome(Ellipse(x, y, 0, 0, 0.4, 0.45), 1), Level(Disc(x, y, 0, 0.55, 0.14), 0.4), Level(Disc(x, y, 0.38, 0.32, 0.12), 0.3),
+            Level(Disc(x, y, 0.38, -0.32, 0.12), 0.3), Stroke(x, y, 0, -0.45, 0, -0.62, 0.06)),
         // cat
-        (x, y, t) => Max(Ellipse(x, y, 0, -0.05, 0.48, 0.42), Polygon(x, y, 0.12, 0.25, 0.42, 0.2, 0.4, 0.62), Level(Disc(x, y, 0.18, 0.02, 0.08), 1.5)),
+        (x, y, t) => Max(Dome(Ellipse(x, y, 0, -0.05, 0.48, 0.42), 1), Level(Polygon(x, y, 0.12, 0.25, 0.42, 0.2, 0.4, 0.62), 0.5), Level(Disc(x, y, 0.18, 0.02, 0.08), 2.2)),
         // bat
         (x, y, t) => Max(Level(Polygon(x, y, 0, 0.3, 0.3, 0.25, 0.75, 0.4, 0.6, 0.1, 0.62, -0.15, 0.42, -0.05, 0.3, -0.25, 0.15, -0.12, 0, -0.3), 1),
             Level(Ellipse(x, y, 0, 0.05, 0.14, 0.3), 2), Polygon(x, y, 0.03, 0.3, 0.13, 0.3, 0.12, 0.45)),
         // fish swimming up the board
-        (x, y, t) => Max(Ellipse(x, y, 0, 0.15, 0.28, 0.5), Level(Polygon(x, y, 0, -0.3, 0.32, -0.7, -0.32, -0.7), 1), Level(Polygon(x, y, 0.22, 0.15, 0.45, -0.05, 0.25, -0.05), 1)),
+        (x, y, t) => Max(Dome(Ellipse(x, y, 0, 0.15, 0.28, 0.5), 1), Level(Polygon(x, y, 0, -0.3, 0.32, -0.7, -0.32, -0.7), 0.5), Level(Polygon(x, y, 0.22, 0.15, 0.45, -0.05, 0.25, -0.05), 0.3)),
         // frog
         (x, y, t) => Max(Ellipse(x, y, 0, -0.05, 0.38, 0.32) * 1.5, Level(Disc(x, y, 0.2, 0.3, 0.12), 2), Stroke(x, y, 0.3, -0.15, 0.6, -0.45, 0.08),
             Stroke(x, y, 0.3, 0.05, 0.55, 0.3, 0.07)),
@@ -105,17 +108,17 @@ static class FigureFamilies
     static readonly Figure[] Objects =
     [
         // fir tree
-        (x, y, t) => Max(Polygon(x, y, 0, 0.65, 0.3, 0.25, -0.3, 0.25), Polygon(x, y, 0, 0.4, 0.45, -0.15, -0.45, -0.15), Polygon(x, y, 0, 0.1, 0.6, -0.5, -0.6, -0.5), Level(Box(x, y, 0, -0.6, 0.09, 0.1), 0.5)),
+        (x, y, t) => Max(Polygon(x, y, 0, 0.65, 0.3, 0.25, -0.3, 0.25), Polygon(x, y, 0, 0.4, 0.45, -0.15, -0.45, -0.15), Polygon(x, y, 0, 0.1, 0.6, -0.5, -0.6, -0.5), Box(x, y, 0, -0.6, 0.09, 0.1) * 0.5),
         // house
         (x, y, t) => Max(Level(Box(x, y, 0, -0.2, 0.45, 0.35), 1), Polygon(x, y, -0.6, 0.15, 0.6, 0.15, 0, 0.6), Level(Box(x, y, 0.3, 0.45, 0.07, 0.12), 1.5)),
         // rocket
-        (x, y, t) => Max(Ellipse(x, y, 0, 0.05, 0.2, 0.6), Level(Polygon(x, y, 0.12, -0.2, 0.42, -0.6, 0.12, -0.5), 1), Level(Stroke(x, y, 0, -0.55, 0, -0.7, 0.07), 0.5)),
+        (x, y, t) => Max(Dome(Ellipse(x, y, 0, 0.05, 0.2, 0.6), 1), Level(Polygon(x, y, 0.12, -0.2, 0.42, -0.6, 0.12, -0.5), 0.5), Stroke(x, y, 0, -0.55, 0, -0.7, 0.07)),
         // bell
-        (x, y, t) => Max(Polygon(x, y, -0.2, 0.5, 0.2, 0.5, 0.32, 0, 0.55, -0.4, -0.55, -0.4, -0.32, 0), Level(Disc(x, y, 0, -0.52, 0.1), 1)),
+        (x, y, t) => Max(Polygon(x, y, -0.2, 0.5, 0.2, 0.5, 0.32, 0, 0.55, -0.4, -0.55, -0.4, -0.32, 0), Disc(x, y, 0, -0.52, 0.1)),
         // mushroom
-        (x, y, t) => Max(Math.Min(Ellipse(x, y, 0, 0.1, 0.6, 0.45), y - 0.05 + 0.3) , Level(Box(x, y, 0, -0.35, 0.15, 0.3), 1)),
+        (x, y, t) => Max(Dome(Math.Min(Ellipse(x, y, 0, 0.1, 0.6, 0.45), y + 0.25), 1), Box(x, y, 0, -0.35, 0.15, 0.3) * 0.5),
         // trophy cup
-        (x, y, t) => Max(Math.Min(Ellipse(x, y, 0, 0.35, 0.4, 0.45), 0.62 - y), Ring(x, y, 0.42, 0.3, 0.12, 0.05), Level(Box(x, y, 0, -0.25, 0.07, 0.2), 1), Level(Box(x, y, 0, -0.55, 0.3, 0.08), 1)),
+        (x, y, t) => Max(Dome(Math.Min(Ellipse(x, y, 0, 0.35, 0.4, 0.45), 0.62 - y), 1), Ring(x, y, 0.42, 0.3, 0.12, 0.05), Level(Box(x, y, 0, -0.25, 0.07, 0.2), 0.4), Level(Box(x, y, 0, -0.55, 0.3, 0.08), 0.5)),
         // temple with columns
         (x, y, t) => Max(Polygon(x, y, -0.65, 0.35, 0.65, 0.35, 0, 0.65), Level(Box(x, y, 0, -0.55, 0.65, 0.1), 1), Level(Box(x, y, 0.45, -0.1, 0.08, 0.38), 1.5), Level(Box(x, y, 0.15, -0.1, 0.08, 0.38), 1.5)),
         // lantern

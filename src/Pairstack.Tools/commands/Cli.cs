@@ -18,7 +18,7 @@ public static class Cli
         ("validate", "validate <file>...             check layout files against the limits", ValidateCommand.Run),
         ("export", "export <layout>...             the catalogue export text of the layouts", ExportCommand.Run),
         ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
-        ("render", "render <layout> --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
+        ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
         ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
     ];
 

@@ -27,19 +27,20 @@ static class Preview
         return image;
     }
 
-    /// <summary>A contact sheet of many layouts in reading order, each labelled with its entry number.</summary>
-    public static Image Sheet(IReadOnlyList<string> layouts, int first, int scale, int across)
+    /// <summary>A contact sheet of many layouts in reading order, each labelled with its number.</summary>
+    public static Image Sheet(IReadOnlyList<string> layouts, IReadOnlyList<int> labels, int scale, int across)
     {
         int cw = scale, rh = scale * 4 / 3;
         int boardW = Board.Columns * cw, boardH = Board.Rows * rh;
         int cellW = boardW + 2 * cw, cellH = boardH + rh + 8 + Font.Height;
+        across = Math.Min(across, layouts.Count);
         int down = (layouts.Count + across - 1) / across;
         var image = new Image(across * cellW, down * cellH);
         image.Fill(0, 0, image.Width, image.Height, Paper);
         for (int k = 0; k < layouts.Count; k++)
         {
             int x = k % across * cellW, y = k / across * cellH;
-            Font.Write(image, x + cw, y + 3, (first + k).ToString(System.Globalization.CultureInfo.InvariantCulture), Ink);
+            Font.Write(image, x + cw, y + 3, labels[k].ToString(System.Globalization.CultureInfo.InvariantCulture), Ink);
             Draw(image, layouts[k], cw, rh, x + cw, y + Font.Height + 6);
         }
         return image;
