@@ -262,8 +262,8 @@ static class GeometricFamilies
             Height = (x, y) =>
             {
                 if (Math.Abs(x) > len) return len - Math.Abs(x);
-                double h = t - Math.Abs(y - amp * Math.Cos(k * x)) * 0.8;
-                if (twin) h = Math.Max(h, t * 0.9 - Math.Abs(y + 0.45 - amp * Math.Cos(k * x)) * 0.8);
+                double h = t - Math.Abs(y - amp * Cos(k * x)) * 0.8;
+                if (twin) h = Math.Max(h, t * 0.9 - Math.Abs(y + 0.45 - amp * Cos(k * x)) * 0.8);
                 return h;
             },
             Stacking = Stepped(random),

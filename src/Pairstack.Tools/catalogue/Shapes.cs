@@ -48,10 +48,27 @@ static class Shapes
         {
             double a = Math.PI / 2 + k * Math.PI / points;
             double r = k % 2 == 0 ? outer : inner;
-            p[2 * k] = cx + r * Math.Cos(a);
-            p[2 * k + 1] = cy + r * Math.Sin(a);
+            p[2 * k] = cx + r * Cos(a);
+            p[2 * k + 1] = cy + r * Cos(a - Math.PI / 2);
         }
         return Polygon(x, y, p);
+    }
+
+    /// <summary>
+    /// Cosine by its series, in plain multiplications and additions. The platform's own cosine may
+    /// differ in the last bit from one machine to another, and a catalogue drawn from a seed must
+    /// come out the same everywhere.
+    /// </summary>
+    public static double Cos(double a)
+    {
+        a -= 2 * Math.PI * Math.Round(a / (2 * Math.PI));
+        double a2 = a * a, term = 1, sum = 1;
+        for (int n = 1; n <= 12; n++)
+        {
+            term *= -a2 / ((2 * n - 1) * (2 * n));
+            sum += term;
+        }
+        return sum;
     }
 
     static double SegmentDistance(double x, double y, double ax, double ay, double bx, double by)
