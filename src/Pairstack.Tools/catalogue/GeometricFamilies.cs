@@ -138,7 +138,8 @@ static class GeometricFamilies
                     1 => 1 - Math.Abs(x) / a,               // climbing to the middle from both sides
                     _ => 0.5 * (y + b) / (2 * b) + 0.5 * Math.Abs(x) / a,  // a grandstand
                 };
-                return 0.02 + Math.Min(box, 0.05) + rise;
+                // the flights step down at their open sides too, so every step shows from above
+                return 0.02 + Math.Min(rise, box * 5);
             },
             Stacking = random.Next(2) == 0 ? Stacking.Straight : Stacking.Down,
             RowParity = random.Next(2),
@@ -261,9 +262,10 @@ static class GeometricFamilies
             Family = "wave",
             Height = (x, y) =>
             {
-                if (Math.Abs(x) > len) return len - Math.Abs(x);
                 double h = t - Math.Abs(y - amp * Cos(k * x)) * 0.8;
                 if (twin) h = Math.Max(h, t * 0.9 - Math.Abs(y + 0.45 - amp * Cos(k * x)) * 0.8);
+                // the band stops short of the board's sides
+                h = Math.Min(h, len - Math.Abs(x));
                 return h;
             },
             Stacking = Stepped(random),

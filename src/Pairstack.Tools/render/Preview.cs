@@ -14,7 +14,7 @@ static class Preview
     static readonly (byte, byte, byte) Ink = (220, 220, 200);
     static readonly (byte, byte, byte)[] LayerColours =
     [
-        (92, 70, 52), (150, 108, 66), (204, 158, 84), (236, 206, 128), (255, 248, 210),
+        (78, 58, 44), (156, 112, 64), (212, 164, 84), (240, 212, 132), (255, 250, 220),
     ];
 
     /// <summary>One layout; <paramref name="scale"/> pixels per half column (a half row is a third more).</summary>
