@@ -59,8 +59,10 @@ static class Preview
                     // the tile spans columns col and col + 1, drawn mirrored so column 0 is on the right
                     int x = left + (Board.Columns - 2 - col) * cw - layer * lift;
                     int y = top + row * rh - layer * lift;
+                    // a dark seam on the right and bottom only, so even small tiles keep most of their shade
+                    int seam = cw >= 4 ? 1 : 0;
                     image.Fill(x, y, 2 * cw, 2 * rh, Edge);
-                    image.Fill(x + 1, y + 1, 2 * cw - 2, 2 * rh - 2, LayerColours[layer]);
+                    image.Fill(x + seam, y + seam, 2 * cw - 1 - seam, 2 * rh - 1 - seam, LayerColours[layer]);
                 }
             }
         }
