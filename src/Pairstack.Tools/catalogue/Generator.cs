@@ -58,7 +58,6 @@ public static class Generator
         var seen = new HashSet<string>();
         var used = new Dictionary<string, int>();
         var sculptor = new Sculptor();
-        var dealer = new Dealer();
         var copies = Schedule.Repeats.ToDictionary(r => r.Copy, r => r.Of);
 
         entries[0] = new Entry(FirstLayout.Build(), "classic");
@@ -89,7 +88,7 @@ public static class Generator
                     {
                         Design design = family.Draw(random);
                         string? layout = sculptor.Sculpt(design, tiles, slot.Top, random, strict, s =>
-                            !seen.Contains(s) && LooksDesigned(s) && LayoutRules.Problems(s).Count == 0 && DealsEasily(dealer, s, i));
+                            !seen.Contains(s) && LooksDesigned(s) && LayoutRules.Problems(s).Count == 0 && DealsEasily(s, i));
                         if (layout is not null) made = new Entry(layout, family.Name);
                     }
                     if (made is not null) break;
@@ -147,17 +146,20 @@ public static class Generator
     }
 
     /// <summary>Most trial deals of the layout complete at the first attempt.</summary>
-    static bool DealsEasily(Dealer dealer, string layout, int entry)
+    static bool DealsEasily(string layout, int entry)
     {
         var f = new int[Board.GridSize];
         int ntiles = Board.Load(layout, f);
         int[] faces = new int[76];
         for (int k = 0; k < 76; k++) faces[k] = k < 68 ? k / 2 + 1 : k - 33;
-        int[] faceOfTile = new int[145];
-        var random = new SeededRandom(entry);
         int complete = 0;
-        for (int t = 0; t < TrialDeals; t++)
-            if (dealer.Attempt(f, ntiles, faces, random, faceOfTile, out _)) complete++;
+        // each trial has its own seed, so the trials can run side by side and still give the same verdict
+        Parallel.For(0, TrialDeals, () => (new Dealer(), new int[145]), (t, state, local) =>
+        {
+            var random = new SeededRandom(entry * TrialDeals + t);
+            if (local.Item1.Attempt(f, ntiles, faces, random, local.Item2, out _)) Interlocked.Increment(ref complete);
+            return local;
+        }, _ => { });
         return complete >= RequiredDeals;
     }
 

@@ -24,6 +24,13 @@ sealed class Sculptor
     readonly double[] field = new double[Plane];
     readonly bool[] occupied = new bool[Board.Layers * Plane];
     readonly int[] perLayer = new int[Board.Layers];
+    readonly Sculptor?[] workers;
+
+    const int Zooms = 9;
+
+    public Sculptor() : this(isWorker: false) { }
+
+    Sculptor(bool isWorker) => workers = isWorker ? [] : new Sculptor?[Zooms];
 
     /// <summary>
     /// A layout of exactly <paramref name="tiles"/> tiles whose highest layer is <paramref name="top"/>,
@@ -35,32 +42,18 @@ sealed class Sculptor
     /// </remarks>
     public string? Sculpt(Design design, int tiles, int top, Random random, bool strict, Func<string, bool> accept)
     {
-        var fits = new List<Fit>();
-        int slack = Math.Max(6, tiles / 6);
-        for (int zi = 0; zi < 9; zi++)
+        double[] fullness = top == 0 ? [0.0] : Fullness;
+        // tie-breaks are drawn up front, so the zooms can be searched side by side and still agree run to run
+        var noise = new double[Zooms * fullness.Length];
+        for (int k = 0; k < noise.Length; k++) noise[k] = random.NextDouble();
+        var found = new List<Fit>[Zooms];
+        Parallel.For(0, Zooms, zi =>
         {
-            double zoom = design.MinScale + (design.MaxScale - design.MinScale) * zi / 8;
-            double hmax = Sample(design, zoom);
-            if (hmax <= 0) continue;
-            double[] fullness = top == 0 ? [0.0] : Fullness;
-            foreach (double full in fullness)
-            {
-                // lowering the base only ever adds tiles, so the first base that holds enough is found by halving
-                int lo = 0, hi = Steps - 1;
-                while (hi > 0 && strict && BaseAt(hmax, hi) < -Outline) hi--;
-                if (!Enough(design, hmax, hi, full, tiles, top, out _)) continue;
-                while (lo < hi)
-                {
-                    int mid = (lo + hi) / 2;
-                    if (Enough(design, hmax, mid, full, tiles, top, out _)) hi = mid; else lo = mid + 1;
-                }
-                Enough(design, hmax, lo, full, tiles, top, out int count);
-                if (count > tiles + slack || Hidden()) continue;
-                double b = BaseAt(hmax, lo);
-                double score = count - tiles + 4 * Islands(design) + random.NextDouble();
-                fits.Add(new Fit(zoom, b, StepAt(hmax, b, top, full), score));
-            }
-        }
+            workers[zi] ??= new Sculptor(isWorker: true);
+            double zoom = design.MinScale + (design.MaxScale - design.MinScale) * zi / (Zooms - 1);
+            found[zi] = workers[zi]!.Search(design, zoom, fullness, tiles, top, strict, noise.AsSpan(zi * fullness.Length, fullness.Length).ToArray());
+        });
+        var fits = found.SelectMany(f => f).ToList();
         fits.Sort((p, q) => p.Score.CompareTo(q.Score));
         int tried = 0;
         foreach (Fit fit in fits)
@@ -73,6 +66,34 @@ sealed class Sculptor
             if (++tried == FitsTried) break;
         }
         return null;
+    }
+
+    /// <summary>The fits one zoom offers: for each fullness, the highest base that yields enough tiles.</summary>
+    List<Fit> Search(Design design, double zoom, double[] fullness, int tiles, int top, bool strict, double[] noise)
+    {
+        var fits = new List<Fit>();
+        int slack = Math.Max(6, tiles / 6);
+        double hmax = Sample(design, zoom);
+        if (hmax <= 0) return fits;
+        for (int fi = 0; fi < fullness.Length; fi++)
+        {
+            double full = fullness[fi];
+            // lowering the base only ever adds tiles, so the first base that holds enough is found by halving
+            int lo = 0, hi = Steps - 1;
+            while (hi > 0 && strict && BaseAt(hmax, hi) < -Outline) hi--;
+            if (!Enough(design, hmax, hi, full, tiles, top, out _)) continue;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (Enough(design, hmax, mid, full, tiles, top, out _)) hi = mid; else lo = mid + 1;
+            }
+            Enough(design, hmax, lo, full, tiles, top, out int count);
+            if (count > tiles + slack || Hidden()) continue;
+            double b = BaseAt(hmax, lo);
+            double score = count - tiles + 4 * Islands(design) + noise[fi];
+            fits.Add(new Fit(zoom, b, StepAt(hmax, b, top, full), score));
+        }
+        return fits;
     }
 
     static double BaseAt(double hmax, int step) => hmax * (0.9 - 1.3 * step / (Steps - 1));
