@@ -60,7 +60,7 @@ sealed class Sculptor
         {
             Sample(design, fit.Zoom);
             Build(design, fit.Base, fit.Step, top, out _);
-            if (!Trim(design, fit.Base, fit.Step, tiles, top)) continue;
+            if (!Trim(fit.Base, fit.Step, tiles, top)) continue;
             string layout = Layout();
             if (accept(layout)) return layout;
             if (++tried == FitsTried) break;
@@ -90,7 +90,7 @@ sealed class Sculptor
             Enough(design, hmax, lo, full, tiles, top, out int count);
             if (count > tiles + slack || Hidden()) continue;
             double b = BaseAt(hmax, lo);
-            double score = count - tiles + 4 * Islands(design) + noise[fi];
+            double score = count - tiles + 4 * Islands() + noise[fi];
             fits.Add(new Fit(zoom, b, StepAt(hmax, b, top, full), score));
         }
         return fits;
@@ -199,7 +199,7 @@ sealed class Sculptor
     /// Takes tiles off, a mirrored pair or a centre-line tile at a time, always the bare tile that
     /// stands least above its layer's threshold, until <paramref name="tiles"/> are left.
     /// </summary>
-    bool Trim(Design design, double b, double step, int tiles, int top)
+    bool Trim(double b, double step, int tiles, int top)
     {
         int count = 0, onTop = 0;
         for (int i = 0; i < occupied.Length; i++)
@@ -243,7 +243,7 @@ sealed class Sculptor
     }
 
     /// <summary>Groups of bottom-layer tiles that do not touch each other, beyond the first.</summary>
-    int Islands(Design design)
+    int Islands()
     {
         var seen = new bool[Plane];
         var stack = new Stack<int>();

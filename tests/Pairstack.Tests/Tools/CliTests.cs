@@ -166,11 +166,9 @@ public sealed class CliTests : IDisposable
         Assert.Contains("aspect factor g 1.878", output);
         Assert.Contains("anchor -1 27.44 7.52", output);
 
-        string copy = Write("first.txt", "a\nb\n" + Shipped().First() + "\n");
+        string copy = Write("first.txt", "a\nb\n" + Pairstack.Core.Catalogue.Load()[0] + "\n");
         Assert.Contains("aspect factor g 1.578", Run("frame", copy, "--size", "1920x1080").Out);
     }
-
-    static string[] Shipped() => Pairstack.Core.Catalogue.Load();
 
     [Fact]
     public void Render_writes_a_png_whose_pixels_decompress_to_the_picture_size()
