@@ -38,13 +38,26 @@ public class CatalogueNumbersTests
     public void Opening_and_closing_entries_have_their_fixed_tile_counts(int entry, int tiles) =>
         Assert.Equal(tiles, LayoutRules.CountTiles(Entries[entry]));
 
+    static IEnumerable<int> Even(int from, int to) => Enumerable.Range(0, (to - from) / 2 + 1).Select(k => from + 2 * k);
+
     [Fact]
     public void The_first_layout_is_the_stepped_mound_with_its_three_offset_side_tiles()
     {
+        var expected = new HashSet<int>();
+        void Row(int layer, int row, IEnumerable<int> columns)
+        {
+            foreach (int c in columns) expected.Add(Board.CellOf(layer, row, c));
+        }
+        Row(0, 1, Even(4, 26)); Row(0, 3, Even(8, 22)); Row(0, 5, Even(6, 24)); Row(0, 7, Even(4, 26));
+        Row(0, 8, [2, 28, 30]); Row(0, 9, Even(4, 26)); Row(0, 11, Even(6, 24)); Row(0, 13, Even(8, 22)); Row(0, 15, Even(4, 26));
+        foreach (int r in new[] { 3, 5, 7, 9, 11, 13 }) Row(1, r, Even(10, 20));
+        foreach (int r in new[] { 5, 7, 9, 11 }) Row(2, r, Even(12, 18));
+        Row(3, 7, [14, 16]); Row(3, 9, [14, 16]);
+        Row(4, 8, [15]);
+
         string s = Entries[0];
+        Assert.Equal(expected.Order(), Enumerable.Range(0, Board.Cells).Where(i => s[i] == '1'));
         Assert.Equal([87, 36, 16, 4, 1], Enumerable.Range(0, 5).Select(k => Shipped.TilesOnLayer(s, k)));
-        foreach (int c in new[] { 2, 28, 30 }) Assert.Equal('1', s[Board.CellOf(0, 8, c)]);
-        Assert.Equal('1', s[Board.CellOf(4, 8, 15)]);
         var f = new int[Board.GridSize];
         Board.Load(s, f);
         Assert.Equal(35, Board.FreeCells(f, Board.ScanLimit, new int[Board.Cells]));
