@@ -118,13 +118,14 @@ public static class Generator
 
     /// <summary>
     /// Each layer is clearly smaller than the one it stands on, so no layer hides another from view;
-    /// the bottom layer spans at least four rows of tiles; and a plain slab (a bottom layer that fills
+    /// the bottom layer spans at least four rows and four columns of tiles; and a plain slab (a bottom layer that fills
     /// its whole rectangle) carries enough on top to read as a pyramid or a terrace.
     /// </summary>
     static bool LooksDesigned(string layout)
     {
         var perLayer = new int[Board.Layers];
         var rows = new bool[Board.Rows];
+        var columns = new bool[Board.Columns];
         int top = Board.Rows, bottom = -1, left = Board.Columns, right = -1;
         for (int i = 0; i < Board.Cells; i++)
         {
@@ -134,12 +135,15 @@ public static class Generator
             if (layer > 0) continue;
             int r = Board.RowOf(i), c = Board.ColumnOf(i);
             rows[r / 2] = true;
+            columns[c / 2] = true;
             top = Math.Min(top, r); bottom = Math.Max(bottom, r);
             left = Math.Min(left, c); right = Math.Max(right, c);
         }
         for (int k = 1; k < Board.Layers; k++)
             if (perLayer[k] > 0.88 * perLayer[k - 1]) return false;
-        if (rows.Count(r => r) < 4) return false;
+        if (rows.Count(r => r) < 4 || columns.Count(c => c) < 4) return false;
+        // a tower block crammed onto a small footprint reads as a lump, however tall
+        if (perLayer.Sum() > 2.8 * perLayer[0]) return false;
         // the bottom layer sits on one lattice, two cells apart each way
         double fill = perLayer[0] / ((bottom - top) / 2 + 1.0) / ((right - left) / 2 + 1.0);
         return fill < 0.85 || perLayer[1] >= 0.3 * perLayer[0];
