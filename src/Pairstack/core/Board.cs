@@ -25,6 +25,19 @@ public static class Board
     public static int CellOf(int layer, int row, int column) => layer * LayerSize + row * Columns + column;
 
     /// <summary>
+    /// Fills the layout cells of <paramref name="f"/> from layout string <paramref name="s"/> the way a
+    /// build numbers its tiles: 1, 2, ... in ascending cell order. Returns the tile count.
+    /// </summary>
+    public static int Load(string s, int[] f)
+    {
+        Array.Clear(f, 0, Cells);
+        int n = 0;
+        for (int i = 0; i < Cells; i++)
+            if (s[i] == '1') f[i] = ++n;
+        return n;
+    }
+
+    /// <summary>
     /// Whether the tile in occupied cell <paramref name="i"/> may be taken: open on its left or right
     /// and with nothing above it. The offsets are plain additions with no row bounds checks: row 19 of
     /// every layer is empty, so a look-up that wraps across a row edge always lands on an empty cell.

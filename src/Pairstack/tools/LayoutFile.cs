@@ -2,12 +2,18 @@ using Pairstack.Core;
 
 namespace Pairstack.Authoring;
 
-/// <summary>Layout text files (the third line is the layout) and the catalogue's export entries.</summary>
+/// <summary>
+/// Layout text files and the catalogue's export text. A layout file is read whole and split at
+/// line feeds only; lines 1 and 2 belong to whoever wrote the file, line 3 is the layout.
+/// </summary>
 public static class LayoutFile
 {
+    /// <summary>The reason given for a text with no third line.</summary>
+    public const string TooFewLines = "has fewer than three lines";
+
     /// <summary>
-    /// Reads the layout from a file's text. Lines end at "\n" only, so a CR before it stays on the
-    /// line; only the first 3400 characters of line 3 are the layout, which drops such a CR.
+    /// The layout on line 3 of <paramref name="text"/>, cut to its first 3400 characters, so a carriage
+    /// return left at the end of the line never reaches the board.
     /// </summary>
     public static bool TryReadLayout(string text, out string layout, out string? error)
     {
@@ -15,16 +21,21 @@ public static class LayoutFile
         string[] lines = text.Split('\n');
         if (lines.Length < 3)
         {
-            error = "has fewer than three lines";
+            error = TooFewLines;
             return false;
         }
         string line = lines[2];
         error = LayoutRules.BuildRefusal(line);
         if (error is not null) return false;
-        layout = line.Substring(0, Board.Cells);
+        layout = line[..Board.Cells];
         return true;
     }
 
-    /// <summary>One catalogue entry: the first 3400 characters quoted, then a comma and a line feed.</summary>
-    public static string ExportEntry(string s) => "\"" + s.Substring(0, Board.Cells) + "\",\n";
+    /// <summary>One export entry: the first 3400 characters of <paramref name="s"/> quoted, then a comma and a line feed.</summary>
+    public static string ExportEntry(string s)
+    {
+        if (s.Length < Board.Cells)
+            throw new ArgumentException($"the layout has {s.Length} characters, fewer than {Board.Cells}", nameof(s));
+        return "\"" + s[..Board.Cells] + "\",\n";
+    }
 }

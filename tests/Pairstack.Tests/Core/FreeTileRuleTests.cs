@@ -73,7 +73,7 @@ public class FreeTileRuleTests
     [Fact]
     public void The_dealer_and_the_scan_limits_agree_on_every_catalogue_entry()
     {
-        foreach (string s in Catalogue.Load())
+        foreach (string s in Pairstack.Core.Catalogue.Load())
             Assert.Equal(Layouts.FreeCells(s, Board.ScanLimit), Layouts.FreeCells(s, Board.DealerLimit));
     }
 }

@@ -31,5 +31,5 @@ public static class Layouts
         return into[..n];
     }
 
-    public static string Entry0 => Catalogue.Load()[0];
+    public static string Entry0 => Pairstack.Core.Catalogue.Load()[0];
 }
