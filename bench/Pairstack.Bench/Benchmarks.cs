@@ -44,7 +44,7 @@ public class DealBenchmarks
     public void Setup()
     {
         faces = Layouts.FaceList(random);
-        string[] all = Catalogue.Load();
+        string[] all = Layouts.All;
         grids = new int[all.Length][];
         counts = new int[all.Length];
         for (int e = 0; e < all.Length; e++) grids[e] = Layouts.Grid(all[e], out counts[e]);

@@ -7,6 +7,9 @@ namespace Pairstack.Bench;
 /// <summary>Catalogue entries as the builder leaves them: occupancy grids, face lists, whole builds.</summary>
 public static class Layouts
 {
+    /// <summary>The catalogue, read once, so no benchmark times the reading.</summary>
+    public static readonly string[] All = Catalogue.Load();
+
     /// <summary>The occupancy grid the builder fills for <paramref name="s"/>: tile numbers in ascending cell order.</summary>
     public static int[] Grid(string s, out int ntiles)
     {
@@ -35,7 +38,7 @@ public static class Layouts
     public static void Build(principal p, int entry)
     {
         p.current_level = entry;
-        p.s = Catalogue.Load()[entry];
+        p.s = All[entry];
         p.armado();
     }
 
@@ -46,7 +49,7 @@ public static class Layouts
     /// </summary>
     public static (int entry, double medianMs) Slowest(principal p, int runs = 5)
     {
-        string[] all = Catalogue.Load();
+        string[] all = All;
         var times = new double[runs];
         for (int i = 0; i < 50; i++) Build(p, 0); // warm up the builder before anything is timed
         int slowest = 0;

@@ -19,7 +19,7 @@ public static class Quick
         int missed = 0;
         var rig = new GameRig().Play();
         principal p = rig.P;
-        string[] all = Catalogue.Load();
+        string[] all = Layouts.All;
         Console.WriteLine($"catalogue: {all.Length} entries; median of {Samples} samples per figure");
 
         var (slowest, _) = Layouts.Slowest(p);
