@@ -47,16 +47,19 @@ public static class Layouts
     /// one with the largest median wins. Deals retry at random, so a median, not a single build,
     /// tells an entry that is slow from one that was unlucky once.
     /// </summary>
-    public static (int entry, double medianMs) Slowest(principal p, int runs = 5)
+    public static (int entry, double medianMs) Slowest(principal p, int runs = 9)
     {
-        string[] all = All;
+        // half a second of builds first: until the builder runs fully compiled code, whichever
+        // entries come first would look slowest
+        long warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 500) Build(p, 0);
+
         var times = new double[runs];
-        for (int i = 0; i < 50; i++) Build(p, 0); // warm up the builder before anything is timed
         int slowest = 0;
         double worst = -1;
-        for (int e = 0; e < all.Length; e++)
+        for (int e = 0; e < All.Length; e++)
         {
-            if (LayoutRules.BuildRefusal(all[e]) is not null) continue;
+            if (LayoutRules.BuildRefusal(All[e]) is not null) continue;
             for (int r = 0; r < runs; r++)
             {
                 long t0 = Stopwatch.GetTimestamp();

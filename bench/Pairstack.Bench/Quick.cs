@@ -25,7 +25,8 @@ public static class Quick
         var (slowest, _) = Layouts.Slowest(p);
         missed += Report("build entry 0 (armado)", Measure(() => Layouts.Build(p, 0), 1), maxMs: 2);
         missed += Report($"build slowest entry {slowest} (armado)", Measure(() => Layouts.Build(p, slowest), 1), maxMs: 2);
-        missed += Report("build every entry: worst median", WorstBuild(p, all), maxMs: 2);
+        Figure worstBuild = WorstBuild(p, all, out int worstEntry);
+        missed += Report($"build every entry: worst median (entry {worstEntry})", worstBuild, maxMs: 2);
 
         var random = new SeededRandom(11);
         var dealer = new Dealer();
@@ -51,13 +52,13 @@ public static class Quick
     readonly record struct Figure(double medianMs, double bytesPerOp, int ops);
 
     /// <summary>
-    /// Warms <paramref name="op"/> up for a quarter of a second, so the timed samples run fully
+    /// Warms <paramref name="op"/> up for half a second, so the timed samples run fully
     /// compiled code, then times <see cref="Samples"/> samples of <paramref name="ops"/> calls each.
     /// </summary>
     static Figure Measure(Action op, int ops)
     {
         long warm = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 250) op();
+        while (Stopwatch.GetElapsedTime(warm).TotalMilliseconds < 500) op();
 
         var times = new double[Samples];
         long bytes = 0;
@@ -72,9 +73,10 @@ public static class Quick
         return new Figure(Layouts.Median(times), bytes / (double)(Samples * ops), Samples * ops);
     }
 
-    static Figure WorstBuild(principal p, string[] all)
+    static Figure WorstBuild(principal p, string[] all, out int worstEntry)
     {
         double worst = 0, bytes = 0;
+        worstEntry = 0;
         var times = new double[Samples];
         for (int e = 0; e < all.Length; e++)
         {
@@ -86,7 +88,12 @@ public static class Quick
                 times[s] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             bytes = Math.Max(bytes, (GC.GetAllocatedBytesForCurrentThread() - b0) / (double)Samples);
-            worst = Math.Max(worst, Layouts.Median(times));
+            double median = Layouts.Median(times);
+            if (median > worst)
+            {
+                worst = median;
+                worstEntry = e;
+            }
         }
         return new Figure(worst, bytes, Samples * all.Length);
     }
