@@ -6,6 +6,7 @@ namespace Pairstack.Bench;
 
 /// <summary>A full build, deal included, of entry 0 and of the catalogue's slowest entry.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BuildBenchmarks
 {
     GameRig rig = null!;
@@ -30,6 +31,7 @@ public class BuildBenchmarks
 
 /// <summary>Dealing faces: the core dealer on entry 0's grid, the controller's deal, and the whole catalogue.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class DealBenchmarks
 {
     readonly Dealer dealer = new();
@@ -69,6 +71,7 @@ public class DealBenchmarks
 
 /// <summary>A game in progress (three matches, a tile selected, the menu shown): one scan and one frame.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PlayBenchmarks
 {
     GameRig rig = null!;
