@@ -1,6 +1,17 @@
+using BenchmarkDotNet.Running;
+
 namespace Pairstack.Bench;
 
+/// <summary>
+/// dotnet run -c Release --project bench/Pairstack.Bench -- --filter '*'   the BenchmarkDotNet tables
+/// dotnet run -c Release --project bench/Pairstack.Bench -- quick          the same figures in seconds
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "quick") return Quick.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

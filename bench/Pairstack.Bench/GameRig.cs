@@ -1,0 +1,87 @@
+using System.Numerics;
+using Pairstack.Core;
+using Pairstack.Flow;
+using Pairstack.Platform;
+
+namespace Pairstack.Bench;
+
+/// <summary>
+/// A headless game in its game scene, driven the way a player drives it: Play, a few matches,
+/// then one tile selected with the in-game menu shown. The benchmarks measure from this state.
+/// </summary>
+public sealed class GameRig
+{
+    public GameRig(int seed = 7)
+    {
+        Host = new Headless(seed);
+        GameScene.Register(World);
+        World.LoadScene(1);
+        Host.Frames(2);
+        P = World.MainCamera!.gameObject.Require<principal>();
+    }
+
+    public Headless Host { get; }
+    public World World => Host.World;
+    public principal P { get; }
+
+    /// <summary>Play from the home screen, then wait for the first build and the camera to settle.</summary>
+    public GameRig Play()
+    {
+        ClickButton("Play");
+        Host.Seconds(1.5f);
+        if (P.ntiles == 0) throw new InvalidOperationException("Play built no layout");
+        return this;
+    }
+
+    /// <summary>Takes <paramref name="pairs"/> hint pairs off the board by clicking them.</summary>
+    public GameRig Match(int pairs)
+    {
+        for (int i = 0; i < pairs; i++)
+        {
+            if (P.trancado2) throw new InvalidOperationException("no free pair left to match");
+            int before = P.ntiles;
+            GameObject a = P.hints[0]!, b = P.hints[1]!;
+            ClickTile(a);
+            ClickTile(b);
+            Host.Seconds(0.9f);
+            if (P.ntiles != before - 2) throw new InvalidOperationException("clicking the hint pair took no pair");
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Selects the first tile of the hint pair, then brings the menu back in (a tap on a tile
+    /// slides it out) and lets both settle.
+    /// </summary>
+    public GameRig SelectTile()
+    {
+        ClickTile(P.hints[0]!);
+        if (principal.num_clicks != 1) throw new InvalidOperationException("clicking a free tile selected nothing");
+        Host.Frames(20);
+        ClickButton("↙");
+        Host.Frames(20);
+        if (!principal.metido || P.mete < 1f) throw new InvalidOperationException("the in-game menu is not shown");
+        return this;
+    }
+
+    /// <summary>A game in progress: Play, three matches, a tile selected, the menu shown.</summary>
+    public static GameRig InProgress(int seed = 7) => new GameRig(seed).Play().Match(3).SelectTile();
+
+    void ClickButton(string text)
+    {
+        foreach (GuiCommand c in World.Gui.Commands)
+        {
+            if (c.kind != GuiDraw.Button || c.text != text) continue;
+            Host.Click(new Vector2(c.rect.x + c.rect.width / 2, c.rect.y + c.rect.height / 2));
+            return;
+        }
+        throw new InvalidOperationException($"no button \"{text}\" on screen");
+    }
+
+    void ClickTile(GameObject tile)
+    {
+        // aim at the middle of the tile's top face
+        Vector3 top = tile.transform.position + new Vector3(0f, 0.5f, 0f);
+        Host.Click(World.MainCamera!.WorldToScreen(top, out _));
+    }
+}
