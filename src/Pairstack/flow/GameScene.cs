@@ -80,8 +80,14 @@ public static class GameScene
 
         GameObject sparkle = Effect(world, "estrellitas", new ParticleSettings
         {
-            rate = 30f, lifetime = 0.7f, speed = 1.2f, spread = 1f, size = 0.5f, area = new Vector3(1.3f, 0.1f, 1.8f),
-            color = new Vector4(1f, 0.95f, 0.5f, 1f), playOnStart = true,
+            rate = 30f,
+            lifetime = 0.7f,
+            speed = 1.2f,
+            spread = 1f,
+            size = 0.5f,
+            area = new Vector3(1.3f, 0.1f, 1.8f),
+            color = new Vector4(1f, 0.95f, 0.5f, 1f),
+            playOnStart = true,
         }, 11);
         sparkle.SetActive(false);
         GameObject burst1 = Effect(world, "explosion1", Burst(), 12);
@@ -93,23 +99,44 @@ public static class GameScene
 
         GameObject trail = Effect(world, "fx", new ParticleSettings
         {
-            rate = 40f, lifetime = 1.2f, speed = 0.8f, spread = 1f, size = 0.6f, area = new Vector3(20f, 1f, 14f),
-            color = new Vector4(0.7f, 0.85f, 1f, 0.8f), capacity = 96,
+            rate = 40f,
+            lifetime = 1.2f,
+            speed = 0.8f,
+            spread = 1f,
+            size = 0.6f,
+            area = new Vector3(20f, 1f, 14f),
+            color = new Vector4(0.7f, 0.85f, 1f, 0.8f),
+            capacity = 96,
         }, 16);
         trail.transform.position = new Vector3(-1f, 2f, -2f);
-        var music = trail.Add(new AudioSource { clip = new AudioClip(SoundId.Music), loop = true });
+        trail.Add(new AudioSource { clip = new AudioClip(SoundId.Music), loop = true });
 
         GameObject home = Effect(world, "fxhome", new ParticleSettings
         {
-            rate = 25f, lifetime = 3f, speed = 1.5f, spread = 0.4f, size = 0.8f, area = new Vector3(30f, 0.5f, 16f),
-            color = new Vector4(1f, 0.9f, 0.6f, 0.9f), capacity = 128, playOnStart = true,
+            rate = 25f,
+            lifetime = 3f,
+            speed = 1.5f,
+            spread = 0.4f,
+            size = 0.8f,
+            area = new Vector3(30f, 0.5f, 16f),
+            color = new Vector4(1f, 0.9f, 0.6f, 0.9f),
+            capacity = 128,
+            playOnStart = true,
         }, 17);
         home.transform.position = new Vector3(-1f, 1f, -2f);
 
         GameObject party = Effect(world, "fxcongratulation", new ParticleSettings
         {
-            rate = 80f, lifetime = 2.5f, speed = 6f, spread = 0.5f, size = 0.7f, gravity = 3f, area = new Vector3(25f, 0.5f, 10f),
-            color = new Vector4(1f, 0.6f, 0.3f, 1f), capacity = 256, playOnStart = true,
+            rate = 80f,
+            lifetime = 2.5f,
+            speed = 6f,
+            spread = 0.5f,
+            size = 0.7f,
+            gravity = 3f,
+            area = new Vector3(25f, 0.5f, 10f),
+            color = new Vector4(1f, 0.6f, 0.3f, 1f),
+            capacity = 256,
+            playOnStart = true,
         }, 18);
         party.transform.position = new Vector3(-1f, 2f, -2f);
         party.SetActive(false);
@@ -165,7 +192,6 @@ public static class GameScene
             audioSource = effects,
             privacyDefault = PrivacyDefault,
         });
-        _ = music;
     }
 
     static GameObject Effect(World world, string name, ParticleSettings settings, uint seed)
@@ -177,13 +203,24 @@ public static class GameScene
 
     static ParticleSettings Burst() => new()
     {
-        burst = 40, lifetime = 0.6f, speed = 7f, spread = 1f, size = 0.5f, gravity = 6f,
+        burst = 40,
+        lifetime = 0.6f,
+        speed = 7f,
+        spread = 1f,
+        size = 0.5f,
+        gravity = 6f,
         color = new Vector4(1f, 0.85f, 0.4f, 1f),
     };
 
     static ParticleSettings Glow() => new()
     {
-        rate = 40f, lifetime = 0.35f, speed = 0.6f, spread = 1f, size = 1.4f, area = new Vector3(1.2f, 0.2f, 1.6f),
-        color = new Vector4(1f, 1f, 0.8f, 0.9f), playOnStart = true,
+        rate = 40f,
+        lifetime = 0.35f,
+        speed = 0.6f,
+        spread = 1f,
+        size = 1.4f,
+        area = new Vector3(1.2f, 0.2f, 1.6f),
+        color = new Vector4(1f, 1f, 0.8f, 0.9f),
+        playOnStart = true,
     };
 }
