@@ -1,6 +1,24 @@
+using Pairstack.Platform;
+
 namespace Pairstack.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Options? options = Options.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Pairstack.Desktop: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        var log = new ConsoleLog();
+        using var loop = new RaylibLoop(options, log, Sounds.Samples);
+        return options.BenchFrames > 0 ? new Bench(loop, options.BenchFrames, Console.Out).Run() : loop.Run();
+    }
 }

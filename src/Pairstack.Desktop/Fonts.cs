@@ -1,0 +1,61 @@
+using Pairstack.Platform;
+using Raylib_cs;
+using Font = Raylib_cs.Font;
+
+namespace Pairstack.Desktop;
+
+/// <summary>
+/// The GUI font: DejaVu Sans from the system's fonts, rendered large once and scaled down, with
+/// the arrows and the check mark the controls show. Without it, Raylib's own font stands in and
+/// those four signs are drawn as lines.
+/// </summary>
+public sealed class Fonts : IDisposable
+{
+    public const int BaseSize = 64;
+    static readonly int[] Signs = { 0x2713, 0x2190, 0x2192, 0x2199 };
+
+    public static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+    };
+
+    public Fonts(ILog log)
+    {
+        string? path = null;
+        foreach (string c in Candidates)
+            if (File.Exists(c)) { path = c; break; }
+        if (path is null)
+        {
+            log.Write("font: DejaVuSans.ttf not found (Debian package fonts-dejavu-core); using Raylib's built-in font");
+            Gui = Raylib.GetFontDefault();
+            return;
+        }
+        var codepoints = new int[95 + Signs.Length];
+        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
+        Signs.CopyTo(codepoints, 95);
+        Gui = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (Gui.Texture.Id == 0)
+        {
+            log.Write($"font: could not load {path}; using Raylib's built-in font");
+            Gui = Raylib.GetFontDefault();
+            return;
+        }
+        Raylib.SetTextureFilter(Gui.Texture, TextureFilter.Bilinear);
+        HasSigns = true;
+        owned = true;
+    }
+
+    readonly bool owned;
+
+    public Font Gui { get; }
+
+    /// <summary>Whether the font carries ✓ ← → ↙; if not, the GUI draws them itself.</summary>
+    public bool HasSigns { get; }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(Gui);
+    }
+}

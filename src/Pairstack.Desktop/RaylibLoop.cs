@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Pairstack.Core;
+using Pairstack.Flow;
+using Pairstack.Platform;
+using Raylib_cs;
+
+namespace Pairstack.Desktop;
+
+/// <summary>
+/// The window and its frame loop: input into the world, one world step, then the 3D pass and the
+/// GUI drawn from what the step left behind.
+/// </summary>
+public sealed class RaylibLoop : IDisposable
+{
+    /// <summary>A frame never advances the game by more than this, however long it took.</summary>
+    public const float LongestStep = 1f / 15f;
+    public const float AutoplayStep = 1f / 60f;
+
+    readonly Options options;
+    readonly ILog log;
+    readonly PointerFeed pointer = new();
+    readonly RaylibInput input;
+    readonly Screenshots screenshots;
+    readonly RaylibAudio audio;
+    readonly TextureBank textures;
+    readonly Fonts fonts;
+    readonly SceneRenderer scene;
+    readonly GuiRenderer gui;
+    principal? controller;
+
+    public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
+    {
+        this.options = options;
+        this.log = log;
+        bool unthrottled = options.Autoplay > 0 || options.BenchFrames > 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(unthrottled ? 0 : ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "Pairstack");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(unthrottled ? 0 : 60);
+        if (options.Fullscreen) Raylib.ToggleFullscreen();
+
+        input = new RaylibInput(pointer);
+        screenshots = new Screenshots(log);
+        audio = new RaylibAudio(log, sounds);
+        textures = new TextureBank();
+        fonts = new Fonts(log);
+        scene = new SceneRenderer(textures);
+        gui = new GuiRenderer(fonts);
+
+        string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
+        World = new World(new Services
+        {
+            Settings = new FileSettings(settingsPath, log),
+            Log = log,
+            Audio = audio,
+            Browser = new Browser(log),
+            Screenshots = screenshots,
+        });
+        // the game reads the screen size once, in its first frames
+        World.Screen.Width = Raylib.GetScreenWidth();
+        World.Screen.Height = Raylib.GetScreenHeight();
+        GameScene.PrivacyDefault = PrivacyAddress();
+        GameScene.Register(World);
+    }
+
+    public World World { get; }
+    public TextureBank Textures => textures;
+
+    /// <summary>The privacy page shipped next to the program, as a file address.</summary>
+    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
+
+    /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
+    public int Run()
+    {
+        Autoplay? autoplay = options.Autoplay > 0 ? new Autoplay(World, options.Autoplay, Console.Out, options.StopAfterPairs) : null;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            float dt;
+            if (autoplay is not null)
+            {
+                autoplay.BeforeStep();
+                pointer.Feed(World.Input, autoplay.Pointer, autoplay.PointerDown);
+                dt = AutoplayStep;
+            }
+            else
+            {
+                input.Poll(World.Input);
+                dt = MathF.Min(Raylib.GetFrameTime(), LongestStep);
+            }
+            Frame(dt);
+            frames++;
+            if (autoplay is { Done: true }) break;
+            if (options.Frames > 0 && frames >= options.Frames) break;
+        }
+        if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
+        return autoplay?.ExitCode ?? 0;
+    }
+
+    /// <summary>One frame: the world's step, then its picture.</summary>
+    public void Frame(float dt)
+    {
+        audio.Update();
+        World.Step(dt);
+        WatchController();
+        Raylib.BeginDrawing();
+        Draw();
+        screenshots.TakePending();
+        Raylib.EndDrawing();
+    }
+
+    public void Draw()
+    {
+        Raylib.ClearBackground(new Color(20, 24, 30, 255));
+        scene.Draw(World);
+        gui.Draw(World.Gui.Commands, World.Screen);
+    }
+
+    /// <summary>Draws the current state once more and keeps it as a PNG: the last frame, GUI included.</summary>
+    public bool SaveLastFrame(string path)
+    {
+        Raylib.BeginDrawing();
+        Draw();
+        bool ok = Screenshots.Capture(path, log);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    void WatchController()
+    {
+        principal? now = World.MainCamera?.gameObject.Get<principal>();
+        if (ReferenceEquals(now, controller)) return;
+        if (controller is not null) controller.FullscreenRequested -= Raylib.ToggleFullscreen;
+        controller = now;
+        if (controller is not null) controller.FullscreenRequested += Raylib.ToggleFullscreen;
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+}
