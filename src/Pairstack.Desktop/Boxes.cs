@@ -9,12 +9,16 @@ namespace Pairstack.Desktop;
 public static class Boxes
 {
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.35f, 1f, 0.5f));
+    static readonly float TopLit = Light.Y;
 
-    /// <summary>Brightness of a side whose outward direction is <paramref name="normal"/>; a level top is 1.</summary>
+    /// <summary>
+    /// Brightness of a side whose outward direction is <paramref name="normal"/>: a level top is 1,
+    /// and upright sides fall off steeply so the edge of each layer stands out against the faces.
+    /// </summary>
     public static float Shade(Vector3 normal)
     {
-        float lit = Vector3.Dot(Vector3.Normalize(normal), Light);
-        return MathF.Min(1f, 0.4f + 0.7f * MathF.Max(0f, lit));
+        float lit = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(normal), Light)) / TopLit;
+        return MathF.Min(1f, 0.32f + 0.68f * lit * lit);
     }
 
     /// <summary>Whether the side centred at <paramref name="centre"/> with outward direction <paramref name="normal"/> faces the eye.</summary>

@@ -19,12 +19,11 @@ public sealed class ParticleRenderer
 
     public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 right, Vector3 up)
     {
-        Rlgl.DisableDepthMask();
+        // the caller has turned depth writes off; the blend change flushes the batch itself
         Raylib.BeginBlendMode(BlendMode.Additive);
         Batch(effects, right, up, spark: false);
         Batch(effects, right, up, spark: true);
         Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
     }
 
     void Batch(IReadOnlyList<ParticleEffect> effects, Vector3 right, Vector3 up, bool spark)

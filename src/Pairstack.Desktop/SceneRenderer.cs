@@ -37,16 +37,17 @@ public sealed class SceneRenderer
 
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(Mirror.Camera(camera));
+        // BeginMode3D has flushed the batch, so culling can change here
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < Index.Slabs.Count; i++)
             if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
         board.Draw(Index, eye);
 
-        Rlgl.DisableDepthMask();
+        Quads.DepthWrites(false);
         for (int i = 0; i < Index.Billboards.Count; i++)
             if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
-        Rlgl.EnableDepthMask();
         particles.Draw(world.Effects, view.right, view.up);
+        Quads.DepthWrites(true);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
