@@ -93,18 +93,19 @@ public sealed class Autoplay
                 foreach (bool f in ClickTile(p, b)) yield return f;
                 if (p.ntiles != before - 2)
                 {
-                    failure = $"the hint pair was clicked but not taken ({p.ntiles} tiles left)";
+                    failure = $"the hint pair was clicked but not taken ({p.ntiles} tiles left; a {Describe(p, a)}, b {Describe(p, b)}, selected {p.f_click[0]?.Get<mitile>()?.f}, clicks {principal.num_clicks}, busy {p.bloquea})";
                     break;
                 }
                 pairs++;
+                // the busy flag alone is not enough: the routine of the pair before clears it when
+                // it ends, which can fall while this pair is still on the board
+                while (a.activeSelf || b.activeSelf || p.bloquea) yield return true;
                 if (layout == layouts && stopAfterPairs > 0 && pairs >= stopAfterPairs)
                 {
-                    while (p.bloquea) yield return true;
                     for (int i = 0; i < 20; i++) yield return true;
                     output.WriteLine($"layout {layout}: stopped after {pairs} pairs");
                     yield break;
                 }
-                while (p.bloquea) yield return true;
             }
             float seconds = world.Clock.Time - start;
             if (failure is not null)
@@ -122,6 +123,12 @@ public sealed class Autoplay
             foreach (bool f in ClickButton("Play Next Layout")) yield return f;
             while (p.gane) yield return true;
         }
+    }
+
+    static string Describe(principal p, GameObject tile)
+    {
+        mitile? m = tile.Get<mitile>();
+        return m is null ? "?" : $"#{m.f} face {m.num} free {m.clicable} active {tile.activeInHierarchy}";
     }
 
     static string Seconds(float s) => s.ToString("0.0", CultureInfo.InvariantCulture);

@@ -32,13 +32,14 @@ public sealed class SceneRenderer
         Transform view = camera.transform;
         Vector3 eye = view.position;
 
+        // nothing is batched yet this frame, so culling can go off at once; every quad here is
+        // drawn only if it faces the eye, whichever way the mirror winds it
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < Index.Backdrops.Count; i++)
             if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(Index.Backdrops[i].sharedMaterial, world.Screen);
 
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(Mirror.Camera(camera));
-        // BeginMode3D has flushed the batch, so culling can change here
-        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < Index.Slabs.Count; i++)
             if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
         board.Draw(Index, eye);
@@ -48,8 +49,8 @@ public sealed class SceneRenderer
             if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
         particles.Draw(world.Effects, view.right, view.up);
         Quads.DepthWrites(true);
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>The backdrop fills the screen behind everything; its material's offset scrolls it.</summary>
