@@ -38,32 +38,44 @@ public sealed class Bench
         }
         for (int i = 0; i < WarmUp; i++) loop.Frame(RaylibLoop.AutoplayStep);
 
+        // game and bare frames take turns in short runs, so a busy moment on the machine
+        // weighs on both alike
+        const int Run = 10;
         var game = new double[frames];
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            loop.Frame(RaylibLoop.AutoplayStep);
-            game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-
+        var step = new double[frames];
+        var issue = new double[frames];
         var bare = new double[frames];
+        long allocated = 0;
         using (var tiles = new BareTiles(world, loop.Textures))
         {
             for (int i = 0; i < WarmUp; i++) tiles.Frame();
-            for (int i = 0; i < frames; i++)
+            for (int done = 0; done < frames; done += Run)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                tiles.Frame();
-                bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                int n = Math.Min(Run, frames - done);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = done; i < done + n; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    loop.Frame(RaylibLoop.AutoplayStep);
+                    game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    step[i] = loop.StepTicks * 1000.0 / Stopwatch.Frequency;
+                    issue[i] = loop.DrawTicks * 1000.0 / Stopwatch.Frequency;
+                }
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = done; i < done + n; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    tiles.Frame();
+                    bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
             }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tiles drawn: {tiles.Count}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tiles drawn: {tiles.Count}; GUI shapes share the font texture: {loop.GuiSharesTexture}"));
         }
 
         double g = Median(game), b = Median(bare);
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"game frame: median {g:0.000} ms over {frames} frames, {allocated / (double)frames:0.0} bytes allocated a frame ({allocated} in all)"));
+        output.WriteLine(string.Create(c, $"  of which world step: median {Median(step):0.000} ms; issuing the drawing: median {Median(issue):0.000} ms; the rest is GL finishing and showing the frame"));
         output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms over {frames} frames"));
         output.WriteLine(string.Create(c, $"ratio game/bare: {g / b:0.00} (goal 1.20 or less)"));
         return 0;

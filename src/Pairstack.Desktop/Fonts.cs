@@ -45,7 +45,32 @@ public sealed class Fonts : IDisposable
         Raylib.SetTextureFilter(Gui.Texture, TextureFilter.Bilinear);
         HasSigns = true;
         owned = true;
+        ShareWithShapes();
     }
+
+    /// <summary>
+    /// Raylib leaves a small white square in the bottom-right corner of a font atlas it makes.
+    /// Drawing the GUI's shapes from it as well puts buttons and their texts in one draw call
+    /// instead of one per change between them.
+    /// </summary>
+    void ShareWithShapes()
+    {
+        Image atlas = Raylib.LoadImageFromTexture(Gui.Texture);
+        int x = atlas.Width - 2, y = atlas.Height - 2;
+        bool white = true;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                Color c = Raylib.GetImageColor(atlas, x + dx, y + dy);
+                white &= c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+            }
+        Raylib.UnloadImage(atlas);
+        if (white) Raylib.SetShapesTexture(Gui.Texture, new Rectangle(x, y, 1, 1));
+        SharedWithShapes = white;
+    }
+
+    /// <summary>Whether the GUI's shapes are drawn from the font's texture.</summary>
+    public bool SharedWithShapes { get; private set; }
 
     readonly bool owned;
 

@@ -65,7 +65,12 @@ public sealed class RaylibLoop : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Stopwatch ticks the last frame spent in the world's step, and in issuing its drawing.</summary>
+    public long StepTicks { get; private set; }
+    public long DrawTicks { get; private set; }
     public TextureBank Textures => textures;
+    public bool GuiSharesTexture => fonts.SharedWithShapes;
 
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
     public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
@@ -101,11 +106,16 @@ public sealed class RaylibLoop : IDisposable
     /// <summary>One frame: the world's step, then its picture.</summary>
     public void Frame(float dt)
     {
+        long t0 = Stopwatch.GetTimestamp();
         audio.Update();
         World.Step(dt);
         WatchController();
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw();
+        long t2 = Stopwatch.GetTimestamp();
+        StepTicks = t1 - t0;
+        DrawTicks = t2 - t1;
         screenshots.TakePending();
         Raylib.EndDrawing();
     }

@@ -32,36 +32,94 @@ public sealed class SceneRenderer
         Transform view = camera.transform;
         Vector3 eye = view.position;
 
-        // nothing is batched yet this frame, so culling can go off at once; every quad here is
-        // drawn only if it faces the eye, whichever way the mirror winds it
-        Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < Index.Backdrops.Count; i++)
-            if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(Index.Backdrops[i].sharedMaterial, world.Screen);
-
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(Mirror.Camera(camera));
-        for (int i = 0; i < Index.Slabs.Count; i++)
-            if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
-        board.Draw(Index, eye);
+        // BeginMode3D has sent the batch, so culling can go off at once; every quad here is drawn
+        // only if it faces the eye, whichever way the mirror winds it
+        Rlgl.DisableBackfaceCulling();
 
-        Quads.DepthWrites(false);
-        for (int i = 0; i < Index.Billboards.Count; i++)
-            if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
-        particles.Draw(world.Effects, view.right, view.up);
-        Quads.DepthWrites(true);
+        // near to far, so the depth test turns away what lies behind before it is shaded: the
+        // tiles, then the table under them, then the backdrop where nothing else is
+        board.Draw(Index, eye);
+        Renderer? table = null;
+        for (int i = 0; i < Index.Slabs.Count; i++)
+        {
+            Renderer slab = Index.Slabs[i];
+            if (!SceneIndex.Visible(slab)) continue;
+            Slab(slab, eye);
+            table ??= slab;
+        }
+        if (table is null || !CoversScreen(camera, table))
+            for (int i = 0; i < Index.Backdrops.Count; i++)
+                if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(camera, Index.Backdrops[i].sharedMaterial);
+
+        if (HasSeeThrough(world))
+        {
+            Quads.DepthWrites(false);
+            for (int i = 0; i < Index.Billboards.Count; i++)
+                if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
+            particles.Draw(world.Effects, view.right, view.up);
+            Quads.DepthWrites(true);
+        }
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The backdrop fills the screen behind everything; its material's offset scrolls it.</summary>
-    void Backdrop(Material m, Screen screen)
+    /// <summary>Whether any picture or particle is to be drawn over the solid scene this frame.</summary>
+    bool HasSeeThrough(World world)
     {
+        for (int i = 0; i < Index.Billboards.Count; i++)
+            if (SceneIndex.Visible(Index.Billboards[i])) return true;
+        IReadOnlyList<ParticleEffect> effects = world.Effects;
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i].Live > 0 && effects[i].gameObject.activeInHierarchy) return true;
+        return false;
+    }
+
+    static Vector2 Corner(Screen screen, int i) =>
+        new(i is 1 or 2 ? screen.Width : 0f, i >= 2 ? screen.Height : 0f);
+
+    /// <summary>
+    /// Whether the top of the slab fills the whole screen: the rays through the four corners all
+    /// come down on it. The top is a convex rectangle, so then every ray between them does too.
+    /// </summary>
+    public static bool CoversScreen(Pairstack.Platform.Camera camera, Renderer slab)
+    {
+        Screen screen = camera.world.Screen;
+        Transform t = slab.transform;
+        Vector3 half = slab.size * 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            camera.ScreenRay(Corner(screen, i), out Vector3 origin, out Vector3 direction);
+            // in the slab's own space its top is the plane y = 0
+            Vector3 o = t.InverseTransformPoint(origin);
+            Vector3 d = t.InverseTransformPoint(origin + direction) - o;
+            if (o.Y <= 0f || d.Y >= -1e-6f) return false;
+            Vector3 hit = o + d * (-o.Y / d.Y);
+            if (MathF.Abs(hit.X) > half.X || MathF.Abs(hit.Z) > half.Z) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The backdrop: a quad over the whole view just inside the far plane, behind everything, with
+    /// its material's offset scrolling the picture.
+    /// </summary>
+    void Backdrop(Pairstack.Platform.Camera camera, Material m)
+    {
+        Screen screen = camera.world.Screen;
+        Vector3 forward = camera.transform.forward;
+        float depth = camera.farClip * 0.95f;
+        Span<Vector3> at = stackalloc Vector3[4];
+        for (int i = 0; i < 4; i++)
+        {
+            camera.ScreenRay(Corner(screen, i), out Vector3 origin, out Vector3 direction);
+            at[i] = origin + direction * (depth / Vector3.Dot(direction, forward));
+        }
         Vector2 o = m.textureOffset, s = m.textureScale;
-        float w = screen.Width, h = screen.Height;
         Quads.Begin(textures.Id(m.texture));
         Quads.Tint(m.color);
-        Quads.Add(new Vector3(0f, 0f, 0f), new Vector3(w, 0f, 0f), new Vector3(w, h, 0f), new Vector3(0f, h, 0f),
-            o.X, -o.Y - s.Y, o.X + s.X, -o.Y);
+        Quads.Add(at[0], at[1], at[2], at[3], o.X, -o.Y - s.Y, o.X + s.X, -o.Y);
         Quads.End();
     }
 

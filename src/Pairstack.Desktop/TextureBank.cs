@@ -15,7 +15,8 @@ public sealed class TextureBank : IDisposable
         White = Rlgl.GetTextureIdDefault();
         byId[(int)TextureId.FaceAtlas] = Upload(FaceAtlas.Build(), TextureFilter.Trilinear);
         byId[(int)TextureId.TileSide] = Upload(Textures.TileSide(), TextureFilter.Bilinear);
-        byId[(int)TextureId.Table] = Upload(Textures.Table(), TextureFilter.Trilinear);
+        // seen nearly face-on at about its own size, the felt needs no blend between mipmap levels
+        byId[(int)TextureId.Table] = Upload(Textures.Table(), TextureFilter.Bilinear, mipmaps: true);
         byId[(int)TextureId.Background] = Upload(Textures.Background(), TextureFilter.Bilinear);
         byId[(int)TextureId.Logo] = Upload(Textures.Logo(), TextureFilter.Trilinear);
         byId[(int)TextureId.Banner] = Upload(Textures.Banner(), TextureFilter.Trilinear);
@@ -33,7 +34,7 @@ public sealed class TextureBank : IDisposable
     /// <summary>The GL name to draw a material's texture with; untextured materials use white.</summary>
     public uint Id(TextureId id) => id == TextureId.None ? White : byId[(int)id].Id;
 
-    unsafe Texture2D Upload(Canvas picture, TextureFilter filter)
+    unsafe Texture2D Upload(Canvas picture, TextureFilter filter, bool mipmaps = false)
     {
         Texture2D texture;
         fixed (byte* pixels = picture.Pixels)
@@ -48,7 +49,7 @@ public sealed class TextureBank : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (filter == TextureFilter.Trilinear) Raylib.GenTextureMipmaps(ref texture);
+        if (mipmaps || filter == TextureFilter.Trilinear) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         owned.Add(texture);
