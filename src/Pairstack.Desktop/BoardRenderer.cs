@@ -35,9 +35,8 @@ public sealed class BoardRenderer
             Material m = r.sharedMaterial;
             if (m.texture == TextureId.FaceAtlas)
             {
-                // material offsets count v up from the bottom of the picture; Raylib counts from its top
-                Vector2 o = m.textureOffset, s = m.textureScale;
-                Boxes.Top(c, ax, ay, az, eye, m.color, o.X, 1f - o.Y - s.Y, o.X + s.X, 1f - o.Y);
+                Vector4 uv = AtlasRect(m);
+                Boxes.Top(c, ax, ay, az, eye, m.color, uv.X, uv.Y, uv.Z, uv.W);
             }
             else
             {
@@ -56,6 +55,16 @@ public sealed class BoardRenderer
             Boxes.Sides(c, ax, ay, az, eye, r.sharedMaterial.color, 1f, bottom: true);
         }
         Quads.End();
+    }
+
+    /// <summary>
+    /// The part of the picture a material shows, as (u0, v0, u1, v1) in Raylib's texture space with
+    /// v0 the top row. Material offsets count v up from the bottom of the picture.
+    /// </summary>
+    public static Vector4 AtlasRect(Material m)
+    {
+        Vector2 o = m.textureOffset, s = m.textureScale;
+        return new Vector4(o.X, 1f - o.Y - s.Y, o.X + s.X, 1f - o.Y);
     }
 
     /// <summary>Centre and half axes of a tile's block, with the tile's turn and scale (the hint grows it).</summary>

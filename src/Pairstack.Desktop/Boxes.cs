@@ -54,11 +54,23 @@ public static class Boxes
     /// <summary>The top of the box, textured over the rectangle (u0, v0)-(u1, v1), v0 at the far (-z) edge.</summary>
     public static void Top(Vector3 c, Vector3 ax, Vector3 ay, Vector3 az, Vector3 eye, Vector4 tint, float u0, float v0, float u1, float v1)
     {
-        Vector3 top = c + ay;
-        if (!Faces(top, ay, eye)) return;
+        if (!Faces(c + ay, ay, eye)) return;
+        TopCorners(c, ax, ay, az, out Vector3 a, out Vector3 b, out Vector3 d, out Vector3 e);
         Quads.Tint(tint, Shade(ay));
-        // the picture's top lies toward the far side and its left toward +x, which is the
-        // player's left when the camera looks down the board from the near side
-        Quads.Add(top - az + ax, top - az - ax, top + az - ax, top + az + ax, u0, v0, u1, v1);
+        Quads.Add(a, b, d, e, u0, v0, u1, v1);
+    }
+
+    /// <summary>
+    /// The corners of the top as a picture on it is laid: top-left, top-right, bottom-right,
+    /// bottom-left. The picture's top lies toward the far side (-z) and its left toward +x, which
+    /// is the player's left when the camera looks down the board from the near side.
+    /// </summary>
+    public static void TopCorners(Vector3 c, Vector3 ax, Vector3 ay, Vector3 az, out Vector3 topLeft, out Vector3 topRight, out Vector3 bottomRight, out Vector3 bottomLeft)
+    {
+        Vector3 top = c + ay;
+        topLeft = top - az + ax;
+        topRight = top - az - ax;
+        bottomRight = top + az - ax;
+        bottomLeft = top + az + ax;
     }
 }
