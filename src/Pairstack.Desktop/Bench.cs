@@ -38,30 +38,24 @@ public sealed class Bench
         }
         for (int i = 0; i < WarmUp; i++) loop.Frame(RaylibLoop.AutoplayStep);
 
-        // game and bare frames take turns in short runs, so a busy moment on the machine
-        // weighs on both alike
+        // the kept picture of a still scene, the same frames drawn in full, and the bare tiles take
+        // turns in short runs, so a busy moment on the machine weighs on all three alike
         const int Run = 10;
-        var game = new double[frames];
-        var step = new double[frames];
-        var issue = new double[frames];
+        var kept = new Figures(frames);
+        var full = new Figures(frames);
         var bare = new double[frames];
-        long allocated = 0;
+        int tileCount;
         using (var tiles = new BareTiles(world, loop.Textures))
         {
+            tileCount = tiles.Count;
             for (int i = 0; i < WarmUp; i++) tiles.Frame();
             for (int done = 0; done < frames; done += Run)
             {
                 int n = Math.Min(Run, frames - done);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = done; i < done + n; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    loop.Frame(RaylibLoop.AutoplayStep);
-                    game[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                    step[i] = loop.StepTicks * 1000.0 / Stopwatch.Frequency;
-                    issue[i] = loop.DrawTicks * 1000.0 / Stopwatch.Frequency;
-                }
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                loop.KeepStillScene = true;
+                GameFrames(kept, done, n);
+                loop.KeepStillScene = false;
+                GameFrames(full, done, n);
                 for (int i = done; i < done + n; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -69,16 +63,48 @@ public sealed class Bench
                     bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 }
             }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tiles drawn: {tiles.Count}; GUI shapes share the font texture: {loop.GuiSharesTexture}"));
         }
+        loop.KeepStillScene = true;
 
-        double g = Median(game), b = Median(bare);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"game frame: median {g:0.000} ms over {frames} frames, {allocated / (double)frames:0.0} bytes allocated a frame ({allocated} in all)"));
-        output.WriteLine(string.Create(c, $"  of which world step: median {Median(step):0.000} ms; issuing the drawing: median {Median(issue):0.000} ms; the rest is GL finishing and showing the frame"));
-        output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms over {frames} frames"));
-        output.WriteLine(string.Create(c, $"ratio game/bare: {g / b:0.00} (goal 1.20 or less)"));
+        double b = Median(bare);
+        output.WriteLine(string.Create(c, $"entry 0 at rest, {tileCount} tiles, {world.Screen.Width}x{world.Screen.Height}, {frames} frames each; GUI shapes share the font texture: {loop.GuiSharesTexture}"));
+        kept.Print(output, "game frame", b);
+        full.Print(output, "game frame, drawn in full", b);
+        output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms (one static mesh over the face atlas, nothing else)"));
+        output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}"));
         return 0;
+    }
+
+    void GameFrames(Figures into, int from, int n)
+    {
+        // the first frame after a switch settles the kept picture and is not counted
+        loop.Frame(RaylibLoop.AutoplayStep);
+        loop.Frame(RaylibLoop.AutoplayStep);
+        loop.Frame(RaylibLoop.AutoplayStep);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = from; i < from + n; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            loop.Frame(RaylibLoop.AutoplayStep);
+            into.Frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            into.Step[i] = loop.StepTicks * 1000.0 / Stopwatch.Frequency;
+            into.Issue[i] = loop.DrawTicks * 1000.0 / Stopwatch.Frequency;
+        }
+        into.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    sealed class Figures(int frames)
+    {
+        public readonly double[] Frame = new double[frames], Step = new double[frames], Issue = new double[frames];
+        public long Allocated;
+        public double Median => Bench.Median(Frame);
+
+        public void Print(TextWriter output, string name, double bare)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: median {Median:0.000} ms ({Median / bare:0.00} x bare); world step {Bench.Median(Step):0.000} ms, issuing the drawing {Bench.Median(Issue):0.000} ms; {Allocated / (double)Frame.Length:0.0} bytes allocated a frame ({Allocated} in all)"));
+        }
     }
 
     static double Median(double[] values)

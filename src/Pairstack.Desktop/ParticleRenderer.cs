@@ -7,8 +7,7 @@ namespace Pairstack.Desktop;
 /// <summary>
 /// Live particles as camera-facing sprites fading out with age. Glows and trails are soft round
 /// blobs added onto the picture. Sparkles and bursts are star-shaped sparks, each over a faint
-/// dark halo, laid over everything: they start inside the tile they mark, and on a bright
-/// selected tile added light would not show.
+/// dark halo, since on a bright selected tile added light would not show.
 /// </summary>
 public sealed class ParticleRenderer
 {
@@ -20,19 +19,15 @@ public sealed class ParticleRenderer
 
     public static bool UsesSpark(string effect) => effect is "estrellitas" or "explosion1" or "explosion2" or "fxcongratulation";
 
-    /// <summary>Draws every effect; the caller has turned depth writes off.</summary>
+    /// <summary>Draws every effect; the caller has turned the depth test off.</summary>
     public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 right, Vector3 up)
     {
-        // a blend change flushes the batch itself
+        // a blend change sends the batch itself
         Raylib.BeginBlendMode(BlendMode.Additive);
         Batch(effects, right, up, textures.Particle.Id, spark: false, tint: null, grow: 1f);
         Raylib.EndBlendMode();
-        Quads.Flush();
-        Rlgl.DisableDepthTest();
         Batch(effects, right, up, textures.Particle.Id, spark: true, tint: Halo, grow: 2.4f);
         Batch(effects, right, up, textures.Spark.Id, spark: true, tint: null, grow: 1.8f);
-        Quads.Flush();
-        Rlgl.EnableDepthTest();
     }
 
     static void Batch(IReadOnlyList<ParticleEffect> effects, Vector3 right, Vector3 up, uint texture, bool spark, Vector4? tint, float grow)

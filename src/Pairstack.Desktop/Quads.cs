@@ -23,17 +23,10 @@ public static class Quads
     }
 
     /// <summary>
-    /// Sends what is batched so far. GL state such as the depth mask changes at once while batched
+    /// Sends what is batched so far. GL state such as blending changes at once while batched
     /// quads wait, so every such change must come after a flush or it applies to the quads before it.
     /// </summary>
     public static void Flush() => Rlgl.DrawRenderBatchActive();
-
-    public static void DepthWrites(bool on)
-    {
-        Flush();
-        if (on) Rlgl.EnableDepthMask();
-        else Rlgl.DisableDepthMask();
-    }
 
     /// <summary>Tint for the next quads: a colour with its alpha, scaled in brightness.</summary>
     public static void Tint(Vector4 c, float shade = 1f)

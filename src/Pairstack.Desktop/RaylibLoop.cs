@@ -72,6 +72,13 @@ public sealed class RaylibLoop : IDisposable
     public TextureBank Textures => textures;
     public bool GuiSharesTexture => fonts.SharedWithShapes;
 
+    /// <summary>Whether a scene that holds still is shown from a kept picture (on unless a bench turns it off).</summary>
+    public bool KeepStillScene
+    {
+        get => scene.Cache.Enabled;
+        set => scene.Cache.Enabled = value;
+    }
+
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
     public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
 
@@ -122,7 +129,6 @@ public sealed class RaylibLoop : IDisposable
 
     public void Draw()
     {
-        Raylib.ClearBackground(new Color(20, 24, 30, 255));
         scene.Draw(World);
         gui.Draw(World.Gui.Commands, World.Screen);
     }
@@ -148,6 +154,7 @@ public sealed class RaylibLoop : IDisposable
 
     public void Dispose()
     {
+        scene.Dispose();
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();

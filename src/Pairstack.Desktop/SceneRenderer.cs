@@ -7,15 +7,19 @@ using Transform = Pairstack.Platform.Transform;
 namespace Pairstack.Desktop;
 
 /// <summary>
-/// The 3D pass: the scrolling backdrop, the table, the tiles, pictures that face the camera, and
-/// the particles, through the mirrored camera.
+/// The 3D pass through the mirrored camera: the solid scene (scrolling backdrop, table, tiles),
+/// kept in a texture while it holds still, then the pictures that face the camera and the
+/// particles over it.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
+    static readonly Color Clear = new(20, 24, 30, 255);
+
     readonly TextureBank textures;
     readonly BoardRenderer board;
     readonly ParticleRenderer particles;
     public readonly SceneIndex Index = new();
+    public readonly FrameCache Cache = new();
 
     public SceneRenderer(TextureBank textures)
     {
@@ -28,10 +32,34 @@ public sealed class SceneRenderer
     {
         Index.Refresh(world);
         Pairstack.Platform.Camera? camera = world.MainCamera;
-        if (camera is null) return;
-        Transform view = camera.transform;
-        Vector3 eye = view.position;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Clear);
+            return;
+        }
+        bool backdrop = BackdropShown(camera);
+        if (Cache.Update(Index, camera, backdrop))
+        {
+            Cache.BeginKeeping(world.Screen);
+            Solid(camera, backdrop);
+            Cache.EndKeeping();
+        }
+        if (Cache.Ready) Cache.Show();
+        else Solid(camera, backdrop);
+        SeeThrough(world, camera);
+    }
 
+    bool BackdropShown(Pairstack.Platform.Camera camera)
+    {
+        for (int i = 0; i < Index.Slabs.Count; i++)
+            if (SceneIndex.Visible(Index.Slabs[i])) return !CoversScreen(camera, Index.Slabs[i]);
+        return true;
+    }
+
+    void Solid(Pairstack.Platform.Camera camera, bool backdrop)
+    {
+        Raylib.ClearBackground(Clear);
+        Vector3 eye = camera.transform.position;
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(Mirror.Camera(camera));
         // BeginMode3D has sent the batch, so culling can go off at once; every quad here is drawn
@@ -41,26 +69,31 @@ public sealed class SceneRenderer
         // near to far, so the depth test turns away what lies behind before it is shaded: the
         // tiles, then the table under them, then the backdrop where nothing else is
         board.Draw(Index, eye);
-        Renderer? table = null;
         for (int i = 0; i < Index.Slabs.Count; i++)
-        {
-            Renderer slab = Index.Slabs[i];
-            if (!SceneIndex.Visible(slab)) continue;
-            Slab(slab, eye);
-            table ??= slab;
-        }
-        if (table is null || !CoversScreen(camera, table))
+            if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
+        if (backdrop)
             for (int i = 0; i < Index.Backdrops.Count; i++)
                 if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(camera, Index.Backdrops[i].sharedMaterial);
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
 
-        if (HasSeeThrough(world))
-        {
-            Quads.DepthWrites(false);
-            for (int i = 0; i < Index.Billboards.Count; i++)
-                if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
-            particles.Draw(world.Effects, view.right, view.up);
-            Quads.DepthWrites(true);
-        }
+    /// <summary>
+    /// Pictures and particles, laid over the solid scene without a depth test: the logo and the
+    /// banner hang in front of everything, and the particles are light and sparks that mark the
+    /// tiles they start inside.
+    /// </summary>
+    void SeeThrough(World world, Pairstack.Platform.Camera camera)
+    {
+        if (!HasSeeThrough(world)) return;
+        Transform view = camera.transform;
+        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Raylib.BeginMode3D(Mirror.Camera(camera));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < Index.Billboards.Count; i++)
+            if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
+        particles.Draw(world.Effects, view.right, view.up);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
     }
@@ -75,6 +108,8 @@ public sealed class SceneRenderer
             if (effects[i].Live > 0 && effects[i].gameObject.activeInHierarchy) return true;
         return false;
     }
+
+    public void Dispose() => Cache.Dispose();
 
     static Vector2 Corner(Screen screen, int i) =>
         new(i is 1 or 2 ? screen.Width : 0f, i >= 2 ? screen.Height : 0f);
