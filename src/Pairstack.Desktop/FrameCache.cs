@@ -86,8 +86,11 @@ public sealed class FrameCache : IDisposable
     public void EndKeeping()
     {
         Raylib.EndTextureMode();
-        Ready = true;
+        Kept();
     }
+
+    /// <summary>The kept picture now shows the scene as last compared.</summary>
+    internal void Kept() => Ready = true;
 
     /// <summary>Puts the kept picture on the screen, replacing whatever is there.</summary>
     public void Show()
