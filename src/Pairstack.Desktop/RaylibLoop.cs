@@ -38,7 +38,7 @@ public sealed class RaylibLoop : IDisposable
         Raylib.InitWindow(options.Width, options.Height, "Pairstack");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        if (options.Fullscreen) GoFullscreen();
 
         input = new RaylibInput(pointer);
         screenshots = new Screenshots(log);
@@ -77,6 +77,24 @@ public sealed class RaylibLoop : IDisposable
     {
         get => scene.Cache.Enabled;
         set => scene.Cache.Enabled = value;
+    }
+
+    /// <summary>
+    /// Fullscreen at the monitor's own resolution, so no mode change leaves the picture and the
+    /// window at different sizes; a couple of shown frames let Raylib take in the new size before
+    /// the game reads it.
+    /// </summary>
+    static void GoFullscreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
