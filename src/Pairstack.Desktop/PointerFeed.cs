@@ -15,8 +15,7 @@ public sealed class PointerFeed
 
     /// <param name="position">Pointer position in pixels from the top-left.</param>
     /// <param name="down">Whether the button is held at the end of this frame.</param>
-    /// <param name="clickedWithin">A press and release both fell inside this frame.</param>
-    public void Feed(Input input, Vector2 position, bool down, bool clickedWithin = false)
+    public void Feed(Input input, Vector2 position, bool down)
     {
         if (down && !wasDown)
         {
@@ -29,11 +28,6 @@ public sealed class PointerFeed
         else if (!down && wasDown)
         {
             if (position != last) input.PointerDrag(position);
-            input.PointerUp(position);
-        }
-        else if (!down && clickedWithin)
-        {
-            input.PointerDown(position);
             input.PointerUp(position);
         }
         else if (position != last)

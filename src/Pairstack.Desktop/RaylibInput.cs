@@ -13,9 +13,9 @@ public sealed class RaylibInput
 
     public void Poll(Input input)
     {
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.IsMouseButtonReleased(MouseButton.Left);
-        pointer.Feed(input, Raylib.GetMousePosition(), down, clicked);
+        // Raylib reports the button's state once a frame, so a press has to last into a second
+        // frame to be seen; a person's click always does
+        pointer.Feed(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
         PollKeys(input);
