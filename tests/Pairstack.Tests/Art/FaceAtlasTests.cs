@@ -64,6 +64,35 @@ public class FaceAtlasTests
     }
 
     [Fact]
+    public void Pictures_stand_upright_with_their_tops_toward_row_0()
+    {
+        // an arrow narrows to its tip and ends flat at its tail: the north arrow's tip is its top row of ink
+        int[] Widths(int face)
+        {
+            var (x0, y0) = FaceAtlas.CellOrigin(face);
+            return Enumerable.Range(0, 128)
+                .Select(y => Enumerable.Range(8, 80).Count(x => Atlas.Get(x0 + x, y0 + y).Luma < 100)).ToArray();
+        }
+        bool NarrowAtTop(int face)
+        {
+            var w = Widths(face);
+            int top = Array.FindIndex(w, n => n > 0), bottom = Array.FindLastIndex(w, n => n > 0);
+            return w[top + 4] < w[bottom - 4];
+        }
+        Assert.True(NarrowAtTop(28), "the north arrow does not point up");
+        Assert.False(NarrowAtTop(30), "the south arrow does not point down");
+
+        // every suit face carries its rank in the top-left corner: ink there, none in the top-right
+        for (int face = 1; face <= 27; face++)
+        {
+            var (x0, y0) = FaceAtlas.CellOrigin(face);
+            int Ink(int fromX) => Enumerable.Range(0, 16 * 18).Count(i => Atlas.Get(x0 + fromX + i % 16, y0 + 6 + i / 16).Luma < 170);
+            Assert.True(Ink(6) > 20, $"face {face} has no rank numeral top-left");
+            Assert.Equal(0, Ink(74));
+        }
+    }
+
+    [Fact]
     public void Every_pair_of_faces_differs_in_shape_at_tile_size_not_just_in_colour()
     {
         // Ink is anything clearly unlike the ivory ground, whatever its colour; two faces that differ
