@@ -18,7 +18,17 @@ public static class Program
             return 0;
         }
         var log = new ConsoleLog();
-        using var loop = new RaylibLoop(options, log, Sounds.Samples);
-        return options.BenchFrames > 0 ? new Bench(loop, options.BenchFrames, Console.Out).Run() : loop.Run();
+        RaylibLoop loop;
+        try
+        {
+            loop = new RaylibLoop(options, log, Sounds.Samples);
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine($"Pairstack.Desktop: {e.Message}");
+            return 1;
+        }
+        using (loop)
+            return options.BenchFrames > 0 ? new Bench(loop, options.BenchFrames, Console.Out).Run() : loop.Run();
     }
 }

@@ -33,9 +33,13 @@ public sealed class RaylibLoop : IDisposable
         this.options = options;
         this.log = log;
         bool unthrottled = options.Autoplay > 0 || options.BenchFrames > 0;
+        string? missing = MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(unthrottled ? 0 : ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Pairstack");
+        if (!Raylib.IsWindowReady())
+            throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
         if (options.Fullscreen) GoFullscreen();
@@ -77,6 +81,24 @@ public sealed class RaylibLoop : IDisposable
     {
         get => scene.Cache.Enabled;
         set => scene.Cache.Enabled = value;
+    }
+
+    /// <summary>
+    /// Why no window can open on this display, or null if it looks reachable. Raylib's window
+    /// layer does not survive a failed start on Linux, so the display is checked first: it must be
+    /// named, and a local one (":N") must have its X server's socket.
+    /// </summary>
+    public static string? MissingDisplay(string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (string.IsNullOrEmpty(display))
+            return "no display to open a window on (DISPLAY is not set); without a desktop run it under xvfb-run (Debian package xvfb)";
+        if (display[0] != ':') return null;
+        string number = display[1..];
+        int dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return $"DISPLAY \"{display}\" is not a display name";
+        return File.Exists($"/tmp/.X11-unix/X{number}") ? null : $"no X server answers on display {display}";
     }
 
     /// <summary>
@@ -179,3 +201,6 @@ public sealed class RaylibLoop : IDisposable
         Raylib.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened; the program ends with this one line.</summary>
+public sealed class WindowException(string message) : Exception(message);

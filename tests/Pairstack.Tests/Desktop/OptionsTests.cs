@@ -49,3 +49,19 @@ public class OptionsTests
 
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
+
+public class DisplayTests
+{
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":x1", "is not a display name")]
+    [InlineData(":4711.0", "no X server answers on display :4711.0")]
+    public void A_display_that_cannot_be_reached_is_named_before_the_window_layer_starts(string? display, string expected)
+    {
+        Assert.Contains(expected, RaylibLoop.MissingDisplay(display));
+    }
+
+    [Fact]
+    public void A_remote_display_is_left_to_the_window_layer() => Assert.Null(RaylibLoop.MissingDisplay("somehost:0"));
+}
