@@ -15,8 +15,12 @@ public sealed class FrameCache : IDisposable
 {
     /// <summary>World units (or colour, offset) a value may drift before the kept picture counts as stale.</summary>
     const float Tolerance = 1e-4f;
-    /// <summary>Frames the scene must hold still before it is worth drawing it a second time into the texture.</summary>
-    const int SettleFrames = 2;
+    /// <summary>
+    /// Frames the scene must hold still before it is worth drawing it a second time into the
+    /// texture; enough that a scene still moving, only not in every frame (a texture scrolled in
+    /// fixed steps on a fast screen), is not kept again and again.
+    /// </summary>
+    public const int SettleFrames = 4;
 
     struct Shot
     {

@@ -29,12 +29,17 @@ public class FrameCacheTests
         }
     }
 
+    static void Settle(Still s)
+    {
+        for (int i = 0; i < FrameCache.SettleFrames + 2; i++) s.Frame();
+        Assert.True(s.Cache.Ready);
+    }
+
     [Fact]
-    public void A_scene_that_holds_still_is_kept_after_two_frames_and_stays_kept()
+    public void A_scene_that_holds_still_is_kept_after_a_few_frames_and_stays_kept()
     {
         var s = new Still();
-        Assert.False(s.Frame());
-        Assert.False(s.Frame());
+        for (int i = 0; i < FrameCache.SettleFrames; i++) Assert.False(s.Frame());
         Assert.True(s.Frame());
         for (int i = 0; i < 5; i++) Assert.True(s.Frame());
     }
@@ -46,8 +51,7 @@ public class FrameCacheTests
     public void Any_change_to_what_is_drawn_makes_the_kept_picture_stale(string change)
     {
         var s = new Still();
-        for (int i = 0; i < 3; i++) s.Frame();
-        Assert.True(s.Cache.Ready);
+        Settle(s);
 
         GameObject tile = s.Game.P.hints[0]!;
         Renderer face = tile.renderer!;
@@ -68,7 +72,7 @@ public class FrameCacheTests
     public void Drift_far_below_a_pixel_keeps_the_picture_until_it_adds_up()
     {
         var s = new Still();
-        for (int i = 0; i < 3; i++) s.Frame();
+        Settle(s);
         Transform camera = s.Game.World.MainCamera!.transform;
         camera.position += new Vector3(2e-5f, 0f, 0f);
         Assert.True(s.Frame());
