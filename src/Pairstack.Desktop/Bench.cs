@@ -78,10 +78,8 @@ public sealed class Bench
 
     void GameFrames(Figures into, int from, int n)
     {
-        // the first frame after a switch settles the kept picture and is not counted
-        loop.Frame(RaylibLoop.AutoplayStep);
-        loop.Frame(RaylibLoop.AutoplayStep);
-        loop.Frame(RaylibLoop.AutoplayStep);
+        // the frames after a switch settle the kept picture and are not counted
+        for (int i = 0; i < FrameCache.SettleFrames + 2; i++) loop.Frame(RaylibLoop.AutoplayStep);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = from; i < from + n; i++)
         {
