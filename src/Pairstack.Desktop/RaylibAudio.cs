@@ -26,6 +26,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     /// <param name="samples">Mono 16-bit samples at 44100 Hz for each sound, or null for none.</param>
     public RaylibAudio(ILog log, Func<SoundId, short[]?> samples)
     {
+        AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
