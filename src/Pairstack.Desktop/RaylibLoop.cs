@@ -147,7 +147,9 @@ public sealed class RaylibLoop : IDisposable
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
         if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
-        return autoplay?.ExitCode ?? 0;
+        if (autoplay is null) return 0;
+        // a window closed before the autoplayer finished has not won its layouts
+        return autoplay.Done ? autoplay.ExitCode : 1;
     }
 
     /// <summary>One frame: the world's step, then its picture.</summary>
