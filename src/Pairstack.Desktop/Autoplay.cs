@@ -66,7 +66,7 @@ public sealed class Autoplay
 
         for (int layout = 1; layout <= layouts; layout++)
         {
-            float start = world.Clock.Time;
+            double start = world.Clock.Time;
             int pairs = 0, shuffles = 0;
             foreach (bool f in Settle(p)) yield return f;
             string? failure = null;
@@ -107,7 +107,7 @@ public sealed class Autoplay
                     yield break;
                 }
             }
-            float seconds = world.Clock.Time - start;
+            double seconds = world.Clock.Time - start;
             if (failure is not null)
             {
                 output.WriteLine($"layout {layout}: failed, {failure}, {pairs} pairs, {shuffles} shuffles, {Seconds(seconds)} s");
@@ -131,7 +131,7 @@ public sealed class Autoplay
         return m is null ? "?" : $"#{m.f} face {m.num} free {m.clicable} active {tile.activeInHierarchy}";
     }
 
-    static string Seconds(float s) => s.ToString("0.0", CultureInfo.InvariantCulture);
+    static string Seconds(double s) => s.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>Waits until the board has been built and the board and camera have come to rest.</summary>
     IEnumerable<bool> Settle(principal p)

@@ -1,3 +1,4 @@
+using Pairstack.Core;
 using Pairstack.Desktop;
 using Pairstack.Flow;
 using Pairstack.Platform;
@@ -22,6 +23,7 @@ public class AutoplayTests
         }
         Assert.True(autoplay.Done, "autoplay did not finish: " + output);
         Assert.True(autoplay.ExitCode == 0, output.ToString());
-        Assert.Matches(@"^layout 1: won, 72 pairs, \d+ shuffles, \d+\.\d s\r?\n$", output.ToString());
+        int tiles = host.World.MainCamera!.gameObject.Require<principal>().nivel[0].Count(c => c == '1');
+        Assert.Matches($@"^layout 1: won, {tiles / 2} pairs, \d+ shuffles, \d+\.\d s\r?\n$", output.ToString());
     }
 }
