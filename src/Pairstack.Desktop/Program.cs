@@ -1,6 +1,34 @@
+using Pairstack.Platform;
+
 namespace Pairstack.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        Options? options = Options.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Pairstack.Desktop: {error}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        var log = new ConsoleLog();
+        RaylibLoop loop;
+        try
+        {
+            loop = new RaylibLoop(options, log, Sounds.Samples);
+        }
+        catch (WindowException e)
+        {
+            Console.Error.WriteLine($"Pairstack.Desktop: {e.Message}");
+            return 1;
+        }
+        using (loop)
+            return options.BenchFrames > 0 ? new Bench(loop, options.BenchFrames, Console.Out).Run() : loop.Run();
+    }
 }

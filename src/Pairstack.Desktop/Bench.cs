@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pairstack.Platform;
+using Raylib_cs;
+
+namespace Pairstack.Desktop;
+
+/// <summary>
+/// Frame figures for the first layout: the whole game frame (step, 3D pass, GUI) against a bare
+/// scene that draws the same tiles as one static mesh over the face atlas and nothing else.
+/// </summary>
+public sealed class Bench
+{
+    const int WarmUp = 30;
+
+    readonly RaylibLoop loop;
+    readonly int frames;
+    readonly TextWriter output;
+
+    public Bench(RaylibLoop loop, int frames, TextWriter output)
+    {
+        this.loop = loop;
+        this.frames = frames;
+        this.output = output;
+    }
+
+    public int Run()
+    {
+        World world = loop.World;
+        var start = new Autoplay(world, 0, output);
+        var feed = new PointerFeed();
+        while (!start.Done && !Raylib.WindowShouldClose())
+        {
+            start.BeforeStep();
+            feed.Feed(world.Input, start.Pointer, start.PointerDown);
+            loop.Frame(RaylibLoop.AutoplayStep);
+        }
+        for (int i = 0; i < WarmUp; i++) loop.Frame(RaylibLoop.AutoplayStep);
+
+        // the kept picture of a still scene, the same frames drawn in full, and the bare tiles take
+        // turns in short runs, so a busy moment on the machine weighs on all three alike
+        const int Run = 10;
+        var kept = new Figures(frames);
+        var full = new Figures(frames);
+        var bare = new double[frames];
+        int tileCount;
+        using (var tiles = new BareTiles(world, loop.Textures))
+        {
+            tileCount = tiles.Count;
+            for (int i = 0; i < WarmUp; i++) tiles.Frame();
+            for (int done = 0; done < frames; done += Run)
+            {
+                int n = Math.Min(Run, frames - done);
+                loop.KeepStillScene = true;
+                GameFrames(kept, done, n);
+                loop.KeepStillScene = false;
+                GameFrames(full, done, n);
+                for (int i = done; i < done + n; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    tiles.Frame();
+                    bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+            }
+        }
+        loop.KeepStillScene = true;
+
+        var c = CultureInfo.InvariantCulture;
+        double b = Median(bare);
+        output.WriteLine(string.Create(c, $"entry 0 at rest, {tileCount} tiles, {world.Screen.Width}x{world.Screen.Height}, {frames} frames each; GUI shapes share the font texture: {loop.GuiSharesTexture}"));
+        kept.Print(output, "game frame", b);
+        full.Print(output, "game frame, drawn in full", b);
+        output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms (one static mesh over the face atlas, nothing else)"));
+        output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}"));
+        return 0;
+    }
+
+    void GameFrames(Figures into, int from, int n)
+    {
+        // the frames after a switch settle the kept picture and are not counted
+        for (int i = 0; i < FrameCache.SettleFrames + 2; i++) loop.Frame(RaylibLoop.AutoplayStep);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = from; i < from + n; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            loop.Frame(RaylibLoop.AutoplayStep);
+            into.Frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            into.Step[i] = loop.StepTicks * 1000.0 / Stopwatch.Frequency;
+            into.Issue[i] = loop.DrawTicks * 1000.0 / Stopwatch.Frequency;
+        }
+        into.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    sealed class Figures(int frames)
+    {
+        public readonly double[] Frame = new double[frames], Step = new double[frames], Issue = new double[frames];
+        public long Allocated;
+        public double Median => Bench.Median(Frame);
+
+        public void Print(TextWriter output, string name, double bare)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name}: median {Median:0.000} ms ({Median / bare:0.00} x bare); world step {Bench.Median(Step):0.000} ms, issuing the drawing {Bench.Median(Issue):0.000} ms; {Allocated / (double)Frame.Length:0.0} bytes allocated a frame ({Allocated} in all)"));
+        }
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2.0;
+    }
+}
+
+/// <summary>
+/// The placed tiles of the current board as one mesh uploaded once: faces from the atlas, bodies
+/// on an ivory texel of it, every side wound to face outward so GL drops the hidden ones.
+/// </summary>
+sealed unsafe class BareTiles : IDisposable
+{
+    readonly Mesh mesh;
+    readonly Raylib_cs.Material material;
+    readonly Camera3D camera;
+
+    public BareTiles(World world, TextureBank textures)
+    {
+        camera = Mirror.Camera(world.MainCamera!);
+        var placed = new List<Renderer>();
+        foreach (GameObject o in world.Objects)
+        {
+            Renderer? r = o.renderer;
+            if (r is not null && r.mesh == MeshKind.TileFace && SceneIndex.Visible(r)) placed.Add(r);
+        }
+        Count = placed.Count;
+        int quads = placed.Count * 6;
+        var m = new Mesh
+        {
+            VertexCount = quads * 4,
+            TriangleCount = quads * 2,
+            Vertices = (float*)Raylib.MemAlloc((uint)(quads * 4 * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(quads * 4 * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(quads * 4 * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(quads * 6 * sizeof(ushort))),
+        };
+        var atlas = textures[TextureId.FaceAtlas];
+        float iu = 1.5f / atlas.Width, iv = 1.5f / atlas.Height;
+        int q = 0;
+        foreach (Renderer r in placed)
+        {
+            BoardRenderer.Axes(r.transform, out Vector3 c, out Vector3 ax, out Vector3 ay, out Vector3 az);
+            Vector2 o = r.sharedMaterial.textureOffset, s = r.sharedMaterial.textureScale;
+            Vector4 tint = r.sharedMaterial.color;
+            Vector3 top = c + ay;
+            Put(ref m, q++, top - az + ax, top - az - ax, top + az - ax, top + az + ax, ay, o.X, 1f - o.Y - s.Y, o.X + s.X, 1f - o.Y, tint);
+            Side(ref m, ref q, c, ax, az, ay, iu, iv);
+            Side(ref m, ref q, c, -ax, -az, ay, iu, iv);
+            Side(ref m, ref q, c, az, -ax, ay, iu, iv);
+            Side(ref m, ref q, c, -az, ax, ay, iu, iv);
+            Side(ref m, ref q, c, -ay, ax, az, iu, iv);
+        }
+        Raylib.UploadMesh(ref m, false);
+        mesh = m;
+        material = Raylib.LoadMaterialDefault();
+        Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, atlas);
+    }
+
+    public int Count { get; }
+
+    static void Side(ref Mesh m, ref int q, Vector3 c, Vector3 n, Vector3 along, Vector3 up, float iu, float iv)
+    {
+        Vector3 p = c + n;
+        Vector4 tint = new(Boxes.Shade(n), Boxes.Shade(n), Boxes.Shade(n), 1f);
+        Put(ref m, q++, p + up - along, p + up + along, p - up + along, p - up - along, n, iu, iv, iu, iv, tint);
+    }
+
+    static void Put(ref Mesh m, int q, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, float u0, float v0, float u1, float v1, Vector4 tint)
+    {
+        Span<Vector3> p = stackalloc Vector3[] { Mirror.Point(a), Mirror.Point(b), Mirror.Point(c), Mirror.Point(d) };
+        Span<Vector2> uv = stackalloc Vector2[] { new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1) };
+        // GL's front faces wind counter-clockwise; turn the quad over if it winds the other way
+        if (Vector3.Dot(Vector3.Cross(p[1] - p[0], p[2] - p[0]), Mirror.Point(outward)) < 0f)
+        {
+            (p[1], p[3]) = (p[3], p[1]);
+            (uv[1], uv[3]) = (uv[3], uv[1]);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            int v = q * 4 + i;
+            m.Vertices[v * 3] = p[i].X;
+            m.Vertices[v * 3 + 1] = p[i].Y;
+            m.Vertices[v * 3 + 2] = p[i].Z;
+            m.TexCoords[v * 2] = uv[i].X;
+            m.TexCoords[v * 2 + 1] = uv[i].Y;
+            m.Colors[v * 4] = (byte)(tint.X * 255f);
+            m.Colors[v * 4 + 1] = (byte)(tint.Y * 255f);
+            m.Colors[v * 4 + 2] = (byte)(tint.Z * 255f);
+            m.Colors[v * 4 + 3] = 255;
+        }
+        int k = q * 6, b0 = q * 4;
+        m.Indices[k] = (ushort)b0;
+        m.Indices[k + 1] = (ushort)(b0 + 1);
+        m.Indices[k + 2] = (ushort)(b0 + 2);
+        m.Indices[k + 3] = (ushort)b0;
+        m.Indices[k + 4] = (ushort)(b0 + 2);
+        m.Indices[k + 5] = (ushort)(b0 + 3);
+    }
+
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(20, 24, 30, 255));
+        Raylib.BeginMode3D(camera);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(mesh);
+        // the atlas belongs to the texture bank and the shader is Raylib's own: only the maps go
+        Raylib.MemFree(material.Maps);
+    }
+}

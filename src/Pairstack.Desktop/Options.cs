@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Pairstack.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? SettingsPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Layouts the autoplayer wins before the program ends; 0 for a person at the mouse.</summary>
+    public int Autoplay { get; init; }
+    /// <summary>With autoplay: stop after this many pairs of the last layout, to look at a game under way.</summary>
+    public int StopAfterPairs { get; init; }
+    /// <summary>End after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; init; }
+    public int BenchFrames { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH]\n" +
+        "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N]";
+
+    /// <summary>Reads the arguments, or says in one line what is wrong with them.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    continue;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    continue;
+            }
+            if (a is not ("--size" or "--settings" or "--screenshot" or "--autoplay" or "--stop-after-pairs" or "--frames" or "--bench-frames"))
+            {
+                error = $"unknown argument \"{a}\"";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{a} needs a value";
+                return null;
+            }
+            string v = args[++i];
+            switch (a)
+            {
+                case "--size":
+                    if (!TryParseSize(v, out int w, out int h))
+                    {
+                        error = $"--size expects WIDTHxHEIGHT between 320x240 and 7680x4320, got \"{v}\"";
+                        return null;
+                    }
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--settings":
+                case "--screenshot":
+                    if (v.Length == 0 || v.StartsWith('-'))
+                    {
+                        error = $"{a} expects a file path, got \"{v}\"";
+                        return null;
+                    }
+                    o = a == "--settings" ? o with { SettingsPath = v } : o with { ScreenshotPath = v };
+                    break;
+                default:
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"{a} expects a whole number of 1 or more, got \"{v}\"";
+                        return null;
+                    }
+                    o = a switch
+                    {
+                        "--autoplay" => o with { Autoplay = n },
+                        "--stop-after-pairs" => o with { StopAfterPairs = n },
+                        "--frames" => o with { Frames = n },
+                        _ => o with { BenchFrames = n },
+                    };
+                    break;
+            }
+        }
+        if (o.StopAfterPairs > 0 && o.Autoplay == 0)
+        {
+            error = "--stop-after-pairs needs --autoplay";
+            return null;
+        }
+        if (o.BenchFrames > 0 && o.Autoplay > 0)
+        {
+            error = "--bench-frames and --autoplay cannot run together";
+            return null;
+        }
+        return o;
+    }
+
+    static bool TryParseSize(string v, out int w, out int h)
+    {
+        w = h = 0;
+        int x = v.IndexOf('x');
+        if (x <= 0) return false;
+        return int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+    }
+}
