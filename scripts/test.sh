@@ -6,4 +6,5 @@ cd "$(dirname "$0")/.."
 bash scripts/deps.sh
 dotnet restore Pairstack.sln
 dotnet build Pairstack.sln -c Release --no-restore
+dotnet format Pairstack.sln --verify-no-changes --no-restore
 dotnet test tests/Pairstack.Tests -c Release --no-build --logger "console;verbosity=normal"
