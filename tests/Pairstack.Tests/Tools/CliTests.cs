@@ -27,13 +27,7 @@ public sealed class CliTests : IDisposable
         return path;
     }
 
-    static string Layout(params (int Layer, int Row, int Column)[] tiles)
-    {
-        var s = new char[Board.Cells];
-        Array.Fill(s, '0');
-        foreach (var (l, r, c) in tiles) s[Board.CellOf(l, r, c)] = '1';
-        return new string(s);
-    }
+    static string Layout(params (int Layer, int Row, int Column)[] tiles) => Pairstack.Tests.Core.Layouts.Of(tiles);
 
     [Fact]
     public void Help_lists_every_command()

@@ -11,13 +11,7 @@ public class PreviewTests
         return (image.Pixels[p], image.Pixels[p + 1], image.Pixels[p + 2]);
     }
 
-    static string Layout(params (int Layer, int Row, int Column)[] tiles)
-    {
-        var s = new char[Board.Cells];
-        Array.Fill(s, '0');
-        foreach (var (l, r, c) in tiles) s[Board.CellOf(l, r, c)] = '1';
-        return new string(s);
-    }
+    static string Layout(params (int Layer, int Row, int Column)[] tiles) => Pairstack.Tests.Core.Layouts.Of(tiles);
 
     [Fact]
     public void The_board_is_drawn_as_the_player_faces_it_row_0_on_top_and_column_0_on_the_right()
