@@ -36,7 +36,7 @@ public sealed class Fonts : IDisposable
         for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
         Signs.CopyTo(codepoints, 95);
         Gui = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (Gui.Texture.Id == 0)
+        if (Gui.Texture.Id == 0 || Gui.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             log.Write($"font: could not load {path}; using Raylib's built-in font");
             Gui = Raylib.GetFontDefault();

@@ -23,7 +23,7 @@ public static class Program
         {
             loop = new RaylibLoop(options, log, Sounds.Samples);
         }
-        catch (WindowException e)
+        catch (Exception e) when (e is WindowException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Pairstack.Desktop: {e.Message}");
             return 1;

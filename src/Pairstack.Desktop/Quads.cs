@@ -42,10 +42,16 @@ public static class Quads
     {
         // which side faces the camera is decided before a quad gets here, so GL culling stays off
         // and the winding the mirror turns over does not matter
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, -a.Z);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.X, b.Y, -b.Z);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, -c.Z);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(d.X, d.Y, -d.Z);
+        Vertex(u0, v0, Mirror.Point(a));
+        Vertex(u1, v0, Mirror.Point(b));
+        Vertex(u1, v1, Mirror.Point(c));
+        Vertex(u0, v1, Mirror.Point(d));
+    }
+
+    static void Vertex(float u, float v, Vector3 p)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

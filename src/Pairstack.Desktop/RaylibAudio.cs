@@ -69,7 +69,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>Feeds the music stream; called once a frame.</summary>
     public void Update()
     {
-        if (musicPlaying) Raylib.UpdateMusicStream(music);
+        if (musicPlaying && ready && musicLoaded) Raylib.UpdateMusicStream(music);
     }
 
     public void Play(AudioSource source)

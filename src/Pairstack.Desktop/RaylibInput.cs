@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pairstack.Platform;
 using Raylib_cs;
 
@@ -15,7 +16,11 @@ public sealed class RaylibInput
     {
         // Raylib reports the button's state once a frame, so a press has to last into a second
         // frame to be seen; a person's click always does
-        pointer.Feed(input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        Vector2 at = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a tap quicker than a frame (a touchpad, a slow frame) still reaches the game as a click
+        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Feed(input, at, true);
+        pointer.Feed(input, at, down);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
         PollKeys(input);

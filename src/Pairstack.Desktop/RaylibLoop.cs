@@ -119,6 +119,18 @@ public sealed class RaylibLoop : IDisposable
         }
     }
 
+    /// <summary>F11: fullscreen at the monitor's resolution, and back to the window size asked for.</summary>
+    void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            GoFullscreen();
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(options.Width, options.Height);
+    }
+
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
     public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
 
@@ -132,7 +144,15 @@ public sealed class RaylibLoop : IDisposable
             float dt;
             if (autoplay is not null)
             {
-                autoplay.BeforeStep();
+                try
+                {
+                    autoplay.BeforeStep();
+                }
+                catch (InvalidOperationException e)
+                {
+                    Console.Out.WriteLine($"layout {autoplay.Won + 1}: failed, {e.Message}");
+                    return 1;
+                }
                 pointer.Feed(World.Input, autoplay.Pointer, autoplay.PointerDown);
                 dt = AutoplayStep;
             }
@@ -157,6 +177,10 @@ public sealed class RaylibLoop : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         audio.Update();
+        // picking and framing follow the window if its size changes (fullscreen, a window manager);
+        // the GUI keeps the size the game read at start-up
+        World.Screen.Width = Raylib.GetScreenWidth();
+        World.Screen.Height = Raylib.GetScreenHeight();
         World.Step(dt);
         WatchController();
         long t1 = Stopwatch.GetTimestamp();
@@ -189,9 +213,9 @@ public sealed class RaylibLoop : IDisposable
     {
         principal? now = World.MainCamera?.gameObject.Get<principal>();
         if (ReferenceEquals(now, controller)) return;
-        if (controller is not null) controller.FullscreenRequested -= Raylib.ToggleFullscreen;
+        if (controller is not null) controller.FullscreenRequested -= ToggleFullscreen;
         controller = now;
-        if (controller is not null) controller.FullscreenRequested += Raylib.ToggleFullscreen;
+        if (controller is not null) controller.FullscreenRequested += ToggleFullscreen;
     }
 
     public void Dispose()

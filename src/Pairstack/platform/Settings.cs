@@ -69,7 +69,16 @@ public sealed class FileSettings : ISettings
                 else values[key] = int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a file we may not read now is not a broken one: leave it where it is
+            values.Clear();
+            texts.Clear();
+            // nor write over it this session, so a passing fault costs no stored progress
+            keepOff = true;
+            log.Write($"settings: {path} could not be read ({e.Message}); playing with fresh settings this time and leaving the file alone");
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
             values.Clear();
             texts.Clear();
@@ -86,8 +95,11 @@ public sealed class FileSettings : ISettings
         }
     }
 
+    bool keepOff;
+
     void Save()
     {
+        if (keepOff) return;
         var text = new StringBuilder();
         foreach (var (key, value) in texts) text.Append(key).Append("=\"").Append(value).Append("\"\n");
         foreach (var (key, value) in values) text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -107,6 +119,8 @@ public sealed class FileSettings : ISettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"settings: could not write {path}: {e.Message}");
+            try { File.Delete(temp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }
 }

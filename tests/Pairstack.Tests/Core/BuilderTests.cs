@@ -16,12 +16,15 @@ public class BuilderTests
         Assert.Equal(20f, p.br);
         Assert.Equal(-16f, p.bb);
         Assert.Equal(12f, p.bt);
-        Assert.Equal(1280f / 720f - 0.2f + 0.3f, Framing.AspectFactor(1280, 720, 0), 4);
+        Assert.Equal(1.8778f, Framing.AspectFactor(1280, 720, 0), 4);
         Vector3 anchor = p.trapo.position;
         Assert.Equal(-1f, anchor.X, 2);
         Assert.Equal(27.44f, anchor.Y, 2);
         Assert.Equal(7.52f, anchor.Z, 2);
-        Assert.Equal(anchor + 30f * p.trapo.forward, p.centro);
+        // 30 units down the anchor's line of sight lands near the board's middle, just under the table top
+        Assert.Equal(-1f, p.centro.X, 2);
+        Assert.Equal(-0.75f, p.centro.Y, 0.005f);
+        Assert.Equal(-2.745f, p.centro.Z, 0.005f);
     }
 
     [Theory]

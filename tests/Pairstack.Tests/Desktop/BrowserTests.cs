@@ -13,10 +13,8 @@ public class BrowserTests
     public void Only_web_and_file_addresses_are_handed_to_the_opener(string address)
     {
         var log = new RecordingLog();
-        string marker = Path.Combine(Path.GetTempPath(), $"pairstack-opener-{Guid.NewGuid():N}");
-        // an opener that would leave a file behind if it ever ran
-        new Browser(log, "/usr/bin/touch").Open(address + " " + marker);
-        Assert.False(File.Exists(marker));
+        // an opener that is not there: had the address been handed on, the log would say it could not run
+        new Browser(log, "/nonexistent/opener").Open(address);
         Assert.Single(log.Lines);
         Assert.Contains("not opened", log.Lines[0]);
     }
@@ -25,7 +23,7 @@ public class BrowserTests
     public void The_address_reaches_the_opener_as_one_argument_and_no_shell_reads_it()
     {
         Assert.False(OperatingSystem.IsWindows(), "the desktop program is built for Linux");
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) return; // tells the platform analyser the Unix calls below are safe
         string folder = Path.Combine(Path.GetTempPath(), $"pairstack-browser-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         try
@@ -40,10 +38,15 @@ public class BrowserTests
 
             new Browser(log, opener).Open(address);
 
-            for (int i = 0; i < 100 && !File.Exists(record); i++) Thread.Sleep(20);
-            Thread.Sleep(50);
+            // the opener runs on its own; wait until it has written both lines
+            string[] lines = Array.Empty<string>();
+            for (int i = 0; i < 500 && lines.Length < 2; i++)
+            {
+                Thread.Sleep(20);
+                if (File.Exists(record)) lines = File.ReadAllLines(record);
+            }
             Assert.Empty(log.Lines);
-            Assert.Equal(new[] { "1", address }, File.ReadAllLines(record));
+            Assert.Equal(new[] { "1", address }, lines);
         }
         finally
         {

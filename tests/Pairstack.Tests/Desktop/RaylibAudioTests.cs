@@ -10,8 +10,9 @@ public class RaylibAudioTests
     {
         var log = new RecordingLog();
         using var audio = new RaylibAudio(log, id => id == SoundId.None ? null : new short[RaylibAudio.SampleRate / 10]);
-        // a machine without sound says so once and carries on
-        Assert.True(log.Lines.Count <= 1);
+        // a machine without sound says so once and carries on; one with sound says nothing
+        if (Raylib_cs.Raylib.IsAudioDeviceReady()) Assert.Empty(log.Lines);
+        else Assert.Contains("no audio device", Assert.Single(log.Lines));
         var music = new AudioSource { clip = new AudioClip(SoundId.Music), loop = true };
         var effects = new AudioSource { clip = new AudioClip(SoundId.Click) };
 

@@ -41,4 +41,21 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(log.Lines);
         Assert.Contains(FilePath, log.Lines[0]);
     }
+
+    [Fact]
+    public void A_failed_write_keeps_the_value_in_play_and_leaves_no_temporary_file()
+    {
+        // a folder where the file should be: the rename onto it fails
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "keep"), "progress");
+        var log = new RecordingLog();
+        var store = new FileSettings(FilePath, log);
+        store.SetInt("luz", 1);
+        Assert.Equal(1, store.GetInt("luz"));
+        Assert.True(File.Exists(Path.Combine(FilePath, "keep")));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Single(log.Lines);
+        Assert.Contains("could not write", log.Lines[0]);
+    }
 }

@@ -68,9 +68,14 @@ public class MotionTests
     [InlineData(Press.TableOnHome)]
     public void A_drag_without_a_press_on_the_table_in_play_leaves_the_camera_alone(Press press)
     {
-        // the same game side by side, one dragged and one left alone, must keep the same camera
+        // the same game twice, one left alone and one dragged, must keep the same camera; the first
+        // is run to its end before the second starts, as the two would share the class-wide flags
         TestGame Make() => press == Press.TableOnHome ? new TestGame() : Settled();
-        TestGame dragged = Make(), still = Make();
+        TestGame still = Make();
+        still.Frames(press == Press.Nothing ? 5 : 6);
+        Vector3 stillPosition = still.P.transform.position;
+        Quaternion stillRotation = still.P.transform.rotation;
+        TestGame dragged = Make();
         Vector2 from = press switch
         {
             Press.Tile => dragged.ScreenOf(dragged.P.fichas[0]),
@@ -86,10 +91,9 @@ public class MotionTests
         {
             dragged.Host.Drag(from, from + new Vector2(150, 50));
         }
-        still.Frames(press == Press.Nothing ? 5 : 6);
         Assert.False(dragged.P.rotando);
-        Assert.Equal(still.P.transform.position, dragged.P.transform.position);
-        Assert.Equal(still.P.transform.rotation, dragged.P.transform.rotation);
+        Assert.Equal(stillPosition, dragged.P.transform.position);
+        Assert.Equal(stillRotation, dragged.P.transform.rotation);
     }
 
     [Fact]
