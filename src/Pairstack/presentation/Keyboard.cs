@@ -12,9 +12,10 @@ public partial class principal
     {
         Input input = world.Input;
         if (input.GetKeyDown(Key.F11)) FullscreenRequested?.Invoke();
+        // the home screen shows no zoom buttons, so the wheel does nothing there either
+        if (enhome) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
-        if (enhome) return;
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (ctrl && input.GetKeyDown(Key.Z)) goundo();
         if (input.GetKeyDown(Key.H)) StartHint();

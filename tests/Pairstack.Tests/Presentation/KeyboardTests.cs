@@ -74,11 +74,13 @@ public class KeyboardTests
     [InlineData(Key.Right)]
     [InlineData(Key.Left)]
     [InlineData(Key.H)]
-    public void On_the_home_screen_the_game_keys_do_nothing(Key key)
+    public void On_the_home_screen_the_game_keys_and_the_wheel_do_nothing(Key key)
     {
         var game = new TestGame();
         Tap(game, key);
+        game.World.Input.Wheel = 1f;
         game.Frames(30);
+        Assert.Equal(-10, game.P.zoom);
         Assert.True(game.P.enhome);
         Assert.Equal(0, game.P.ntiles);
         Assert.False(game.P.bloquea);
