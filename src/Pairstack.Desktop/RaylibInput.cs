@@ -48,7 +48,6 @@ public sealed class RaylibInput
                 Key.A => KeyboardKey.A,
                 Key.H => KeyboardKey.H,
                 Key.Z => KeyboardKey.Z,
-                Key.S => KeyboardKey.S,
                 Key.LeftControl => KeyboardKey.LeftControl,
                 Key.RightControl => KeyboardKey.RightControl,
                 Key.Left => KeyboardKey.Left,

@@ -99,9 +99,6 @@ public sealed class Gui
 
     public ReadOnlySpan<GuiCommand> Commands => commands.AsSpan(0, recorded);
 
-    /// <summary>Whether the pointer has been pressed on a control and not yet released.</summary>
-    public bool Holding => hotControl != 0;
-
     internal void Begin(in GuiEvent e, Vector2 screen)
     {
         current = e;

@@ -44,7 +44,7 @@ public sealed class Screen
 
 public enum Key
 {
-    A, H, Z, S,
+    A, H, Z,
     LeftControl, RightControl,
     Left, Right, Escape, F11,
     Minus, Equal, KeypadSubtract, KeypadAdd,

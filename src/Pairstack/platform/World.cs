@@ -99,13 +99,6 @@ public sealed class World
         return o;
     }
 
-    public GameObject? Find(string name)
-    {
-        foreach (GameObject o in objects)
-            if (o.name == name) return o;
-        return null;
-    }
-
     /// <summary>Scene builders by index; <see cref="LoadScene"/> replaces the scene at the end of the frame.</summary>
     public void AddScene(Action<World> build) => scenes.Add(build);
 
