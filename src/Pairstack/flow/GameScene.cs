@@ -141,13 +141,15 @@ public static class GameScene
         party.transform.position = new Vector3(-1f, 2f, -2f);
         party.SetActive(false);
 
+        // the logo and the win banner float in front of the resting camera, along its line of sight
+        Vector3 ahead = Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(CameraAngles));
         GameObject logo = world.Create("logo");
-        logo.transform.position = rest + 24f * Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(CameraAngles)) + new Vector3(0f, 4f, 0f);
+        logo.transform.position = rest + 24f * ahead + new Vector3(0f, 4f, 0f);
         logo.transform.localScale = new Vector3(24f, 9f, 1f);
         logo.Add(new Renderer(MeshKind.Billboard, new Material("logo", TextureId.Logo)));
 
         GameObject banner = world.Create("excelent");
-        banner.transform.position = rest + 22f * Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(CameraAngles)) + new Vector3(0f, 3f, 0f);
+        banner.transform.position = rest + 22f * ahead + new Vector3(0f, 3f, 0f);
         banner.transform.localScale = new Vector3(20f, 6f, 1f);
         banner.Add(new Renderer(MeshKind.Billboard, new Material("excelent", TextureId.Banner)));
 

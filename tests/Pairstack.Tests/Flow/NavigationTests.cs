@@ -186,11 +186,7 @@ public class NavigationTests
     {
         var game = InPlay(moving: false);
         principal P = game.P;
-        P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
-        P.armado();
-        game.ClickTile(P.fichas[0]);
-        game.ClickTile(P.fichas[1]);
-        game.Seconds(1f);
+        game.WinOnePairLayout();
         Assert.True(P.gane);
         Assert.True(P.excelent.gameObject.activeSelf);
         Assert.True(P.fxcongratulation.activeSelf);
@@ -213,11 +209,7 @@ public class NavigationTests
         var game = new TestGame(settings: store);
         game.PlayFromHome();
         principal P = game.P;
-        P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
-        P.armado();
-        game.ClickTile(P.fichas[0]);
-        game.ClickTile(P.fichas[1]);
-        game.Seconds(1f);
+        game.WinOnePairLayout();
         Assert.True(P.gane);
 
         game.OpenMenu();

@@ -30,6 +30,17 @@ public static class Player
         return new string(s);
     }
 
+    /// <summary>Builds a layout of one free pair and takes it, which wins the layout.</summary>
+    public static void WinOnePairLayout(this TestGame game, float settle = 0f)
+    {
+        game.P.s = Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        game.P.armado();
+        if (settle > 0f) game.Seconds(settle);
+        game.ClickTile(game.P.fichas[0]);
+        game.ClickTile(game.P.fichas[1]);
+        game.Seconds(1f);
+    }
+
     public static GuiCommand? Drawn(this TestGame game, GuiDraw kind, string text)
     {
         foreach (GuiCommand c in game.World.Gui.Commands)

@@ -141,12 +141,7 @@ public class MotionTests
     public void A_won_layout_sends_the_table_away_and_leaving_the_win_brings_it_back()
     {
         var game = Settled();
-        game.P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
-        game.P.armado();
-        game.Seconds(2f);
-        game.ClickTile(game.P.fichas[0]);
-        game.ClickTile(game.P.fichas[1]);
-        game.Seconds(1f);
+        game.WinOnePairLayout(settle: 2f);
         Assert.True(game.P.gane);
         game.Seconds(3f);
         Assert.True(game.P.mesa.position.Z < -95f);
