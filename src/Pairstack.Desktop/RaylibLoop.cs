@@ -166,6 +166,8 @@ public sealed class RaylibLoop : IDisposable
             if (autoplay is { Done: true }) break;
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
+        // the game in progress is kept as the window closes, its clock where it stood
+        controller?.KeepBoard();
         if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
         if (autoplay is null) return 0;
         // a window closed before the autoplayer finished has not won its layouts
@@ -181,6 +183,7 @@ public sealed class RaylibLoop : IDisposable
         // the GUI keeps the size the game read at start-up
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
+        World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         World.Step(dt);
         WatchController();
         long t1 = Stopwatch.GetTimestamp();
@@ -221,6 +224,7 @@ public sealed class RaylibLoop : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        gui.Dispose();
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();

@@ -48,5 +48,6 @@ public partial class principal
             (tiles[a], tiles[b]) = (tiles[b], tiles[a]);
         }
         shuffle();
+        Shuffled();
     }
 }

@@ -40,6 +40,8 @@ public sealed class Screen
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public Vector2 Size => new(Width, Height);
+    /// <summary>The window has the keyboard focus and is not minimised; the game clock runs only then.</summary>
+    public bool Focused { get; set; } = true;
 }
 
 public enum Key
@@ -48,6 +50,9 @@ public enum Key
     LeftControl, RightControl,
     Left, Right, Escape, F11,
     Minus, Equal, KeypadSubtract, KeypadAdd,
+    L, R, Y, LeftShift, RightShift, Up, Down, PageUp, PageDown, Enter, KeypadEnter, Backspace,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     Count,
 }
 
