@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pairstack.Core;
 using Pairstack.Flow;
 using Pairstack.Platform;
@@ -27,6 +28,7 @@ public sealed class RaylibLoop : IDisposable
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
     principal? controller;
+    volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
     {
@@ -139,7 +141,13 @@ public sealed class RaylibLoop : IDisposable
     {
         Autoplay? autoplay = options.Autoplay > 0 ? new Autoplay(World, options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        // a session ending or a kill asks politely first: finish the frame, keep the game, close
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            closing = true;
+        });
+        while (!Raylib.WindowShouldClose() && !closing)
         {
             float dt;
             if (autoplay is not null)

@@ -38,9 +38,12 @@ public partial class principal
             float down = height - top - (2.4f * font + 2 * pad);
             columns = Math.Clamp((int)(across / (8f * font)), 2, 8);
             cellWidth = across / columns;
+            float label = 2.4f * font + pad / 2;
             pictureHeight = (cellWidth - pad / 2) * Thumbnail.Height / Thumbnail.Width;
-            cellHeight = pictureHeight + 2.4f * font + pad / 2;
-            rows = Math.Clamp((int)(down / cellHeight), 1, MostPerPage / columns);
+            // a row that nearly fits is made to fit by pictures a little less tall
+            rows = Math.Clamp((int)MathF.Round(down / (pictureHeight + label)), 1, MostPerPage / columns);
+            pictureHeight = MathF.Max(8f, MathF.Min(pictureHeight, down / rows - label));
+            cellHeight = pictureHeight + label;
         }
 
         public int PerPage => columns * rows;

@@ -2,7 +2,7 @@ namespace Pairstack.Core;
 
 /// <summary>
 /// A layout's picture for the chooser: the board seen from straight above, as the player faces it
-/// (column 0 on the right, row 0 at the top), each tile a framed block, upper layers lighter and
+/// (column 0 on the left, row 0 at the top), each tile a framed block, upper layers lighter and
 /// drawn a little up and to the left so a stack reads as a stack.
 /// </summary>
 public static class Thumbnail
@@ -43,7 +43,7 @@ public static class Thumbnail
                 for (int column = 0; column < Board.Columns; column++)
                 {
                     if (layout[Board.CellOf(layer, row, column)] != '1') continue;
-                    int left = ox + (Board.Columns - 2 - column) * CellWidth, top = oy + row * CellHeight;
+                    int left = ox + column * CellWidth, top = oy + row * CellHeight;
                     Block(pixels, stride, left, top, 2 * CellWidth, 2 * CellHeight, fill);
                 }
         }
