@@ -1,6 +1,6 @@
-using Pairstack.Desktop.Audio;
+using Pairstack.Assets.Audio;
 
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 /// <summary>Writes every picture and sound the game makes into a folder, to look at and listen to outside the game.</summary>
 public static class AssetExport

@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 /// <summary>A colour with straight (not premultiplied) alpha, 8 bits a channel.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)

@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 using Field = Func<float, float, float>;
 

@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 /// <summary>
 /// Repeatable noise for textures. The same arguments always give the same value, on every machine,

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 /// <summary>Writes a canvas as an 8-bit RGBA PNG so a picture can be opened and looked at.</summary>
 public static class Png

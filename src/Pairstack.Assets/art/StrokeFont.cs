@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 /// <summary>
 /// Capital letters and digits drawn as thick pen strokes, so the game needs no font file.

@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop.Art;
+namespace Pairstack.Assets.Art;
 
 /// <summary>
 /// The scene's pictures other than the tile faces. All are RGBA canvases with straight alpha;

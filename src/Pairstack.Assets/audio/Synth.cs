@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop.Audio;
+namespace Pairstack.Assets.Audio;
 
 /// <summary>
 /// Every sound in the game, synthesised: mono, 16-bit signed PCM at <see cref="SampleRate"/> Hz.

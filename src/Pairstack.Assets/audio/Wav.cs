@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Pairstack.Desktop.Audio;
+namespace Pairstack.Assets.Audio;
 
 /// <summary>Writes mono 16-bit PCM as a RIFF/WAVE file so a sound can be played or measured outside the game.</summary>
 public static class Wav

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Pairstack.Core;
 using Pairstack.Platform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>
 /// Opens a web page or local file with the desktop's opener. Only http, https and file addresses

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pairstack.Platform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>
 /// Turns a pointer's state each frame into the world's pointer events: a press, drags with their

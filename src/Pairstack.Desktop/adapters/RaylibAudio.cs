@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
-using Pairstack.Desktop.Audio;
+using Pairstack.Assets.Audio;
 using Pairstack.Platform;
 using Raylib_cs;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>
 /// Sound through Raylib. The effects are Sounds made from our synthesised samples; the looping

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pairstack.Platform;
 using Raylib_cs;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>Reads the mouse, the wheel and the keys the game knows from Raylib into the world's input.</summary>
 public sealed class RaylibInput

@@ -1,7 +1,7 @@
 using Pairstack.Platform;
 using Raylib_cs;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>
 /// Screenshots of the finished frame. A request made during a frame's step is taken when that

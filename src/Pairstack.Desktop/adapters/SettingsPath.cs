@@ -1,4 +1,4 @@
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>Where the settings file lives.</summary>
 public static class SettingsPath

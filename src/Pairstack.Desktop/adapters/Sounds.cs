@@ -1,7 +1,7 @@
-using Pairstack.Desktop.Audio;
+using Pairstack.Assets.Audio;
 using Pairstack.Platform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Adapters;
 
 /// <summary>The synthesised samples behind each of the game's sound names.</summary>
 public static class Sounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pairstack.Platform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The tiles: every face in one batch over the face atlas, every body in one batch over the side

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// Boxes as quads in the current batch: only the sides that face the eye, each shaded by a fixed

@@ -2,7 +2,7 @@ using Pairstack.Platform;
 using Raylib_cs;
 using Font = Raylib_cs.Font;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The GUI font: DejaVu Sans from the system's fonts, rendered large once and scaled down, with

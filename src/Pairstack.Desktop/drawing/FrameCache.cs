@@ -3,7 +3,7 @@ using Pairstack.Platform;
 using Raylib_cs;
 using Material = Pairstack.Platform.Material;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// Most frames of a solitaire show the same board: the player is thinking. The solid part of the

@@ -3,7 +3,7 @@ using Pairstack.Platform;
 using Raylib_cs;
 using Rect = Pairstack.Platform.Rect;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>Draws the record of the last GUI repaint: windows, buttons and labels, in the order the game drew them.</summary>
 public sealed class GuiRenderer

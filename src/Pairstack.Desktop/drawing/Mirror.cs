@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using GameCamera = Pairstack.Platform.Camera;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The game's world is left-handed and the GL under Raylib is right-handed. Everything crosses

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pairstack.Platform;
 using Raylib_cs;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// Live particles as camera-facing sprites fading out with age. Glows and trails are soft round

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// Textured quads into Raylib's immediate batch, given in game coordinates and mirrored on the way

@@ -1,6 +1,6 @@
 using Pairstack.Platform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The scene's renderers sorted by shape, gathered again only when the scene changes or objects

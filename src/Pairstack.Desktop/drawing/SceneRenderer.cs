@@ -4,7 +4,7 @@ using Raylib_cs;
 using Material = Pairstack.Platform.Material;
 using Transform = Pairstack.Platform.Transform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The 3D pass through the mirrored camera: the solid scene (scrolling backdrop, table, tiles),

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>One line of a text, ready for Raylib.</summary>
 public sealed class TextLine

@@ -1,8 +1,8 @@
-using Pairstack.Desktop.Art;
+using Pairstack.Assets.Art;
 using Pairstack.Platform;
 using Raylib_cs;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Desktop.Drawing;
 
 /// <summary>The pictures behind the scene's texture names, drawn by our own code and uploaded once.</summary>
 public sealed class TextureBank : IDisposable

@@ -2,55 +2,6 @@ using System.Numerics;
 
 namespace Pairstack.Platform;
 
-public interface ILog
-{
-    void Write(string line);
-}
-
-/// <summary>Opens an address in the user's browser. Callers hand it only checked addresses.</summary>
-public interface IBrowser
-{
-    void Open(string address);
-}
-
-public interface IScreenshots
-{
-    /// <summary>Saves the screen at its own resolution under a bare file name.</summary>
-    void Save(string fileName);
-}
-
-public interface ITextFiles
-{
-    string ReadAllText(string path);
-}
-
-public sealed class DiskFiles : ITextFiles
-{
-    public string ReadAllText(string path) => File.ReadAllText(path);
-}
-
-public sealed class ConsoleLog : ILog
-{
-    public void Write(string line) => Console.Error.WriteLine(line);
-}
-
-/// <summary>Screen size in pixels, as the backend reports it.</summary>
-public sealed class Screen
-{
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public Vector2 Size => new(Width, Height);
-}
-
-public enum Key
-{
-    A, H, Z,
-    LeftControl, RightControl,
-    Left, Right, Escape, F11,
-    Minus, Equal, KeypadSubtract, KeypadAdd,
-    Count,
-}
-
 /// <summary>Pointer events and key state fed by the backend (or a test) before each frame step.</summary>
 public sealed class Input
 {

@@ -1,6 +1,6 @@
-using Pairstack.Desktop.Art;
+using Pairstack.Assets.Art;
 
-namespace Pairstack.Tests.Art;
+namespace Pairstack.Tests.Assets;
 
 public class FaceAtlasTests
 {

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Pairstack.Desktop.Art;
+using Pairstack.Assets.Art;
 
-namespace Pairstack.Tests.Art;
+namespace Pairstack.Tests.Assets;
 
 public class PngTests
 {

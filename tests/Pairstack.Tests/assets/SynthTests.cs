@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using Pairstack.Desktop.Audio;
+using Pairstack.Assets.Audio;
 
-namespace Pairstack.Tests.Art;
+namespace Pairstack.Tests.Assets;
 
 public class SynthTests
 {

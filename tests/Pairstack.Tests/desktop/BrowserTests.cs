@@ -1,4 +1,5 @@
 using Pairstack.Desktop;
+using Pairstack.Desktop.Adapters;
 using Pairstack.Platform;
 
 namespace Pairstack.Tests.Desktop;

@@ -1,4 +1,5 @@
 using Pairstack.Desktop;
+using Pairstack.Desktop.Adapters;
 
 namespace Pairstack.Tests.Desktop;
 

@@ -1,0 +1,13 @@
+namespace Pairstack.Platform;
+
+/// <summary>The services a backend hands the world.</summary>
+public sealed class Services
+{
+    public ISettings Settings = new MemorySettings();
+    public IRandom Random = new SeededRandom();
+    public ILog Log = new ConsoleLog();
+    public IAudioDevice? Audio;
+    public IBrowser? Browser;
+    public IScreenshots? Screenshots;
+    public ITextFiles Files = new DiskFiles();
+}
