@@ -67,8 +67,7 @@ public sealed class RaylibLoop : IDisposable
         // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
-        GameScene.PrivacyDefault = PrivacyAddress();
-        GameScene.Register(World);
+        GameScene.Register(World, PrivacyAddress());
     }
 
     public World World { get; }

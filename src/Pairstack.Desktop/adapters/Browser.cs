@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Pairstack.Core;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop.Adapters;
@@ -21,7 +20,7 @@ public sealed class Browser : IBrowser
 
     public void Open(string address)
     {
-        if (!principal.IsOpenableAddress(address))
+        if (!IBrowser.IsOpenableAddress(address))
         {
             log.Write($"browser: \"{address}\" is not an http, https or file address; not opened");
             return;

@@ -9,10 +9,10 @@ namespace Pairstack.Tests.Game;
 /// <summary>A headless game in its game scene, driven frame by frame the way a player drives it.</summary>
 public sealed class TestGame
 {
-    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true)
+    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "")
     {
         Host = new Headless(seed, width, height, settings);
-        GameScene.Register(World);
+        GameScene.Register(World, privacyDefault);
         if (skipLoading) World.LoadScene(1);
         Host.Frames(2);
         if (!skipLoading) return;
