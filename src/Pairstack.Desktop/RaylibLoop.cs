@@ -13,7 +13,7 @@ namespace Pairstack.Desktop;
 /// The window and its frame loop: input into the world, one world step, then the 3D pass and the
 /// GUI drawn from what the step left behind.
 /// </summary>
-public sealed class RaylibLoop : IDisposable
+internal sealed class RaylibLoop : IDisposable
 {
     /// <summary>A frame never advances the game by more than this, however long it took.</summary>
     public const float LongestStep = 1f / 15f;
@@ -231,4 +231,4 @@ public sealed class RaylibLoop : IDisposable
 }
 
 /// <summary>The window could not be opened; the program ends with this one line.</summary>
-public sealed class WindowException(string message) : Exception(message);
+internal sealed class WindowException(string message) : Exception(message);

@@ -8,7 +8,7 @@ namespace Pairstack.Desktop.Adapters;
 /// pixel delta while held, a release, and plain moves for the hover look. The mouse and the
 /// autoplayer both come through here, so a synthetic click is seen exactly as a real one.
 /// </summary>
-public sealed class PointerFeed
+internal sealed class PointerFeed
 {
     bool wasDown;
     Vector2 last = new(float.NaN, float.NaN);

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Pairstack.Desktop.Adapters;
 
 /// <summary>Reads the mouse, the wheel and the keys the game knows from Raylib into the world's input.</summary>
-public sealed class RaylibInput
+internal sealed class RaylibInput
 {
     static readonly KeyboardKey[] Keys = Map();
     readonly PointerFeed pointer;
