@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 
 namespace Pairstack.Core;
 

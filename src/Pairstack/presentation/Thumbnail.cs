@@ -1,4 +1,6 @@
-namespace Pairstack.Core;
+using Pairstack.Core;
+
+namespace Pairstack.Presentation;
 
 /// <summary>
 /// A layout's picture for the chooser: the board seen from straight above, as the player faces it
