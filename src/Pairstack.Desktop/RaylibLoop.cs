@@ -47,7 +47,7 @@ internal sealed class RaylibLoop : IDisposable
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
         if (options.Fullscreen) GoFullscreen();
 
-        input = new RaylibInput(pointer);
+        input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log);
         audio = new RaylibAudio(log, sounds);
         textures = new TextureBank();
@@ -131,6 +131,14 @@ internal sealed class RaylibLoop : IDisposable
         }
         Raylib.ToggleFullscreen();
         Raylib.SetWindowSize(options.Width, options.Height);
+    }
+
+    /// <summary>The X server's record of the mouse button, or null (with a line saying why) to read it from Raylib.</summary>
+    static XButtons? OpenButtons(ILog log)
+    {
+        XButtons? buttons = XButtons.Open(out string? reason);
+        if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed");
+        return buttons;
     }
 
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
@@ -222,6 +230,7 @@ internal sealed class RaylibLoop : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         scene.Dispose();
         fonts.Dispose();
         textures.Dispose();
