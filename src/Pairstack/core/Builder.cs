@@ -15,6 +15,7 @@ public partial class principal
             world.Log.Write($"layout {current_level}: not built, {refusal}");
             return;
         }
+        KeepBoard();
         StopBoardRoutines();
 
         world.Settings.SetInt("current_level", current_level);
@@ -65,7 +66,7 @@ public partial class principal
             // Moving Layouts may have been switched off during a slide-out to the right
             sale2 = false;
             transform.position = trapo.position + zoom * zoomt.forward;
-            shuffle();
+            DealOrResume();
             return;
         }
         Vector3 j = juego.transform.position;
@@ -78,7 +79,7 @@ public partial class principal
         {
             juego.transform.position = new Vector3(45f, j.Y, j.Z);
         }
-        shuffle();
+        DealOrResume();
         entra = true;
     }
 
