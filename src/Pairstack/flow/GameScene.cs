@@ -14,10 +14,13 @@ public static class GameScene
     /// <summary>Where the privacy page lies unless the settings name another address.</summary>
     public static string PrivacyDefault = "";
 
-    public static void Register(World world)
+    public static void Register(World world) => Register<principal>(world);
+
+    /// <summary>The two scenes, with a controller of type <typeparamref name="T"/> on the main camera.</summary>
+    public static void Register<T>(World world) where T : principal, new()
     {
         world.AddScene(BuildLoading);
-        world.AddScene(BuildGame);
+        world.AddScene(BuildGame<T>);
     }
 
     public static void BuildLoading(World world)
@@ -33,7 +36,7 @@ public static class GameScene
         world.Create("loading").Add(new loading());
     }
 
-    public static void BuildGame(World world)
+    public static void BuildGame<T>(World world) where T : principal, new()
     {
         principal.metido = false;
         principal.puedo_rotar = false;
@@ -163,7 +166,7 @@ public static class GameScene
         cam.transform.eulerAngles = CameraAngles;
         world.MainCamera = cam.Add(new Camera { fieldOfView = 60f });
         var effects = cam.Add(new AudioSource());
-        cam.Add(new principal
+        cam.Add(new T
         {
             tile = tilePrefab,
             juego = board,

@@ -40,9 +40,6 @@ public partial class principal
             return;
         }
 
-        if (trancado) OpenDialog(0);
-        if (trancado2) OpenDialog(1);
-
         if (metido)
         {
             float top = 1 - D * (1 - mete) / 2;
@@ -71,6 +68,10 @@ public partial class principal
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
             StartRoutine(siguiente());
+
+        // the dialogs come last, so they lie over any button they cover and take its presses
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
 
         PointerHandling();
     }
