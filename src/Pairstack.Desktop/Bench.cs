@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pairstack.Desktop.Adapters;
+using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
+using Pairstack.Play;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -28,7 +31,7 @@ public sealed class Bench
     public int Run()
     {
         World world = loop.World;
-        var start = new Autoplay(world, 0, output);
+        var start = new Autoplayer(world).Play(0, output);
         var feed = new PointerFeed();
         while (!start.Done && !Raylib.WindowShouldClose())
         {

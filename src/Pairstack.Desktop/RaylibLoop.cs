@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Pairstack.Core;
+using Pairstack.Desktop.Adapters;
+using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -64,8 +67,7 @@ public sealed class RaylibLoop : IDisposable
         // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
-        GameScene.PrivacyDefault = PrivacyAddress();
-        GameScene.Register(World);
+        GameScene.Register(World, PrivacyAddress());
     }
 
     public World World { get; }
@@ -137,7 +139,7 @@ public sealed class RaylibLoop : IDisposable
     /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
     public int Run()
     {
-        Autoplay? autoplay = options.Autoplay > 0 ? new Autoplay(World, options.Autoplay, Console.Out, options.StopAfterPairs) : null;
+        Autoplayer? autoplay = options.Autoplay > 0 ? new Autoplayer(World).Play(options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
