@@ -114,7 +114,7 @@ public class HintTests
     [Fact]
     public void The_Hint_button_and_the_H_key_go_through_gohint()
     {
-        var game = new TestGame(scenes: GameScene.Register<CountingHints>);
+        var game = new TestGame(scenes: w => GameScene.Register<CountingHints>(w));
         game.PlayFromHome();
         var P = (CountingHints)game.P;
         game.ClickButton("Hint");
