@@ -13,7 +13,7 @@ namespace Pairstack.Desktop;
 /// Frame figures for the first layout: the whole game frame (step, 3D pass, GUI) against a bare
 /// scene that draws the same tiles as one static mesh over the face atlas and nothing else.
 /// </summary>
-public sealed class Bench
+internal sealed class Bench
 {
     const int WarmUp = 30;
 

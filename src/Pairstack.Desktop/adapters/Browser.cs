@@ -7,7 +7,7 @@ namespace Pairstack.Desktop.Adapters;
 /// Opens a web page or local file with the desktop's opener. Only http, https and file addresses
 /// are handed on, as a single argument and never through a shell, so no address can run a command.
 /// </summary>
-public sealed class Browser : IBrowser
+internal sealed class Browser : IBrowser
 {
     readonly ILog log;
     readonly string opener;

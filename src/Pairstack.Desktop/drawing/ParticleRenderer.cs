@@ -9,7 +9,7 @@ namespace Pairstack.Desktop.Drawing;
 /// blobs added onto the picture. Sparkles and bursts are star-shaped sparks, each over a faint
 /// dark halo, since on a bright selected tile added light would not show.
 /// </summary>
-public sealed class ParticleRenderer
+internal sealed class ParticleRenderer
 {
     static readonly Vector4 Halo = new(0.22f, 0.12f, 0f, 0.5f);
 

@@ -67,7 +67,11 @@ public partial class principal
     }
 
     /// <summary>Starts the hint as the Hint button and the H key do.</summary>
-    public Routine StartHint() => StartRoutine(gohint());
+    public Routine StartHint()
+    {
+        hintsUsed++;
+        return StartRoutine(gohint());
+    }
 
     /// <summary>Cuts every running hint short, last started first, putting its tiles back as they were.</summary>
     void StopHints()

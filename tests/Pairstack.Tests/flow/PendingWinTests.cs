@@ -1,5 +1,6 @@
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Tests.Core;
 using Pairstack.Tests.Game;
 
 namespace Pairstack.Tests.Flow;
@@ -19,7 +20,7 @@ public class PendingWinTests
         var game = new TestGame(settings: Player.Store(moving: true));
         game.PlayFromHome();
         principal P = game.P;
-        P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        P.s = Layouts.Cells(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
         P.armado();
         game.Seconds(1f);
         game.ClickTile(P.fichas[0]);
