@@ -56,7 +56,7 @@ public class ClockTests
     {
         var game = new TestGame(settings: Player.Store());
         game.P.enhome = false;
-        string id = LayoutId.Of(Layouts.Cells(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12)));
+        string id = LayoutId.Of(Layouts.Of((0, 8, 10), (0, 8, 12)));
         ISettings store = game.World.Settings;
 
         game.WinOnePairLayout(settle: 10f);
@@ -67,7 +67,7 @@ public class ClockTests
 
         // slower, with a hint and a shuffle: the best stays
         game.P.salegane();
-        game.P.s = Layouts.Cells(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        game.P.s = Layouts.Of((0, 8, 10), (0, 8, 12));
         game.P.armado();
         game.P.StartHint();
         game.Seconds(20f);
