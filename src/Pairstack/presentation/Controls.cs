@@ -47,9 +47,6 @@ public partial class principal
             return;
         }
 
-        if (trancado) OpenDialog(0);
-        if (trancado2) OpenDialog(1);
-
         if (metido)
         {
             float top = 1 - D * (1 - mete) / 2;
@@ -81,6 +78,11 @@ public partial class principal
             StartRoutine(siguiente());
 
         ClockLine();
+
+        // the dialogs come last, so they lie over any button they cover and take its presses
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
+
         PointerHandling();
     }
 
