@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Pairstack.Core;
 using Pairstack.Tools.Commands;
 
 namespace Pairstack.Tests.Tools;
