@@ -32,6 +32,8 @@ public partial class principal
             D = 180f;
         }
         dim_boton = D;
+        skin.box.font = myFont;
+        Notices(W, H, D);
 
         if (enhome)
         {
