@@ -3,7 +3,7 @@ using Pairstack.Platform;
 
 namespace Pairstack.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {
@@ -18,7 +18,7 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        var log = new ConsoleLog();
+        var log = new ConsoleLog { Verbose = options.Verbose };
         RaylibLoop loop;
         try
         {

@@ -4,6 +4,7 @@ using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -12,7 +13,7 @@ namespace Pairstack.Desktop;
 /// The window and its frame loop: input into the world, one world step, then the 3D pass and the
 /// GUI drawn from what the step left behind.
 /// </summary>
-public sealed class RaylibLoop : IDisposable
+internal sealed class RaylibLoop : IDisposable
 {
     /// <summary>A frame never advances the game by more than this, however long it took.</summary>
     public const float LongestStep = 1f / 15f;
@@ -46,7 +47,7 @@ public sealed class RaylibLoop : IDisposable
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
         if (options.Fullscreen) GoFullscreen();
 
-        input = new RaylibInput(pointer);
+        input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log);
         audio = new RaylibAudio(log, sounds);
         textures = new TextureBank();
@@ -60,14 +61,13 @@ public sealed class RaylibLoop : IDisposable
             Settings = new FileSettings(settingsPath, log),
             Log = log,
             Audio = audio,
-            Browser = new Browser(log),
+            Browser = new Browser(),
             Screenshots = screenshots,
         });
         // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
-        GameScene.PrivacyDefault = PrivacyAddress();
-        GameScene.Register(World);
+        GameScene.Register(World, PrivacyAddress());
     }
 
     public World World { get; }
@@ -133,13 +133,21 @@ public sealed class RaylibLoop : IDisposable
         Raylib.SetWindowSize(options.Width, options.Height);
     }
 
+    /// <summary>The X server's record of the mouse button, or null (with a line saying why) to read it from Raylib.</summary>
+    static XButtons? OpenButtons(ILog log)
+    {
+        XButtons? buttons = XButtons.Open(out string? reason);
+        if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed");
+        return buttons;
+    }
+
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
-    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
+    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.html")).AbsoluteUri;
 
     /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
     public int Run()
     {
-        Autoplay? autoplay = options.Autoplay > 0 ? new Autoplay(World, options.Autoplay, Console.Out, options.StopAfterPairs) : null;
+        Autoplayer? autoplay = options.Autoplay > 0 ? new Autoplayer(World).Play(options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -222,6 +230,7 @@ public sealed class RaylibLoop : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         scene.Dispose();
         fonts.Dispose();
         textures.Dispose();
@@ -231,4 +240,4 @@ public sealed class RaylibLoop : IDisposable
 }
 
 /// <summary>The window could not be opened; the program ends with this one line.</summary>
-public sealed class WindowException(string message) : Exception(message);
+internal sealed class WindowException(string message) : Exception(message);

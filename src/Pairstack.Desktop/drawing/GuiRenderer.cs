@@ -6,7 +6,7 @@ using Rect = Pairstack.Platform.Rect;
 namespace Pairstack.Desktop.Drawing;
 
 /// <summary>Draws the record of the last GUI repaint: windows, buttons and labels, in the order the game drew them.</summary>
-public sealed class GuiRenderer
+internal sealed class GuiRenderer
 {
     static readonly Color ButtonFill = new(28, 64, 84, 215);
     static readonly Color ButtonHover = new(44, 100, 128, 235);

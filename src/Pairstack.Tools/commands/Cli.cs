@@ -10,16 +10,17 @@ public static class Cli
     public const int LimitsBroken = 1;
     public const int BadInput = 2;
 
-    static readonly (string Name, string Usage, Func<Arguments, TextWriter, TextWriter, int> Run)[] Commands =
+    static readonly (string Name, string Usage, Func<Arguments, TextWriter, int> Run)[] Commands =
     [
-        ("stats", "stats                          one line per catalogue entry (index, tiles, top layer, free tiles), then a summary", (a, o, _) => StatsCommand.Run(a, o)),
-        ("free", "free <layout>                  the free tiles before any removal: layer row column", (a, o, _) => FreeCommand.Run(a, o)),
-        ("deal", "deal <layout> [--times N] [--seed S]  deal with the game's dealer N times (default 100)", (a, o, _) => DealCommand.Run(a, o)),
-        ("validate", "validate <file>...             check layout files against the limits and that a deal can be completed; each file gets its verdict, the exit code is the worst", ValidateCommand.Run),
-        ("export", "export <layout>...             the catalogue export text of the layouts", (a, o, _) => ExportCommand.Run(a, o)),
-        ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", (a, o, _) => FrameCommand.Run(a, o)),
-        ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", (a, o, _) => RenderCommand.Run(a, o)),
-        ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", (a, o, _) => GenerateCommand.Run(a, o)),
+        ("stats", "stats                          one line per catalogue entry (index, tiles, top layer, free tiles), then a summary", StatsCommand.Run),
+        ("free", "free <layout>                  the free tiles before any removal: layer row column", FreeCommand.Run),
+        ("deal", "deal <layout> [--times N] [--seed S]  deal with the game's dealer N times (default 100)", DealCommand.Run),
+        ("validate", "validate <file>...             check layout files against the limits and that a deal can be completed; the exit code is the worst verdict", ValidateCommand.Run),
+        ("export", "export <layout>...             the catalogue export text of the layouts", ExportCommand.Run),
+        ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
+        ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
+        ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
+        ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
     ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -39,7 +40,7 @@ public static class Cli
             if (name != args[0]) continue;
             try
             {
-                return run(new Arguments(args[1..]), output, error);
+                return run(new Arguments(args[1..]), output);
             }
             catch (ToolError e)
             {

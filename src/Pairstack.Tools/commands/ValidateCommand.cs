@@ -9,20 +9,22 @@ namespace Pairstack.Tools.Commands;
 /// </summary>
 static class ValidateCommand
 {
-    public static int Run(Arguments args, TextWriter output, TextWriter error)
+    public static int Run(Arguments args, TextWriter output)
     {
         args.Done(1, int.MaxValue, "the layout files to check");
         int worst = Cli.Ok;
         var search = new ClearingSearch();
+        var error = new List<string>();
         foreach (string path in args.Positional)
         {
             int code = Check(path, search, output, error);
             worst = Math.Max(worst, code);
         }
+        if (worst != Cli.Ok) throw new ToolError(worst, error);
         return worst;
     }
 
-    static int Check(string path, ClearingSearch search, TextWriter output, TextWriter error)
+    static int Check(string path, ClearingSearch search, TextWriter output, List<string> error)
     {
         string text;
         try
@@ -31,13 +33,13 @@ static class ValidateCommand
         }
         catch (ToolError e)
         {
-            foreach (string line in e.Lines) error.WriteLine(line);
+            error.AddRange(e.Lines);
             return e.ExitCode;
         }
         string[] lines = text.Split('\n');
         if (lines.Length < 3)
         {
-            error.WriteLine($"{path}: {Pairstack.Authoring.LayoutFile.TooFewLines}");
+            error.Add($"{path}: {Pairstack.Authoring.LayoutFile.TooFewLines}");
             return Cli.BadInput;
         }
         // the board reads only the first 3400 characters, so what follows them (a CR) is no fault
@@ -50,7 +52,7 @@ static class ValidateCommand
             output.WriteLine($"{path}: ok, {LayoutRules.CountTiles(s)} tiles");
             return Cli.Ok;
         }
-        foreach (string p in problems) error.WriteLine($"{path}: {p}");
+        foreach (string p in problems) error.Add($"{path}: {p}");
         return Cli.LimitsBroken;
     }
 

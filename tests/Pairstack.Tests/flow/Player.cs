@@ -102,17 +102,10 @@ public static class Player
             foreach (float x in new[] { W * 0.5f, W * 0.3f, W * 0.7f, W * 0.1f, W * 0.9f })
             {
                 var p = new Vector2(x, y);
-                if (game.World.Pick(p)?.name == "mesa" && !OverButton(game, p)) return p;
+                if (game.World.Pick(p)?.name == "mesa" && !game.Aim.OnAnyButton(p)) return p;
             }
         }
         throw new InvalidOperationException("no free spot of the table on screen");
-    }
-
-    static bool OverButton(TestGame game, Vector2 p)
-    {
-        foreach (GuiCommand c in game.All(GuiDraw.Button))
-            if (c.rect.Contains(p)) return true;
-        return false;
     }
 
     /// <summary>Clicks the middle of the part of a button that lies on the screen.</summary>
