@@ -142,6 +142,7 @@ public sealed class FileSettings : ISettings
     }
 
     bool keepOff;
+    string? lastWriteError;
 
     void Save()
     {
@@ -165,7 +166,9 @@ public sealed class FileSettings : ISettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SaveFailure ??= $"{Folder}: {Reason(e)}";
-            log.Write($"settings: could not write {path}: {e.Message}");
+            // every later write meets the same fault: the log hears of each new one once
+            if (e.Message != lastWriteError) log.Write($"settings: could not write {path}: {e.Message}");
+            lastWriteError = e.Message;
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }

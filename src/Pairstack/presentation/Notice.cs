@@ -57,7 +57,7 @@ public partial class principal
         size = Math.Min(size, room / (lines * 1.2f + 0.8f));
         size = Math.Max(size, 10f);
         float height = size * (lines * 1.2f + 0.8f);
-        float width = Math.Min(W - 2 * margin, 0.6f * size * noticeLongestLine + 2 * size);
+        float width = Math.Min(W - 2 * margin, 0.55f * size * noticeLongestLine + 2 * size);
         world.Gui.skin.box.fontSize = (int)size;
         world.Gui.Box(new Rect(W / 2 - width / 2, H - margin - height, width, height), noticeText);
     }

@@ -98,6 +98,6 @@ public sealed class SettingsFileTests : IDisposable
         Assert.StartsWith(folder + ": ", store.SaveFailure);
         Assert.DoesNotContain("settings.txt", store.SaveFailure);
         store.SetInt("luz", 0);
-        Assert.Equal(2, log.Lines.Count);
+        Assert.Single(log.Lines);
     }
 }

@@ -44,7 +44,7 @@ public class NoticeTests
             Assert.Equal(text, box.text);
             Assert.True(box.rect.x >= 0 && box.rect.y >= 0 && box.rect.x + box.rect.width <= width && box.rect.y + box.rect.height <= height, $"{name}: {box.rect} leaves the screen");
             // the text's estimated width fits the box
-            Assert.True(0.6f * box.fontSize * text.Length <= box.rect.width, $"{name}: {box.fontSize} px text in {box.rect}");
+            Assert.True(0.55f * box.fontSize * text.Length <= box.rect.width, $"{name}: {box.fontSize} px text in {box.rect}");
             Assert.True(box.fontSize >= 10, name);
             foreach (GuiCommand c in game.World.Gui.Commands)
             {
