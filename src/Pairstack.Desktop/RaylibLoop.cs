@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
@@ -30,6 +31,7 @@ internal sealed class RaylibLoop : IDisposable
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
     principal? controller;
+    volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
     {
@@ -149,7 +151,13 @@ internal sealed class RaylibLoop : IDisposable
     {
         Autoplayer? autoplay = options.Autoplay > 0 ? new Autoplayer(World).Play(options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        // a session ending or a kill asks politely first: finish the frame, keep the game, close
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            closing = true;
+        });
+        while (!Raylib.WindowShouldClose() && !closing)
         {
             float dt;
             if (autoplay is not null)
@@ -176,6 +184,8 @@ internal sealed class RaylibLoop : IDisposable
             if (autoplay is { Done: true }) break;
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
+        // the game in progress is kept as the window closes, its clock where it stood
+        controller?.KeepBoard();
         if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
         if (autoplay is null) return 0;
         // a window closed before the autoplayer finished has not won its layouts
@@ -191,6 +201,7 @@ internal sealed class RaylibLoop : IDisposable
         // the GUI keeps the size the game read at start-up
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
+        World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         World.Step(dt);
         WatchController();
         long t1 = Stopwatch.GetTimestamp();
@@ -232,6 +243,7 @@ internal sealed class RaylibLoop : IDisposable
     {
         input.Dispose();
         scene.Dispose();
+        gui.Dispose();
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();

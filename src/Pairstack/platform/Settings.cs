@@ -12,6 +12,8 @@ public interface ISettings
     string GetString(string key, string fallback);
     /// <summary>Why what is set cannot be kept ("folder: reason"), from the first failure on; null while it can.</summary>
     string? SaveFailure { get; }
+    /// <summary>Stores a text setting; it may not hold a double quote or a line break.</summary>
+    void SetString(string key, string value);
 }
 
 public sealed class MemorySettings : ISettings
@@ -23,6 +25,7 @@ public sealed class MemorySettings : ISettings
     public void SetInt(string key, int value) => Values[key] = value;
     public string GetString(string key, string fallback) => Texts.TryGetValue(key, out var v) ? v : fallback;
     public string? SaveFailure { get; set; }
+    public void SetString(string key, string value) => Texts[key] = value;
 }
 
 /// <summary>
@@ -55,6 +58,14 @@ public sealed class FileSettings : ISettings
     }
 
     public string GetString(string key, string fallback) => texts.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        if (value.Contains('"') || value.Contains('\n')) throw new ArgumentException($"setting {key}: a text may hold no quote or line break", nameof(value));
+        if (texts.TryGetValue(key, out string? old) && old == value) return;
+        texts[key] = value;
+        Save();
+    }
 
     void Load()
     {

@@ -42,6 +42,12 @@ public partial class principal
             return;
         }
 
+        if (chooserOpen)
+        {
+            ChooserGUI();
+            return;
+        }
+
         if (trancado) OpenDialog(0);
         if (trancado2) OpenDialog(1);
 
@@ -69,11 +75,13 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2])) gomusica();
             if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3])) gosonido();
             if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings")) policy();
+            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
             StartRoutine(siguiente());
 
+        ClockLine();
         PointerHandling();
     }
 
