@@ -1,5 +1,6 @@
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Tests.Core;
 using Pairstack.Tests.Game;
 
 namespace Pairstack.Tests.Flow;
@@ -55,7 +56,7 @@ public class ClockTests
     {
         var game = new TestGame(settings: Player.Store());
         game.P.enhome = false;
-        string id = LayoutId.Of(Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12)));
+        string id = LayoutId.Of(Layouts.Of((0, 8, 10), (0, 8, 12)));
         ISettings store = game.World.Settings;
 
         game.WinOnePairLayout(settle: 10f);
@@ -66,7 +67,7 @@ public class ClockTests
 
         // slower, with a hint and a shuffle: the best stays
         game.P.salegane();
-        game.P.s = Player.Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        game.P.s = Layouts.Of((0, 8, 10), (0, 8, 12));
         game.P.armado();
         game.P.StartHint();
         game.Seconds(20f);
