@@ -14,11 +14,18 @@ public partial class principal
     /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
     public override void OnGUI()
     {
+        ControlsGUI();
+        Notices();
+    }
+
+    void ControlsGUI()
+    {
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
         skin.button.font = myFont;
         skin.label.font = myFont;
+        skin.box.font = myFont;
         float W = ancho, H = alto;
         float D;
         if (H > 640f)
@@ -32,8 +39,6 @@ public partial class principal
             D = 180f;
         }
         dim_boton = D;
-        skin.box.font = myFont;
-        Notices(W, H, D);
 
         if (enhome)
         {

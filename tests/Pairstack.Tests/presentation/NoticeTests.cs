@@ -48,7 +48,7 @@ public class NoticeTests
             Assert.True(box.fontSize >= 10, name);
             foreach (GuiCommand c in game.World.Gui.Commands)
             {
-                if (c.kind is GuiDraw.Button or GuiDraw.Window && Overlap(c.rect, c.clip))
+                if (c.kind is GuiDraw.Button or GuiDraw.Window or GuiDraw.Caption && Overlap(c.rect, c.clip))
                     Assert.False(Overlap(box.rect, c.rect), $"{name}: the notice {box.rect} lies over \"{c.text}\" {c.rect}");
             }
         }
