@@ -41,6 +41,13 @@ public sealed class RecordingBrowser : IBrowser
     }
 }
 
+/// <summary>Counts the switches to and from fullscreen the game asked for.</summary>
+public sealed class RecordingWindow : IWindow
+{
+    public int Toggles;
+    public void ToggleFullscreen() => Toggles++;
+}
+
 public sealed class RecordingScreenshots : IScreenshots
 {
     public readonly List<string> Saved = new();
@@ -67,6 +74,7 @@ public sealed class Headless
             Audio = Audio,
             Browser = Browser,
             Screenshots = Screenshots,
+            Window = Window,
             Files = files ?? new DiskFiles(),
         });
         World.Screen.Width = width;
@@ -79,6 +87,7 @@ public sealed class Headless
     public RecordingAudio Audio { get; } = new();
     public RecordingBrowser Browser { get; } = new();
     public RecordingScreenshots Screenshots { get; } = new();
+    public RecordingWindow Window { get; } = new();
 
     public void Frames(int count = 1)
     {

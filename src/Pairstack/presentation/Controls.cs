@@ -20,6 +20,7 @@ public partial class principal
 
     void ControlsGUI()
     {
+        FollowScreen();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
@@ -53,9 +54,6 @@ public partial class principal
             return;
         }
 
-        if (trancado) OpenDialog(0);
-        if (trancado2) OpenDialog(1);
-
         if (metido)
         {
             float top = 1 - D * (1 - mete) / 2;
@@ -87,6 +85,11 @@ public partial class principal
             StartRoutine(siguiente());
 
         ClockLine();
+
+        // the dialogs come last, so they lie over any button they cover and take its presses
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
+
         PointerHandling();
     }
 
