@@ -1,5 +1,4 @@
 using Pairstack.Core;
-using Pairstack.Platform;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
 
