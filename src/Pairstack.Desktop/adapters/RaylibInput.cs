@@ -1,0 +1,93 @@
+using System.Numerics;
+using Pairstack.Platform;
+using Raylib_cs;
+
+namespace Pairstack.Desktop.Adapters;
+
+/// <summary>Reads the mouse, the wheel and the keys the game knows from Raylib into the world's input.</summary>
+internal sealed class RaylibInput : IDisposable
+{
+    static readonly KeyboardKey[] Keys = Map();
+    static readonly int[] GameKeys = Reverse(Keys);
+    readonly PointerFeed pointer;
+    readonly XButtons? buttons;
+    readonly bool[] changes = new bool[64];
+
+    /// <param name="buttons">The X server's own record of the button, or null to read it from Raylib.</param>
+    internal RaylibInput(PointerFeed pointer, XButtons? buttons = null)
+    {
+        this.pointer = pointer;
+        this.buttons = buttons;
+    }
+
+    public void Poll(Input input)
+    {
+        Vector2 at = Raylib.GetMousePosition();
+        if (buttons is null)
+        {
+            // Raylib reports the button's state once a frame, so here a press has to last into
+            // the next frame to be seen
+            pointer.Feed(input, at, Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+        {
+            // every press and release since the last frame, in order, even a click quicker than a frame
+            int n = buttons.Read(changes);
+            for (int i = 0; i < n; i++) pointer.Feed(input, at, changes[i]);
+            if (n == 0) pointer.Feed(input, at, pointer.Down);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.Wheel += wheel;
+        PollKeys(input);
+    }
+
+    public static void PollKeys(Input input)
+    {
+        for (int k = 0; k < Keys.Length; k++)
+            if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
+        // a key pressed and let go between two frames is no longer down, but Raylib queues its press
+        for (int key = (int)Raylib.GetKeyPressed(); key != 0; key = (int)Raylib.GetKeyPressed())
+            if (key < GameKeys.Length && GameKeys[key] >= 0) input.TapKey((Key)GameKeys[key]);
+    }
+
+    public void Dispose() => buttons?.Dispose();
+
+    /// <summary>The game's key number for each of Raylib's keys, -1 for keys the game does not know.</summary>
+    static int[] Reverse(KeyboardKey[] map)
+    {
+        int size = 0;
+        foreach (KeyboardKey k in map) size = Math.Max(size, (int)k + 1);
+        var reverse = new int[size];
+        Array.Fill(reverse, -1);
+        for (int k = 0; k < map.Length; k++)
+            if (map[k] != KeyboardKey.Null) reverse[(int)map[k]] = k;
+        return reverse;
+    }
+
+    /// <summary>Raylib's key for each of the game's keys, by the game's key number.</summary>
+    public static KeyboardKey[] Map()
+    {
+        var map = new KeyboardKey[(int)Key.Count];
+        for (int k = 0; k < map.Length; k++)
+        {
+            map[k] = (Key)k switch
+            {
+                Key.A => KeyboardKey.A,
+                Key.H => KeyboardKey.H,
+                Key.Z => KeyboardKey.Z,
+                Key.LeftControl => KeyboardKey.LeftControl,
+                Key.RightControl => KeyboardKey.RightControl,
+                Key.Left => KeyboardKey.Left,
+                Key.Right => KeyboardKey.Right,
+                Key.Escape => KeyboardKey.Escape,
+                Key.F11 => KeyboardKey.F11,
+                Key.Minus => KeyboardKey.Minus,
+                Key.Equal => KeyboardKey.Equal,
+                Key.KeypadSubtract => KeyboardKey.KpSubtract,
+                Key.KeypadAdd => KeyboardKey.KpAdd,
+                _ => KeyboardKey.Null,
+            };
+        }
+        return map;
+    }
+}
