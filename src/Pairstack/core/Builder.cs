@@ -15,6 +15,7 @@ public partial class principal
             world.Log.Write($"layout {current_level}: not built, {refusal}");
             return;
         }
+        KeepBoard();
         StopBoardRoutines();
 
         world.Settings.SetInt("current_level", current_level);
@@ -42,7 +43,14 @@ public partial class principal
             Framing.Extend(p, ref bl, ref br, ref bb, ref bt, ref h);
         }
 
-        for (int i = 0; i < Pool; i++) fichas[i].SetActive(true);
+        // no scan has looked at the new board yet, and a deal that fails runs none: until one does,
+        // nothing is clickable; and every tile stands at its rest size, whatever ran on the old board
+        for (int i = 0; i < Pool; i++)
+        {
+            fichas[i].SetActive(true);
+            fichas[i].transform.localScale = restScale;
+            records[i].clicable = false;
+        }
         for (int i = k; i < Pool; i++)
         {
             fichas[i].SetActive(false);
@@ -65,7 +73,7 @@ public partial class principal
             // Moving Layouts may have been switched off during a slide-out to the right
             sale2 = false;
             transform.position = trapo.position + zoom * zoomt.forward;
-            shuffle();
+            DealOrResume();
             return;
         }
         Vector3 j = juego.transform.position;
@@ -78,7 +86,7 @@ public partial class principal
         {
             juego.transform.position = new Vector3(45f, j.Y, j.Z);
         }
-        shuffle();
+        DealOrResume();
         entra = true;
     }
 

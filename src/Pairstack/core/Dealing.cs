@@ -44,5 +44,6 @@ public partial class principal
         if (bloquea) return;
         FaceList.Shuffle(tiles, world.Random, 500);
         shuffle();
+        Shuffled();
     }
 }
