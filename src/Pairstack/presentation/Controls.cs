@@ -203,6 +203,6 @@ public partial class principal
         string address = world.Settings.GetString(PrivacyKey, privacyDefault);
         if (IBrowser.IsOpenableAddress(address)) world.Browser.Open(address);
         else world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
-        GDPR.SendMessage("ajustesdeprivacidad");
+        GDPR.SendMessage(Message.ajustesdeprivacidad);
     }
 }
