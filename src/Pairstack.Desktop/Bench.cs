@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pairstack.Desktop.Adapters;
+using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
 using Raylib_cs;
 

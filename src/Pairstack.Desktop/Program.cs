@@ -1,3 +1,4 @@
+using Pairstack.Desktop.Adapters;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Pairstack.Core;
+using Pairstack.Desktop.Adapters;
+using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
 using Pairstack.Platform;
 using Raylib_cs;
