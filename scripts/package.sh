@@ -14,12 +14,12 @@ screenshots_url=${PAIRSTACK_SCREENSHOTS_URL:-https://pairstack.github.io/screens
 maintainer=${PAIRSTACK_MAINTAINER:-The Pairstack developers <pairstack@users.noreply.github.com>}
 
 bash scripts/deps.sh
-# dpkg-shlibdeps works out the C libraries the native parts need
-if ! command -v dpkg-shlibdeps >/dev/null; then
+# dpkg-shlibdeps works out the C libraries the native parts need; strip comes with binutils
+if ! command -v dpkg-shlibdeps >/dev/null || ! command -v strip >/dev/null; then
   sudo=""
   [ "$(id -u)" -ne 0 ] && sudo="sudo"
   $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends dpkg-dev >/dev/null
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends dpkg-dev binutils >/dev/null
 fi
 
 version=$(dotnet msbuild src/Pairstack.Desktop -getProperty:Version)
@@ -42,6 +42,8 @@ dotnet publish src/Pairstack.Desktop -c Release -r linux-x64 --self-contained -p
   -p:DebugType=none -o "$lib" -nologo -v quiet
 # the runtime's LTTng trace provider would need liblttng-ust, which the game does not use
 rm -f "$lib/libcoreclrtraceptprovider.so"
+# the runtime's libraries come stripped; raylib's keeps its symbol table, which the game never needs
+strip --strip-unneeded --remove-section=.comment --remove-section=.note "$lib/libraylib.so"
 ln -s ../lib/pairstack/Pairstack.Desktop "$stage/usr/games/pairstack"
 
 # icons at the sizes the hicolor theme looks for, drawn from the logo's tiles
@@ -61,6 +63,8 @@ fill packaging/metainfo.xml >"$stage/usr/share/metainfo/$app_id.metainfo.xml"
 fill packaging/pairstack.6 | gzip -9n >"$stage/usr/share/man/man6/pairstack.6.gz"
 fill packaging/copyright >"$stage/usr/share/doc/pairstack/copyright"
 fill packaging/changelog | gzip -9n >"$stage/usr/share/doc/pairstack/changelog.gz"
+mkdir -p "$stage/usr/share/lintian/overrides"
+cp packaging/lintian-overrides "$stage/usr/share/lintian/overrides/pairstack"
 
 # the C libraries come from the native parts; the window, GL, sound, font and browser packages are
 # opened at run time, so no linker tool can see them
@@ -70,7 +74,9 @@ elves=()
 while IFS= read -r -d '' f; do
   file -b "$f" | grep -q '^ELF' && elves+=("$f")
 done < <(find "$lib" -type f -print0)
-shlib_depends=$(cd "$work/shlibs" && dpkg-shlibdeps -O "${elves[@]}" 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
+# (its warnings are about the runtime's own linking, which is not ours to change)
+shlib_depends=$(cd "$work/shlibs" && dpkg-shlibdeps -O -l"$lib" "${elves[@]}" 2>"$work/shlibdeps.log" | sed -n 's/^shlibs:Depends=//p') ||
+  { cat "$work/shlibdeps.log" >&2; exit 1; }
 runtime_depends="libgl1, libgl1-mesa-dri, libx11-6, libxrandr2, libxinerama1, libxcursor1, libxi6, libasound2, fonts-dejavu-core, xdg-utils"
 
 find "$stage" -type d -exec chmod 755 {} +

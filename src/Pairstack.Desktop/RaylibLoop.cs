@@ -38,8 +38,7 @@ public sealed class RaylibLoop : IDisposable
         string? missing = MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(unthrottled ? 0 : ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Pairstack");
+        WindowIdentity.Open(options.Width, options.Height, unthrottled ? 0 : ConfigFlags.VSyncHint);
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
         Raylib.SetExitKey(KeyboardKey.Null);
