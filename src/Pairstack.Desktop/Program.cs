@@ -3,7 +3,7 @@ using Pairstack.Platform;
 
 namespace Pairstack.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -12,7 +14,7 @@ namespace Pairstack.Desktop;
 /// The window and its frame loop: input into the world, one world step, then the 3D pass and the
 /// GUI drawn from what the step left behind.
 /// </summary>
-public sealed class RaylibLoop : IDisposable
+internal sealed class RaylibLoop : IDisposable
 {
     /// <summary>A frame never advances the game by more than this, however long it took.</summary>
     public const float LongestStep = 1f / 15f;
@@ -29,6 +31,7 @@ public sealed class RaylibLoop : IDisposable
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
     principal? controller;
+    volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
     {
@@ -45,7 +48,7 @@ public sealed class RaylibLoop : IDisposable
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
         if (options.Fullscreen) GoFullscreen();
 
-        input = new RaylibInput(pointer);
+        input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log);
         audio = new RaylibAudio(log, sounds);
         textures = new TextureBank();
@@ -65,8 +68,7 @@ public sealed class RaylibLoop : IDisposable
         // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
-        GameScene.PrivacyDefault = PrivacyAddress();
-        GameScene.Register(World);
+        GameScene.Register(World, PrivacyAddress());
     }
 
     public World World { get; }
@@ -132,15 +134,29 @@ public sealed class RaylibLoop : IDisposable
         Raylib.SetWindowSize(options.Width, options.Height);
     }
 
+    /// <summary>The X server's record of the mouse button, or null (with a line saying why) to read it from Raylib.</summary>
+    static XButtons? OpenButtons(ILog log)
+    {
+        XButtons? buttons = XButtons.Open(out string? reason);
+        if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed");
+        return buttons;
+    }
+
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
     public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
 
     /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
     public int Run()
     {
-        Autoplay? autoplay = options.Autoplay > 0 ? new Autoplay(World, options.Autoplay, Console.Out, options.StopAfterPairs) : null;
+        Autoplayer? autoplay = options.Autoplay > 0 ? new Autoplayer(World).Play(options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        // a session ending or a kill asks politely first: finish the frame, keep the game, close
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            closing = true;
+        });
+        while (!Raylib.WindowShouldClose() && !closing)
         {
             float dt;
             if (autoplay is not null)
@@ -167,6 +183,8 @@ public sealed class RaylibLoop : IDisposable
             if (autoplay is { Done: true }) break;
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
+        // the game in progress is kept as the window closes, its clock where it stood
+        controller?.KeepBoard();
         if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
         if (autoplay is null) return 0;
         // a window closed before the autoplayer finished has not won its layouts
@@ -182,6 +200,7 @@ public sealed class RaylibLoop : IDisposable
         // the GUI keeps the size the game read at start-up
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
+        World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         World.Step(dt);
         WatchController();
         long t1 = Stopwatch.GetTimestamp();
@@ -221,7 +240,9 @@ public sealed class RaylibLoop : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         scene.Dispose();
+        gui.Dispose();
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();
@@ -230,4 +251,4 @@ public sealed class RaylibLoop : IDisposable
 }
 
 /// <summary>The window could not be opened; the program ends with this one line.</summary>
-public sealed class WindowException(string message) : Exception(message);
+internal sealed class WindowException(string message) : Exception(message);

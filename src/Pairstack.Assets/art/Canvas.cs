@@ -80,6 +80,14 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>Sets whole pixels of a rectangle, clipped to the canvas: sharp edges, for pictures made of cells.</summary>
+    public void FillCells(int x, int y, int w, int h, Rgba c)
+    {
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y), x1 = Math.Min(Width, x + w), y1 = Math.Min(Height, y + h);
+        for (int yy = y0; yy < y1; yy++)
+            for (int xx = x0; xx < x1; xx++) Set(xx, yy, c);
+    }
+
     int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)

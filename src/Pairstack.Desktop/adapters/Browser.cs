@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Pairstack.Core;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop.Adapters;
@@ -8,7 +7,7 @@ namespace Pairstack.Desktop.Adapters;
 /// Opens a web page or local file with the desktop's opener. Only http, https and file addresses
 /// are handed on, as a single argument and never through a shell, so no address can run a command.
 /// </summary>
-public sealed class Browser : IBrowser
+internal sealed class Browser : IBrowser
 {
     readonly ILog log;
     readonly string opener;
@@ -21,7 +20,7 @@ public sealed class Browser : IBrowser
 
     public void Open(string address)
     {
-        if (!principal.IsOpenableAddress(address))
+        if (!IBrowser.IsOpenableAddress(address))
         {
             log.Write($"browser: \"{address}\" is not an http, https or file address; not opened");
             return;

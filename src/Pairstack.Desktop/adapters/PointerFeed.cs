@@ -8,10 +8,13 @@ namespace Pairstack.Desktop.Adapters;
 /// pixel delta while held, a release, and plain moves for the hover look. The mouse and the
 /// autoplayer both come through here, so a synthetic click is seen exactly as a real one.
 /// </summary>
-public sealed class PointerFeed
+internal sealed class PointerFeed
 {
     bool wasDown;
     Vector2 last = new(float.NaN, float.NaN);
+
+    /// <summary>Whether the button is held, as last fed.</summary>
+    public bool Down => wasDown;
 
     /// <param name="position">Pointer position in pixels from the top-left.</param>
     /// <param name="down">Whether the button is held at the end of this frame.</param>

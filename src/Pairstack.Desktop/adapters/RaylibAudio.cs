@@ -10,7 +10,7 @@ namespace Pairstack.Desktop.Adapters;
 /// source is the music, streamed from an in-memory WAV. Without an audio device the game runs
 /// silent: one log line, and every call after it does nothing.
 /// </summary>
-public sealed class RaylibAudio : IAudioDevice, IDisposable
+internal sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     public const int SampleRate = 44100;
 

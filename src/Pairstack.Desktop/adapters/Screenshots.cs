@@ -7,7 +7,7 @@ namespace Pairstack.Desktop.Adapters;
 /// Screenshots of the finished frame. A request made during a frame's step is taken when that
 /// frame has been drawn, just before it is shown, so the picture has the GUI on it.
 /// </summary>
-public sealed class Screenshots : IScreenshots
+internal sealed class Screenshots : IScreenshots
 {
     readonly ILog log;
     string? pending;

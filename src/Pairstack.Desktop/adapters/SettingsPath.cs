@@ -1,7 +1,7 @@
 namespace Pairstack.Desktop.Adapters;
 
 /// <summary>Where the settings file lives.</summary>
-public static class SettingsPath
+internal static class SettingsPath
 {
     /// <summary>
     /// The --settings path if given; else $XDG_CONFIG_HOME/pairstack/settings.txt; else

@@ -4,7 +4,7 @@ using Pairstack.Platform;
 namespace Pairstack.Desktop.Adapters;
 
 /// <summary>The synthesised samples behind each of the game's sound names.</summary>
-public static class Sounds
+internal static class Sounds
 {
     public static short[]? Samples(SoundId id) => id switch
     {

@@ -7,7 +7,7 @@ namespace Pairstack.Desktop.Drawing;
 /// The tiles: every face in one batch over the face atlas, every body in one batch over the side
 /// texture. A tile's position is the centre of its 3 x 1.1 x 4 block and its face is the top.
 /// </summary>
-public sealed class BoardRenderer
+internal sealed class BoardRenderer
 {
     public static readonly Vector3 HalfBlock = new(1.5f, 0.55f, 2f);
 

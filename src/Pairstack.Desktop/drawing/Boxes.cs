@@ -6,7 +6,7 @@ namespace Pairstack.Desktop.Drawing;
 /// Boxes as quads in the current batch: only the sides that face the eye, each shaded by a fixed
 /// light from above and the player's side, so stacked layers and the table's edge read apart.
 /// </summary>
-public static class Boxes
+internal static class Boxes
 {
     static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.35f, 1f, 0.5f));
     static readonly float TopLit = Light.Y;

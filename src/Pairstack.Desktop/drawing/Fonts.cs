@@ -9,10 +9,10 @@ namespace Pairstack.Desktop.Drawing;
 /// the arrows and the check mark the controls show. Without it, Raylib's own font stands in and
 /// those four signs are drawn as lines.
 /// </summary>
-public sealed class Fonts : IDisposable
+internal sealed class Fonts : IDisposable
 {
     public const int BaseSize = 64;
-    static readonly int[] Signs = { 0x2713, 0x2190, 0x2192, 0x2199 };
+    static readonly int[] Signs = { 0x2713, 0x2190, 0x2192, 0x2199, 0x00B7 };
 
     public static readonly string[] Candidates =
     {

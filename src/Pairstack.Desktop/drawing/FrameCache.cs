@@ -11,7 +11,7 @@ namespace Pairstack.Desktop.Drawing;
 /// frames, and shown from there until anything it is made of moves or changes look by more
 /// than a hair. Particles, pictures and the GUI are drawn over it every frame.
 /// </summary>
-public sealed class FrameCache : IDisposable
+internal sealed class FrameCache : IDisposable
 {
     /// <summary>World units (or colour, offset) a value may drift before the kept picture counts as stale.</summary>
     const float Tolerance = 1e-4f;

@@ -10,7 +10,7 @@ namespace Pairstack.Desktop.Drawing;
 /// matches the game's own projection, which picking uses. A mirror flips the winding of every
 /// triangle, so the backend decides what faces the camera itself instead of leaving it to GL.
 /// </summary>
-public static class Mirror
+internal static class Mirror
 {
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
 

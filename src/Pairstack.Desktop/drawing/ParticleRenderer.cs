@@ -9,15 +9,13 @@ namespace Pairstack.Desktop.Drawing;
 /// blobs added onto the picture. Sparkles and bursts are star-shaped sparks, each over a faint
 /// dark halo, since on a bright selected tile added light would not show.
 /// </summary>
-public sealed class ParticleRenderer
+internal sealed class ParticleRenderer
 {
     static readonly Vector4 Halo = new(0.22f, 0.12f, 0f, 0.5f);
 
     readonly TextureBank textures;
 
     public ParticleRenderer(TextureBank textures) => this.textures = textures;
-
-    public static bool UsesSpark(string effect) => effect is "estrellitas" or "explosion1" or "explosion2" or "fxcongratulation";
 
     /// <summary>Draws every effect; the caller has turned the depth test off.</summary>
     public void Draw(IReadOnlyList<ParticleEffect> effects, Vector3 right, Vector3 up)
@@ -36,7 +34,7 @@ public sealed class ParticleRenderer
         for (int e = 0; e < effects.Count; e++)
         {
             ParticleEffect effect = effects[e];
-            if (effect.Live == 0 || !effect.gameObject.activeInHierarchy || UsesSpark(effect.gameObject.name) != spark) continue;
+            if (effect.Live == 0 || !effect.gameObject.activeInHierarchy || (effect.settings.look == ParticleLook.Spark) != spark) continue;
             Vector4 color = tint ?? effect.settings.color;
             ReadOnlySpan<Particle> particles = effect.Particles;
             for (int i = 0; i < particles.Length; i++)

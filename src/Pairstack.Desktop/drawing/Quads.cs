@@ -8,7 +8,7 @@ namespace Pairstack.Desktop.Drawing;
 /// out. Many quads between one <see cref="Begin"/> and <see cref="End"/> share a texture and go to
 /// the GPU as one draw.
 /// </summary>
-public static class Quads
+internal static class Quads
 {
     public static void Begin(uint texture)
     {

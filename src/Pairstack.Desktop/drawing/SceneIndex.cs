@@ -6,7 +6,7 @@ namespace Pairstack.Desktop.Drawing;
 /// The scene's renderers sorted by shape, gathered again only when the scene changes or objects
 /// are added (the tile pool arrives a frame after the scene), so a frame walks plain lists.
 /// </summary>
-public sealed class SceneIndex
+internal sealed class SceneIndex
 {
     int scene = -1;
     int objectCount = -1;

@@ -11,7 +11,7 @@ namespace Pairstack.Desktop.Drawing;
 /// kept in a texture while it holds still, then the pictures that face the camera and the
 /// particles over it.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     static readonly Color Clear = new(20, 24, 30, 255);
 

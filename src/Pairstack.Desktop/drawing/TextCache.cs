@@ -3,7 +3,7 @@ using System.Text;
 namespace Pairstack.Desktop.Drawing;
 
 /// <summary>One line of a text, ready for Raylib.</summary>
-public sealed class TextLine
+internal sealed class TextLine
 {
     public TextLine(string text)
     {
@@ -44,7 +44,7 @@ public sealed class TextLine
 /// Texts for Raylib: split into lines at "\n" and encoded once as NUL-terminated UTF-8, so drawing
 /// a label marshals nothing. The game keeps its label strings, so lookups hit after the first.
 /// </summary>
-public sealed class TextCache
+internal sealed class TextCache
 {
     readonly Dictionary<string, TextLine[]> lines = new();
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Pairstack.Desktop.Drawing;
 
 /// <summary>The pictures behind the scene's texture names, drawn by our own code and uploaded once.</summary>
-public sealed class TextureBank : IDisposable
+internal sealed class TextureBank : IDisposable
 {
     readonly Texture2D[] byId = new Texture2D[Enum.GetValues<TextureId>().Length];
     readonly List<Texture2D> owned = new();

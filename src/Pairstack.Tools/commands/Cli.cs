@@ -20,7 +20,8 @@ public static class Cli
         ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
         ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
         ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
-        ("icons", "icons --out DIR                the game's icon as icon-16.png ... icon-512.png", IconsCommand.Run),
+        ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
+        ("icons", "icons --out DIR                 the game's icon as icon-16.png ... icon-512.png", IconsCommand.Run),
     ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -9,7 +9,7 @@ namespace Pairstack.Core;
 /// </summary>
 public partial class principal : Component
 {
-    public const int Pool = 144;
+    public const int Pool = LayoutRules.PoolSize;
     public const int Faces = 42;
 
     // shared by the controller, the tiles and the table; a fresh game scene starts them cleared

@@ -53,6 +53,7 @@ public partial class principal
     /// <summary>Restart: the same layout again with a new deal.</summary>
     public virtual void gorestart()
     {
+        dealFresh = true;
         current_level--;
         StartRoutine(siguiente());
     }
@@ -61,6 +62,7 @@ public partial class principal
     public virtual void gogane()
     {
         world.Settings.SetInt(CompletionKey(current_level), 1);
+        RecordWin();
         excelent.gameObject.SetActive(true);
         gane = true;
         fxcongratulation.SetActive(true);

@@ -6,5 +6,8 @@ public enum Key
     LeftControl, RightControl,
     Left, Right, Escape, F11,
     Minus, Equal, KeypadSubtract, KeypadAdd,
+    L, R, Y, LeftShift, RightShift, Up, Down, PageUp, PageDown, Enter, KeypadEnter, Backspace,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     Count,
 }

@@ -63,6 +63,7 @@ public partial class principal
     /// <summary>Starts the hint as a routine, remembered so a layout change can cut it short.</summary>
     public Routine StartHint()
     {
+        hintsUsed++;
         var run = new HintRun();
         run.routine = StartRoutine(Hint(run));
         return run.routine;

@@ -62,6 +62,7 @@ public partial class principal
         nllevo += 2;
         f[w[q + 1]] = 0;
         f[w[sIndex + 1]] = 0;
+        Matched();
         yield return Wait.For(0.3f);
 
         // an undo during the wait has put the pair back; then it stays on the board

@@ -40,6 +40,12 @@ public partial class principal
             return;
         }
 
+        if (chooserOpen)
+        {
+            ChooserGUI();
+            return;
+        }
+
         if (trancado) OpenDialog(0);
         if (trancado2) OpenDialog(1);
 
@@ -67,11 +73,13 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2])) gomusica();
             if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3])) gosonido();
             if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings")) policy();
+            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
             StartRoutine(siguiente());
 
+        ClockLine();
         PointerHandling();
     }
 
@@ -190,18 +198,8 @@ public partial class principal
     public virtual void policy()
     {
         string address = world.Settings.GetString(PrivacyKey, privacyDefault);
-        if (IsOpenableAddress(address)) world.Browser.Open(address);
+        if (IBrowser.IsOpenableAddress(address)) world.Browser.Open(address);
         else world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
         GDPR.SendMessage("ajustesdeprivacidad");
     }
-
-    /// <summary>
-    /// An http, https or file address, written out with its scheme. A bare path such as
-    /// "/usr/bin/xterm" or "C:\x.exe" also parses as a file URI, but it names a program to start,
-    /// not a page, so the scheme must be spelt at the start of the text.
-    /// </summary>
-    public static bool IsOpenableAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
-        && address.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
 }

@@ -14,10 +14,19 @@ public partial class principal
         if (input.GetKeyDown(Key.F11)) FullscreenRequested?.Invoke();
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
+        if (ChooserKeys()) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        if (ctrl && input.GetKeyDown(Key.Z)) goundo();
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
+        if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
+        if (input.GetKeyDown(Key.L)) golayouts();
+        if (input.GetKeyDown(Key.R))
+        {
+            if (ctrl) goreplay();
+            else askrestart();
+        }
         if (input.GetKeyDown(Key.H)) StartHint();
         if (input.GetKeyDown(Key.Left)) StartRoutine(anterior());
         if (input.GetKeyDown(Key.Right)) StartRoutine(siguiente());

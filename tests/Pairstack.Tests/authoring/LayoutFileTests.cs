@@ -1,5 +1,6 @@
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Tests.Core;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
 
@@ -12,7 +13,7 @@ public sealed class LayoutFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>A row of <paramref name="tiles"/> tiles side by side on the table.</summary>
-    static string Row(int tiles) => Player.Layout(Enumerable.Range(0, tiles).Select(i => Board.CellOf(0, 8, 2 * i)).ToArray());
+    static string Row(int tiles) => Layouts.Cells(Enumerable.Range(0, tiles).Select(i => Board.CellOf(0, 8, 2 * i)).ToArray());
 
     string Write(string name, string text)
     {
@@ -96,7 +97,7 @@ public sealed class LayoutFileTests : IDisposable
     [Fact]
     public void A_file_with_CR_LF_line_ends_builds_the_same_board_and_exports_the_same_entry()
     {
-        string layout = Player.Layout(Board.CellOf(0, 4, 4), Board.CellOf(0, 4, 6), Board.CellOf(0, 6, 4), Board.CellOf(0, 6, 6),
+        string layout = Layouts.Cells(Board.CellOf(0, 4, 4), Board.CellOf(0, 4, 6), Board.CellOf(0, 6, 4), Board.CellOf(0, 6, 6),
             Board.CellOf(1, 5, 5), Board.CellOf(0, 10, 20));
         TestGame Load(string eol)
         {

@@ -3,6 +3,7 @@ using Pairstack.Desktop;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 
 namespace Pairstack.Tests.Desktop;
 
@@ -14,7 +15,7 @@ public class AutoplayTests
         var host = new Headless(seed: 3);
         GameScene.Register(host.World);
         var output = new StringWriter();
-        var autoplay = new Autoplay(host.World, 1, output);
+        var autoplay = new Autoplayer(host.World).Play(1, output);
         var feed = new PointerFeed();
         for (int frame = 0; frame < 60 * 300 && !autoplay.Done; frame++)
         {

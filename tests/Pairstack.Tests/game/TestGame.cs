@@ -2,16 +2,17 @@ using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 
 namespace Pairstack.Tests.Game;
 
 /// <summary>A headless game in its game scene, driven frame by frame the way a player drives it.</summary>
 public sealed class TestGame
 {
-    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true)
+    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "")
     {
         Host = new Headless(seed, width, height, settings);
-        GameScene.Register(World);
+        GameScene.Register(World, privacyDefault);
         if (skipLoading) World.LoadScene(1);
         Host.Frames(2);
         if (!skipLoading) return;
@@ -19,6 +20,9 @@ public sealed class TestGame
     }
 
     public Headless Host { get; }
+    /// <summary>Finds buttons and tiles on the screen as the window's autoplayer does.</summary>
+    public Autoplayer Aim => aim ??= new Autoplayer(World);
+    Autoplayer? aim;
     public World World => Host.World;
     public principal P { get; private set; } = null!;
 
@@ -28,20 +32,11 @@ public sealed class TestGame
     public void Seconds(float s) => Host.Seconds(s);
 
     /// <summary>Where a control with this text was drawn in the last repaint pass.</summary>
-    public Rect? ButtonRect(string text)
-    {
-        foreach (GuiCommand c in World.Gui.Commands)
-            if (c.kind == GuiDraw.Button && c.text == text) return c.rect;
-        return null;
-    }
+    public Rect? ButtonRect(string text) => Aim.ButtonRect(text);
 
     public bool Shows(string text) => ButtonRect(text) is not null;
 
-    public void ClickButton(string text)
-    {
-        Rect r = ButtonRect(text) ?? throw new InvalidOperationException($"no button \"{text}\" on screen");
-        Host.Click(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
-    }
+    public void ClickButton(string text) => Host.Click(Aim.ButtonCentre(text));
 
     /// <summary>Builds a layout at once, as a layout change with Moving Layouts off does, and leaves the home screen.</summary>
     public void Build(string layout)
@@ -61,12 +56,7 @@ public sealed class TestGame
         Seconds(1.5f);
     }
 
-    public Vector2 ScreenOf(GameObject tile)
-    {
-        // aim at the middle of the tile's top face
-        Vector3 top = tile.transform.position + new Vector3(0f, 0.5f, 0f);
-        return World.MainCamera!.WorldToScreen(top, out _);
-    }
+    public Vector2 ScreenOf(GameObject tile) => Aim.TileCentre(tile);
 
     public void ClickTile(GameObject tile) => Host.Click(ScreenOf(tile));
 
@@ -77,7 +67,7 @@ public sealed class TestGame
         while (P.ntiles > 0 && pairs < maxPairs)
         {
             if (P.trancado2) { ClickButton("Yes"); Frames(2); continue; }
-            GameObject a = P.hints[0]!, b = P.hints[1]!;
+            if (!Autoplayer.HintPair(P, out GameObject a, out GameObject b)) throw new InvalidOperationException("the scan offers no hint pair");
             ClickTile(a);
             ClickTile(b);
             Seconds(0.9f);

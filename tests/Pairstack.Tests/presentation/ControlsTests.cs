@@ -283,4 +283,15 @@ public class ControlsTests
         // the consent host is asked either way
         Assert.Contains("advertising: privacy options asked for", game.Host.Log.Lines);
     }
+
+    [Fact]
+    public void Privacy_settings_opens_the_page_the_scene_was_given_when_no_address_is_stored()
+    {
+        const string shipped = "file:///opt/pairstack/PRIVACY.md";
+        var game = new TestGame(privacyDefault: shipped);
+        game.PlayFromHome();
+        game.OpenOptions();
+        game.ClickButton("Privacy Settings");
+        Assert.Equal(new[] { shipped }, game.Host.Browser.Opened);
+    }
 }

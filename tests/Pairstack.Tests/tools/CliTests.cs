@@ -34,7 +34,7 @@ public sealed class CliTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string command in new[] { "stats", "free", "deal", "validate", "export", "frame", "render", "generate", "icons" })
+        foreach (string command in new[] { "stats", "free", "deal", "validate", "export", "frame", "render", "generate", "assets", "icons" })
             Assert.Contains("  " + command, output);
     }
 
@@ -181,7 +181,7 @@ public sealed class CliTests : IDisposable
         using var z = new ZLibStream(new MemoryStream(png, 41, idatLength), CompressionMode.Decompress);
         var raw = new MemoryStream();
         z.CopyTo(raw);
-        Assert.Equal(height * (1 + 3 * width), raw.Length);
+        Assert.Equal(height * (1 + 4 * width), raw.Length);
     }
 
     [Fact]

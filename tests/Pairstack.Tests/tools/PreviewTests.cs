@@ -1,3 +1,4 @@
+using Pairstack.Assets.Art;
 using Pairstack.Core;
 using Pairstack.Tools.Render;
 
@@ -5,10 +6,10 @@ namespace Pairstack.Tests.Tools;
 
 public class PreviewTests
 {
-    static (byte, byte, byte) At(Image image, int x, int y)
+    static (byte, byte, byte) At(Canvas image, int x, int y)
     {
-        int p = (y * image.Width + x) * 3;
-        return (image.Pixels[p], image.Pixels[p + 1], image.Pixels[p + 2]);
+        Rgba c = image.Get(x, y);
+        return (c.R, c.G, c.B);
     }
 
     static string Layout(params (int Layer, int Row, int Column)[] tiles) => Pairstack.Tests.Core.Layouts.Of(tiles);
@@ -17,7 +18,7 @@ public class PreviewTests
     public void The_board_is_drawn_as_the_player_faces_it_row_0_on_top_and_column_0_on_the_right()
     {
         // scale 6: a half column is 6 pixels, a half row 8, with one half cell of margin all round
-        Image image = Preview.One(Layout((0, 0, 0)), 6);
+        Canvas image = Preview.One(Layout((0, 0, 0)), 6);
         var paper = At(image, 0, 0);
         var tile = At(image, image.Width - 6 - 6, 8 + 8);
         Assert.NotEqual(paper, tile);
@@ -28,7 +29,7 @@ public class PreviewTests
     [Fact]
     public void Each_layer_up_is_drawn_lighter()
     {
-        Image image = Preview.One(Layout((0, 4, 10), (0, 4, 12), (0, 6, 10), (0, 6, 12), (1, 5, 11)), 6);
+        Canvas image = Preview.One(Layout((0, 4, 10), (0, 4, 12), (0, 6, 10), (0, 6, 12), (1, 5, 11)), 6);
         // the middle of the upper tile, and a corner of the lower block it leaves uncovered
         var upper = At(image, (Board.Columns - 2 - 11) * 6 + 6 + 6 - 2, 5 * 8 + 8 + 8 - 2);
         var lower = At(image, (Board.Columns - 2 - 10) * 6 + 6 + 3, 6 * 8 + 8 + 14);

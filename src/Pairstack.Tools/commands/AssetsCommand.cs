@@ -1,15 +1,33 @@
+using Pairstack.Assets.Art;
 using Pairstack.Assets.Audio;
 
-namespace Pairstack.Assets.Art;
+namespace Pairstack.Tools.Commands;
 
 /// <summary>Writes every picture and sound the game makes into a folder, to look at and listen to outside the game.</summary>
-public static class AssetExport
+static class AssetsCommand
 {
+    public static int Run(Arguments args, TextWriter output)
+    {
+        string directory = args.Text("out") ?? throw ToolError.Bad("--out: needed, the folder to write into");
+        args.Done(0, 0, "");
+        IReadOnlyList<string> written;
+        try
+        {
+            written = WriteAll(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw ToolError.Bad($"{directory}: {e.Message}");
+        }
+        foreach (string path in written) output.WriteLine($"wrote {path}");
+        return Cli.Ok;
+    }
+
     /// <summary>
     /// Writes NAME.png for each texture (plus faces-small.png, the atlas at about on-screen tile size)
     /// and NAME.wav for each sound; returns the paths written.
     /// </summary>
-    public static IReadOnlyList<string> WriteAll(string directory)
+    static List<string> WriteAll(string directory)
     {
         Directory.CreateDirectory(directory);
         var written = new List<string>();

@@ -3,33 +3,33 @@ using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Platform;
 
-namespace Pairstack.Desktop;
+namespace Pairstack.Play;
 
 /// <summary>
-/// Plays whole layouts the way a person at the mouse would: it presses Play, clicks the two tiles
-/// of each hint pair where they are on the screen, answers "Yes" to a dialog and presses "Play
-/// Next Layout" after a win. Its clicks go through the same pointer feed as the mouse, held for a
-/// few frames as a real press is.
+/// A player at the mouse. It finds where a button or a tile is on the screen, and it plays whole
+/// layouts: it presses Play, clicks the two tiles of each hint pair, answers "Yes" to a dialog and
+/// presses "Play Next Layout" after a win. Its script only decides where the pointer is and whether
+/// its button is held, frame by frame; the backend turns that into pointer events as it does the
+/// mouse's, and holds each press for a few frames as a real press is.
 /// </summary>
-public sealed class Autoplay
+public sealed class Autoplayer
 {
     const int HoldFrames = 3;
     const float LayoutTimeLimit = 600f;
 
     readonly World world;
-    readonly int layouts;
-    readonly int stopAfterPairs;
-    readonly TextWriter output;
-    readonly IEnumerator<bool> script;
+    IEnumerator<bool>? script;
 
+    public Autoplayer(World world) => this.world = world;
+
+    /// <summary>Sets the script going; <see cref="BeforeStep"/> then plays it a frame at a time.</summary>
     /// <param name="layouts">Layouts to win; 0 only starts a game and waits for the board to settle.</param>
-    public Autoplay(World world, int layouts, TextWriter output, int stopAfterPairs = 0)
+    /// <param name="stopAfterPairs">Stop after this many pairs of the last layout, to look at a game under way.</param>
+    public Autoplayer Play(int layouts, TextWriter output, int stopAfterPairs = 0)
     {
-        this.world = world;
-        this.layouts = layouts;
-        this.stopAfterPairs = stopAfterPairs;
-        this.output = output;
-        script = Run();
+        script = Run(layouts, output, stopAfterPairs);
+        Done = false;
+        return this;
     }
 
     /// <summary>Where the synthetic pointer is and whether its button is held.</summary>
@@ -45,13 +45,13 @@ public sealed class Autoplay
     /// <summary>Decides this frame's pointer; call once before each frame's step.</summary>
     public void BeforeStep()
     {
-        if (Done) return;
+        if (Done || script is null) return;
         if (!script.MoveNext()) Done = true;
     }
 
     principal? Controller => world.MainCamera?.gameObject.Get<principal>();
 
-    IEnumerator<bool> Run()
+    IEnumerator<bool> Run(int layouts, TextWriter output, int stopAfterPairs)
     {
         principal? p = null;
         while ((p = Controller) is null || !p.enhome || ButtonRect("Play") is null) yield return true;
@@ -82,12 +82,11 @@ public sealed class Autoplay
                     foreach (bool f in Settle(p)) yield return f;
                     continue;
                 }
-                if (p.ntiles == 0 || p.bloquea || p.hints[0] is null || p.hints[1] is null)
+                if (p.ntiles == 0 || p.bloquea || !HintPair(p, out GameObject a, out GameObject b))
                 {
                     yield return true;
                     continue;
                 }
-                GameObject a = p.hints[0]!, b = p.hints[1]!;
                 int before = p.ntiles;
                 foreach (bool f in ClickTile(p, a)) yield return f;
                 foreach (bool f in ClickTile(p, b)) yield return f;
@@ -153,7 +152,7 @@ public sealed class Autoplay
     IEnumerable<bool> ClickButton(string text)
     {
         Rect r = ButtonRect(text) ?? throw new InvalidOperationException($"autoplay: no \"{text}\" button on the screen");
-        return Click(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+        return Click(Centre(r));
     }
 
     IEnumerable<bool> ClickTile(principal p, GameObject tile)
@@ -171,11 +170,26 @@ public sealed class Autoplay
         foreach (bool f in Click(at.Value)) yield return f;
     }
 
+    /// <summary>The pair the last scan offers as a hint, if it offers one.</summary>
+    public static bool HintPair(principal p, out GameObject a, out GameObject b)
+    {
+        a = p.hints[0]!;
+        b = p.hints[1]!;
+        return a is not null && b is not null;
+    }
+
+    /// <summary>The middle of the tile's top face on the screen, whatever lies over it.</summary>
+    public Vector2 TileCentre(GameObject tile)
+    {
+        Vector3 top = tile.transform.position + new Vector3(0f, 0.5f, 0f);
+        return world.MainCamera!.WorldToScreen(top, out _);
+    }
+
     /// <summary>
     /// A pixel on the tile's top face that picks this tile and no control: the centre of the face
     /// first, then points toward its corners.
     /// </summary>
-    Vector2? Reachable(GameObject tile)
+    public Vector2? Reachable(GameObject tile)
     {
         Pairstack.Platform.Camera camera = world.MainCamera!;
         Span<Vector2> offsets = stackalloc Vector2[] { new(0f, 0f), new(0.8f, 1.2f), new(-0.8f, 1.2f), new(0.8f, -1.2f), new(-0.8f, -1.2f) };
@@ -201,17 +215,23 @@ public sealed class Autoplay
         yield return true;
     }
 
-    bool OnAnyButton(Vector2 pixel)
+    public bool OnAnyButton(Vector2 pixel)
     {
         foreach (GuiCommand c in world.Gui.Commands)
             if (c.kind is GuiDraw.Button or GuiDraw.Window && c.rect.Contains(pixel)) return true;
         return false;
     }
 
-    Rect? ButtonRect(string text)
+    /// <summary>Where a control with this text was drawn in the last repaint pass.</summary>
+    public Rect? ButtonRect(string text)
     {
         foreach (GuiCommand c in world.Gui.Commands)
             if (c.kind == GuiDraw.Button && c.text == text) return c.rect;
         return null;
     }
+
+    public Vector2 ButtonCentre(string text) =>
+        Centre(ButtonRect(text) ?? throw new InvalidOperationException($"no button \"{text}\" on screen"));
+
+    static Vector2 Centre(Rect r) => new(r.x + r.width / 2f, r.y + r.height / 2f);
 }
