@@ -29,15 +29,19 @@ public partial class ManualPageTests
         Assert.Empty(missing);
     }
 
+    static bool Unknown(string name)
+    {
+        // a value follows in case the argument takes one; the parser may still refuse the pair,
+        // but not by calling the argument unknown
+        Options.Parse([name, "1"], out string? error);
+        return error == $"unknown argument \"{name}\"";
+    }
+
     [Fact]
     public void Every_argument_in_the_manual_page_is_one_the_program_takes()
     {
-        foreach (string name in PageArgument().Matches(Page).Select(m => "--" + m.Groups[1].Value.Replace("\\-", "-")).Distinct())
-        {
-            // a value is given in case the argument takes one; the parser may still refuse the pair,
-            // but never as an unknown argument
-            Options.Parse([name, "1"], out string? error);
-            Assert.False(error?.StartsWith("unknown argument", StringComparison.Ordinal) ?? false, $"{name}: {error}");
-        }
+        Assert.True(Unknown("--no-such-argument"));
+        var stale = PageArgument().Matches(Page).Select(m => "--" + m.Groups[1].Value.Replace("\\-", "-")).Distinct().Where(Unknown).ToArray();
+        Assert.Empty(stale);
     }
 }
