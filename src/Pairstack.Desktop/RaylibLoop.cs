@@ -30,7 +30,7 @@ internal sealed class RaylibLoop : IDisposable
     readonly Fonts fonts;
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
-    principal? controller;
+    readonly RaylibWindow window = new();
     volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
@@ -41,12 +41,14 @@ internal sealed class RaylibLoop : IDisposable
         string? missing = MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        WindowIdentity.Open(options.Width, options.Height, unthrottled ? 0 : ConfigFlags.VSyncHint);
+        // the window may be resized by its edge or moved to another monitor; the game follows its size every frame
+        WindowIdentity.Open(options.Width, options.Height, ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
-        if (options.Fullscreen) GoFullscreen();
+        if (options.Fullscreen) window.GoFullscreen();
 
         input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log);
@@ -64,8 +66,8 @@ internal sealed class RaylibLoop : IDisposable
             Audio = audio,
             Browser = new Browser(log),
             Screenshots = screenshots,
+            Window = window,
         });
-        // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
         GameScene.Register(World, PrivacyAddress());
@@ -102,36 +104,6 @@ internal sealed class RaylibLoop : IDisposable
         if (dot >= 0) number = number[..dot];
         if (number.Length == 0 || !number.All(char.IsAsciiDigit)) return $"DISPLAY \"{display}\" is not a display name";
         return File.Exists($"/tmp/.X11-unix/X{number}") ? null : $"no X server answers on display {display}";
-    }
-
-    /// <summary>
-    /// Fullscreen at the monitor's own resolution, so no mode change leaves the picture and the
-    /// window at different sizes; a couple of shown frames let Raylib take in the new size before
-    /// the game reads it.
-    /// </summary>
-    static void GoFullscreen()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
-        for (int i = 0; i < 2; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
-        }
-    }
-
-    /// <summary>F11: fullscreen at the monitor's resolution, and back to the window size asked for.</summary>
-    void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            GoFullscreen();
-            return;
-        }
-        Raylib.ToggleFullscreen();
-        Raylib.SetWindowSize(options.Width, options.Height);
     }
 
     /// <summary>The X server's record of the mouse button, or null (with a line saying why) to read it from Raylib.</summary>
@@ -184,7 +156,7 @@ internal sealed class RaylibLoop : IDisposable
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
         // the game in progress is kept as the window closes, its clock where it stood
-        controller?.KeepBoard();
+        World.MainCamera?.gameObject.Get<principal>()?.KeepBoard();
         if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
         if (autoplay is null) return 0;
         // a window closed before the autoplayer finished has not won its layouts
@@ -196,13 +168,12 @@ internal sealed class RaylibLoop : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         audio.Update();
-        // picking and framing follow the window if its size changes (fullscreen, a window manager);
-        // the GUI keeps the size the game read at start-up
+        // the GUI, the framing and picking follow the window when its size changes (fullscreen, a
+        // drag of its edge, a window manager)
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
         World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         World.Step(dt);
-        WatchController();
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw();
@@ -211,6 +182,7 @@ internal sealed class RaylibLoop : IDisposable
         DrawTicks = t2 - t1;
         screenshots.TakePending();
         Raylib.EndDrawing();
+        window.Apply();
     }
 
     public void Draw()
@@ -227,15 +199,6 @@ internal sealed class RaylibLoop : IDisposable
         bool ok = Screenshots.Capture(path, log);
         Raylib.EndDrawing();
         return ok;
-    }
-
-    void WatchController()
-    {
-        principal? now = World.MainCamera?.gameObject.Get<principal>();
-        if (ReferenceEquals(now, controller)) return;
-        if (controller is not null) controller.FullscreenRequested -= ToggleFullscreen;
-        controller = now;
-        if (controller is not null) controller.FullscreenRequested += ToggleFullscreen;
     }
 
     public void Dispose()

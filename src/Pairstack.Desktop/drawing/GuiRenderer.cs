@@ -13,7 +13,8 @@ internal sealed class GuiRenderer : IDisposable
     static readonly Color ButtonPressed = new(16, 38, 52, 245);
     static readonly Color ButtonEdge = new(226, 236, 240, 150);
     static readonly Color ButtonText = new(250, 250, 246, 255);
-    static readonly Color PanelFill = new(246, 240, 226, 245);
+    // opaque: with both dialogs open, the lower one must not show through the upper
+    static readonly Color PanelFill = new(246, 240, 226, 255);
     static readonly Color PanelFrame = new(120, 78, 40, 255);
     static readonly Color PanelShadow = new(0, 0, 0, 80);
     static readonly Color LabelText = new(46, 36, 28, 255);

@@ -29,8 +29,12 @@ public partial class principal
     /// <summary>Previous layout, wrapping before the first.</summary>
     public virtual IEnumerator<Wait> anterior() => Step(-1);
 
+    // counts layout changes, so a match still playing out knows the board it would win has been left
+    int layoutChanges;
+
     IEnumerator<Wait> Step(int direction)
     {
+        layoutChanges++;
         GDPR.SendMessage("ensena_publi2");
         if (gane) salegane();
         Play(click2);

@@ -14,6 +14,7 @@ public partial class principal
     /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
     public override void OnGUI()
     {
+        FollowScreen();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
@@ -46,9 +47,6 @@ public partial class principal
             return;
         }
 
-        if (trancado) OpenDialog(0);
-        if (trancado2) OpenDialog(1);
-
         if (metido)
         {
             float top = 1 - D * (1 - mete) / 2;
@@ -80,6 +78,11 @@ public partial class principal
             StartRoutine(siguiente());
 
         ClockLine();
+
+        // the dialogs come last, so they lie over any button they cover and take its presses
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
+
         PointerHandling();
     }
 

@@ -4,14 +4,11 @@ namespace Pairstack.Core;
 
 public partial class principal
 {
-    /// <summary>Raised when the player asks for fullscreen; the window backend listens.</summary>
-    public event Action? FullscreenRequested;
-
     /// <summary>Desktop keys and the mouse wheel; each runs the same operation as its button.</summary>
     protected virtual void DesktopKeys()
     {
         Input input = world.Input;
-        if (input.GetKeyDown(Key.F11)) FullscreenRequested?.Invoke();
+        if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
         if (ChooserKeys()) return;

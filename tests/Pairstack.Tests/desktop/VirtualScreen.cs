@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Pairstack.Tests.Desktop;
 
@@ -67,6 +68,22 @@ sealed class VirtualScreen : IDisposable
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {p.ExitCode} {errors}");
         return said;
     }
+
+    /// <summary>An instant click (press and release at once) at a point of the game's window.</summary>
+    public void Click(int x, int y)
+    {
+        window ??= Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    }
+
+    /// <summary>Gives the game's window another size, as a drag of its edge does.</summary>
+    public void Resize(int width, int height)
+    {
+        window ??= Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    }
+
+    string? window;
 
     /// <summary>Waits until <paramref name="done"/> holds, checking every 50 ms; false if a minute passes first.</summary>
     public static bool Until(Func<bool> done, int seconds = 60)
