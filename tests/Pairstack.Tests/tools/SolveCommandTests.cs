@@ -1,4 +1,3 @@
-using Pairstack.Core;
 using Pairstack.Tools.Commands;
 
 namespace Pairstack.Tests.Tools;
