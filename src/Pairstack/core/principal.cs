@@ -89,7 +89,6 @@ public partial class principal : Component
     readonly Action<int> drawWindow;
     readonly Dealer dealer = new();
     readonly int[] dealtFaces = new int[Pool + 1];
-    readonly int[] freeCells = new int[Board.Cells];
 
     public override void Start() => StartRoutine(start());
 

@@ -11,6 +11,8 @@ public static class GameScene
     /// <summary>The camera's resting angles: looking down at the board from the player's side.</summary>
     public static readonly Vector3 CameraAngles = new(70f, 180f, 0f);
 
+    /// <summary>Adds the loading scene and the game scene to the world.</summary>
+    /// <param name="world">The world the scenes are built in.</param>
     /// <param name="privacyDefault">Where the privacy page lies unless the settings name another address.</param>
     public static void Register(World world, string privacyDefault = "") => Register<principal>(world, privacyDefault);
 

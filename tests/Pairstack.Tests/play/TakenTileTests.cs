@@ -1,5 +1,4 @@
 using Pairstack.Core;
-using Pairstack.Platform;
 using Pairstack.Tests.Core;
 using Pairstack.Tests.Game;
 
