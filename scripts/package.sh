@@ -72,7 +72,7 @@ mkdir -p "$work/shlibs/debian"
 printf 'Source: pairstack\n\nPackage: pairstack\nArchitecture: amd64\n' >"$work/shlibs/debian/control"
 elves=()
 while IFS= read -r -d '' f; do
-  file -b "$f" | grep -q '^ELF' && elves+=("$f")
+  cmp -s -n 4 "$f" <(printf '\177ELF') && elves+=("$f")
 done < <(find "$lib" -type f -print0)
 # (its warnings are about the runtime's own linking, which is not ours to change)
 shlib_depends=$(cd "$work/shlibs" && dpkg-shlibdeps -O -l"$lib" "${elves[@]}" 2>"$work/shlibdeps.log" | sed -n 's/^shlibs:Depends=//p') ||
