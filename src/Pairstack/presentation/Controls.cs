@@ -15,6 +15,7 @@ public partial class principal
     public override void OnGUI()
     {
         FollowScreen();
+        WakeForClock();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
