@@ -47,8 +47,7 @@ internal sealed class RaylibLoop : IDisposable
         if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // the window may be resized by its edge or moved to another monitor; the game follows its size every frame
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Width, options.Height, "Pairstack");
+        WindowIdentity.Open(options.Width, options.Height, ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -70,7 +69,7 @@ internal sealed class RaylibLoop : IDisposable
             Settings = new FileSettings(settingsPath, log),
             Log = log,
             Audio = audio,
-            Browser = new Browser(log),
+            Browser = new Browser(),
             Screenshots = screenshots,
             Window = window,
         });
@@ -121,7 +120,7 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
-    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
+    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.html")).AbsoluteUri;
 
     /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
     public int Run()

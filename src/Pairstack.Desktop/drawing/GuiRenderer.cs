@@ -13,10 +13,12 @@ internal sealed class GuiRenderer : IDisposable
     static readonly Color ButtonPressed = new(16, 38, 52, 245);
     static readonly Color ButtonEdge = new(226, 236, 240, 150);
     static readonly Color ButtonText = new(250, 250, 246, 255);
-    static readonly Color PanelFill = new(246, 240, 226, 245);
+    // opaque: with both dialogs open, the lower one must not show through the upper
+    static readonly Color PanelFill = new(246, 240, 226, 255);
     static readonly Color PanelFrame = new(120, 78, 40, 255);
     static readonly Color PanelShadow = new(0, 0, 0, 80);
     static readonly Color LabelText = new(46, 36, 28, 255);
+    static readonly Color BoxFill = new(16, 22, 28, 225);
 
     static readonly Color CaptionFill = new(12, 22, 30, 170);
 
@@ -53,6 +55,7 @@ internal sealed class GuiRenderer : IDisposable
                 case GuiDraw.Label: Label(c); break;
                 case GuiDraw.Caption: Caption(c); break;
                 case GuiDraw.Picture: Picture(c); break;
+                case GuiDraw.Box: Box(c); break;
             }
         }
         if (clipped) Raylib.EndScissorMode();
@@ -77,6 +80,13 @@ internal sealed class GuiRenderer : IDisposable
         Raylib.DrawRectangleRounded(r, 0.35f, 8, fill);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.35f, 8, c.hover ? 2.5f : 1.5f, ButtonEdge);
         Text(c.text, at, c.fontSize, c.alignment, ButtonText);
+    }
+
+    void Box(in GuiCommand c)
+    {
+        var r = new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height);
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, BoxFill);
+        Text(c.text, c.rect, c.fontSize, TextAnchor.MiddleCenter, ButtonText);
     }
 
     void Label(in GuiCommand c) => Text(c.text, c.rect, c.fontSize, c.alignment, LabelText);

@@ -12,15 +12,17 @@ public static class Cli
 
     static readonly (string Name, string Usage, Func<Arguments, TextWriter, int> Run)[] Commands =
     [
-        ("stats", "stats                          one line per catalogue entry (index, tiles, top layer, free tiles), then a summary", StatsCommand.Run),
+        ("stats", "stats [--settings FILE]        one line per catalogue entry (index, tiles, top layer, free tiles), then a summary; with --settings, a player's records from that settings file", StatsCommand.Run),
         ("free", "free <layout>                  the free tiles before any removal: layer row column", FreeCommand.Run),
         ("deal", "deal <layout> [--times N] [--seed S]  deal with the game's dealer N times (default 100)", DealCommand.Run),
-        ("validate", "validate <file>...             check layout files against the limits", ValidateCommand.Run),
+        ("validate", "validate <file>...             check layout files against the limits and that a deal can be completed; the exit code is the worst verdict", ValidateCommand.Run),
         ("export", "export <layout>...             the catalogue export text of the layouts", ExportCommand.Run),
         ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
         ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
         ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
         ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
+        ("icons", "icons --out DIR                 the game's icon as icon-16.png ... icon-512.png", IconsCommand.Run),
+        ("solve", "solve <layout|position-file>... [--deals N] [--seed S] [--line] [--budget MS] | solve --bench [--count N] [--budget MS]  can the board still be cleared", SolveCommand.Run),
     ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

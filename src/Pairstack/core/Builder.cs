@@ -43,7 +43,14 @@ public partial class principal
             Framing.Extend(p, ref bl, ref br, ref bb, ref bt, ref h);
         }
 
-        for (int i = 0; i < Pool; i++) fichas[i].SetActive(true);
+        // no scan has looked at the new board yet, and a deal that fails runs none: until one does,
+        // nothing is clickable; and every tile stands at its rest size, whatever ran on the old board
+        for (int i = 0; i < Pool; i++)
+        {
+            fichas[i].SetActive(true);
+            fichas[i].transform.localScale = restScale;
+            records[i].clicable = false;
+        }
         for (int i = k; i < Pool; i++)
         {
             fichas[i].SetActive(false);

@@ -21,8 +21,8 @@ public partial class principal : Component
     {
         enhome = true;
         zoom = -10;
-        Messages.On("selecciona", (int q) => Track(StartRoutine(selecciona(q))));
-        Messages.On("gosaca", () => StartMenuSlide(gosaca()));
+        Messages.On(Message.selecciona, (int q) => Track(StartRoutine(selecciona(q))));
+        Messages.On(Message.gosaca, () => StartMenuSlide(gosaca()));
         drawWindow = DoMyWindow;
     }
 
@@ -89,7 +89,6 @@ public partial class principal : Component
     readonly Action<int> drawWindow;
     readonly Dealer dealer = new();
     readonly int[] dealtFaces = new int[Pool + 1];
-    readonly int[] freeCells = new int[Board.Cells];
 
     public override void Start() => StartRoutine(start());
 

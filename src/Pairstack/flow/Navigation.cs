@@ -29,9 +29,13 @@ public partial class principal
     /// <summary>Previous layout, wrapping before the first.</summary>
     public virtual IEnumerator<Wait> anterior() => Step(-1);
 
+    // counts layout changes, so a match still playing out knows the board it would win has been left
+    int layoutChanges;
+
     IEnumerator<Wait> Step(int direction)
     {
-        GDPR.SendMessage("ensena_publi2");
+        layoutChanges++;
+        GDPR.SendMessage(Message.ensena_publi2);
         if (gane) salegane();
         Play(click2);
         if (animated)

@@ -1,4 +1,3 @@
-using Pairstack.Platform;
 
 namespace Pairstack.Core;
 

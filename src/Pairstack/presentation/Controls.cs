@@ -14,6 +14,12 @@ public partial class principal
     /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
     public override void OnGUI()
     {
+        ControlsGUI();
+        Notices();
+    }
+
+    void ControlsGUI()
+    {
         FollowScreen();
         WakeForClock();
         Gui gui = world.Gui;
@@ -21,6 +27,7 @@ public partial class principal
         skin.font = myFont;
         skin.button.font = myFont;
         skin.label.font = myFont;
+        skin.box.font = myFont;
         float W = ancho, H = alto;
         float D;
         if (H > 640f)
@@ -47,9 +54,6 @@ public partial class principal
             ChooserGUI();
             return;
         }
-
-        if (trancado) OpenDialog(0);
-        if (trancado2) OpenDialog(1);
 
         if (metido)
         {
@@ -82,6 +86,11 @@ public partial class principal
             StartRoutine(siguiente());
 
         ClockLine();
+
+        // the dialogs come last, so they lie over any button they cover and take its presses
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
+
         PointerHandling();
     }
 
@@ -199,9 +208,7 @@ public partial class principal
     /// </summary>
     public virtual void policy()
     {
-        string address = world.Settings.GetString(PrivacyKey, privacyDefault);
-        if (IBrowser.IsOpenableAddress(address)) world.Browser.Open(address);
-        else world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
-        GDPR.SendMessage("ajustesdeprivacidad");
+        OpenPrivacyPage(world.Settings.GetString(PrivacyKey, privacyDefault));
+        GDPR.SendMessage(Message.ajustesdeprivacidad);
     }
 }

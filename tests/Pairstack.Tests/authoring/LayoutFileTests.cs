@@ -115,13 +115,14 @@ public sealed class LayoutFileTests : IDisposable
         Assert.Equal(lf.P.niv_nuevos, crlf.P.niv_nuevos);
     }
 
-    public enum Broken { Missing, TwoLines, ShortLine, TooManyTiles }
+    public enum Broken { Missing, TwoLines, ShortLine, TooManyTiles, OddCount }
 
     [Theory]
     [InlineData(Broken.Missing, "cannot be read")]
     [InlineData(Broken.TwoLines, "fewer than three lines")]
     [InlineData(Broken.ShortLine, "fewer than 3400")]
     [InlineData(Broken.TooManyTiles, "more than the 144")]
+    [InlineData(Broken.OddCount, "3 tiles, an odd count")]
     public void A_file_that_cannot_be_built_is_refused_with_its_name_and_the_board_stays(Broken broken, string reason)
     {
         string path = broken switch
@@ -129,6 +130,7 @@ public sealed class LayoutFileTests : IDisposable
             Broken.Missing => Path.Combine(folder, "nowhere.txt"),
             Broken.TwoLines => Write("two.txt", "name\n" + Row(2)),
             Broken.ShortLine => Write("short.txt", "name\nnote\n" + Row(2)[..3399] + "\n"),
+            Broken.OddCount => LayoutFile("odd.txt", Row(3)),
             _ => Write("many.txt", "name\nnote\n" + new string('1', 146) + new string('0', Board.Cells - 146) + "\n"),
         };
         var game = InPlay(LayoutFile("good.txt", Row(2)), path);
@@ -144,17 +146,6 @@ public sealed class LayoutFileTests : IDisposable
         Assert.Equal(grid, P.f);
         Assert.Equal(tiles, P.ntiles);
         Assert.Equal(1, P.current_level);
-    }
-
-    [Fact]
-    public void A_file_with_an_odd_tile_count_builds_and_says_so()
-    {
-        var game = InPlay(LayoutFile("a.txt", Row(2)), LayoutFile("odd.txt", Row(3)));
-        game.P.current_level = 0;
-        game.P.peo1();
-        Assert.Equal(3, game.P.ntiles);
-        Assert.Equal(Row(3), game.P.s);
-        Assert.Contains("MALOOOO", game.Host.Log.Lines);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class CliTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string command in new[] { "stats", "free", "deal", "validate", "export", "frame", "render", "generate", "assets" })
+        foreach (string command in new[] { "stats", "free", "deal", "validate", "export", "frame", "render", "generate", "assets", "icons" })
             Assert.Contains("  " + command, output);
     }
 
@@ -49,6 +49,7 @@ public sealed class CliTests : IDisposable
     [InlineData("wide", "frame", "0", "--size", "wide")]
     [InlineData("--size", "frame", "0")]
     [InlineData("--out", "render", "0")]
+    [InlineData("--out", "icons")]
     [InlineData("missing", "validate")]
     public void A_bad_argument_is_one_line_naming_it_and_exit_code_2(string named, params string[] args)
     {
@@ -127,6 +128,32 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Stats_with_a_settings_file_tables_the_players_records_and_leaves_the_file_alone()
+    {
+        string first = LayoutId.Of(Pairstack.Core.Catalogue.Load()[0]), third = LayoutId.Of(Pairstack.Core.Catalogue.Load()[2]);
+        var kept = new SavedBoard { ElapsedMs = 75_000, Faces = new int[145], DealtFaces = new int[145], Taken = new[] { 1, 2, 3, 4 } };
+        Array.Fill(kept.Faces, 1);
+        Array.Fill(kept.DealtFaces, 1);
+        string text = $"{principal.BoardKey(third)}=\"{kept.Write()}\"\nbroken line\ncurrent_level=2\n{principal.WonKey(first)}=3\n"
+            + $"{principal.BestKey(first)}=178000\n{principal.LastKey(first)}=200500\n{principal.BestHintsKey(first)}=2\n{principal.BestShufflesKey(first)}=1\nn0=1\n";
+        string path = Write("settings.txt", text);
+
+        var (code, output, _) = Run("stats", "--settings", path);
+
+        Assert.Equal(0, code);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "layout", "id", "won", "best", "last", "hints", "shuffles", "in", "progress" }, lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[] { "1", first, "3", "2:58", "3:20", "2", "1" }, lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[] { "3", third, "0", "1:15,", "70", "pairs", "left" }, lines[3].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("1 layouts won, 1 in progress", lines[^1]);
+        Assert.Equal(text, File.ReadAllText(path));
+
+        (code, _, string[] errors) = Run("stats", "--settings", Path.Combine(dir, "missing.txt"));
+        Assert.Equal(Cli.BadInput, code);
+        Assert.Contains("missing.txt: cannot be read", errors[0]);
+    }
+
+    [Fact]
     public void Free_lists_the_open_tiles_of_the_first_layout_in_cell_order()
     {
         var (code, output, _) = Run("free", "0");
@@ -181,5 +208,18 @@ public sealed class CliTests : IDisposable
         var raw = new MemoryStream();
         z.CopyTo(raw);
         Assert.Equal(height * (1 + 4 * width), raw.Length);
+    }
+
+    [Fact]
+    public void Icons_writes_a_square_png_for_each_theme_size()
+    {
+        string folder = Path.Combine(dir, "icons");
+        Assert.Equal(0, Run("icons", "--out", folder).Code);
+        foreach (int size in Pairstack.Assets.Art.Icon.Sizes)
+        {
+            byte[] png = File.ReadAllBytes(Path.Combine(folder, $"icon-{size}.png"));
+            Assert.Equal((size, size), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        }
+        Assert.Equal(Pairstack.Assets.Art.Icon.Sizes.Length, Directory.GetFiles(folder).Length);
     }
 }
