@@ -42,6 +42,7 @@ public sealed class World
         Screenshots = services.Screenshots ?? new NoScreenshots(Log);
         Window = services.Window ?? new NoWindow(Log);
         Files = services.Files;
+        Worker = services.Worker;
         Routines = new Scheduler(Clock);
     }
 
@@ -58,6 +59,7 @@ public sealed class World
     public IScreenshots Screenshots { get; }
     public IWindow Window { get; }
     public ITextFiles Files { get; }
+    public IWorker Worker { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public Camera? MainCamera { get; set; }
