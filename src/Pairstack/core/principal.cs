@@ -21,8 +21,8 @@ public partial class principal : Component
     {
         enhome = true;
         zoom = -10;
-        Messages.On("selecciona", (int q) => Track(StartRoutine(selecciona(q))));
-        Messages.On("gosaca", () => StartMenuSlide(gosaca()));
+        Messages.On(Message.selecciona, (int q) => Track(StartRoutine(selecciona(q))));
+        Messages.On(Message.gosaca, () => StartMenuSlide(gosaca()));
         drawWindow = DoMyWindow;
     }
 

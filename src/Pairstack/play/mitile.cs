@@ -16,8 +16,8 @@ public sealed class mitile : Component
 
     public override void OnPointerDown()
     {
-        if (principal.metido) @object?.SendMessage("gosaca");
+        if (principal.metido) @object?.SendMessage(Message.gosaca);
         principal.puedo_rotar = false;
-        if (clicable) @object?.SendMessage("selecciona", f);
+        if (clicable) @object?.SendMessage(Message.selecciona, f);
     }
 }
