@@ -72,6 +72,7 @@ internal sealed class RaylibLoop : IDisposable
             Browser = new Browser(),
             Screenshots = screenshots,
             Window = window,
+            Worker = worker,
         });
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
@@ -79,6 +80,9 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     public World World { get; }
+
+    // the solver's thread: a frame hands it the board and never waits for the answer
+    readonly ThreadWorker worker = new("solver");
 
     /// <summary>Stopwatch ticks the last frame spent in the world's step, and in issuing its drawing.</summary>
     public long StepTicks { get; private set; }
@@ -288,6 +292,7 @@ internal sealed class RaylibLoop : IDisposable
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();
+        worker.Dispose();
         Raylib.CloseWindow();
     }
 }

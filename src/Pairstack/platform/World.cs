@@ -43,6 +43,7 @@ public sealed class World
         Screenshots = services.Screenshots ?? new NoScreenshots(Log);
         Window = services.Window ?? new NoWindow(Log);
         Files = services.Files;
+        Worker = services.Worker;
         Routines = new Scheduler(Clock);
     }
 
@@ -59,6 +60,7 @@ public sealed class World
     public IScreenshots Screenshots { get; }
     public IWindow Window { get; }
     public ITextFiles Files { get; }
+    public IWorker Worker { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public Camera? MainCamera { get; set; }
