@@ -29,10 +29,11 @@ window=$(xdotool search --sync --name '^Pairstack$' | head -n 1)
 sleep 2
 measure "home screen"
 xdotool mousemove --window "$window" 640 522 click 1
-# the board is built half a second after Play; the camera and the menu settle within a few more
-sleep "${PAIRSTACK_REST_SETTLE:-5}"
+# the board is built half a second after Play and the camera and the menu settle within a few
+# more; the wait also lets the runtime finish compiling what start-up ran, which is no cost of rest
+sleep "${PAIRSTACK_REST_SETTLE:-10}"
 measure "in play at rest"
 # zoomed out as far as it goes, the scrolling backdrop shows around the table
 xdotool mousemove --window "$window" 640 360 click 5 click 5 click 5
-sleep "${PAIRSTACK_REST_SETTLE:-5}"
+sleep 5
 measure "in play at rest, zoomed out"

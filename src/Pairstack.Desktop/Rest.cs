@@ -51,10 +51,11 @@ internal sealed class Rest
     /// </summary>
     /// <param name="sceneUnchanged">Whether the solid scene would be drawn as it was, from the kept picture.</param>
     /// <param name="billboards">The pictures that face the camera, drawn over the solid scene.</param>
-    public double Seconds(World world, bool sceneUnchanged, List<Renderer> billboards)
+    /// <param name="sceneMoves">Seconds until the scene moves on its own on screen (a scrolling backdrop's next pixel).</param>
+    public double Seconds(World world, bool sceneUnchanged, List<Renderer> billboards, double sceneMoves = double.PositiveInfinity)
     {
         if (quiet < QuietFrames || !sceneUnchanged) return 0;
-        double wait = Math.Min(world.NextChange() - world.Clock.Time, LongestRest);
+        double wait = Math.Min(Math.Min(world.NextChange() - world.Clock.Time, sceneMoves), LongestRest);
         if (wait < Shortest) return 0;
         if (ParticlesAlive(world) || !SameGui(world.Gui.Commands) || !SamePictures(billboards)) return 0;
         return wait;
