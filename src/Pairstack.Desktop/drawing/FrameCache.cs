@@ -71,6 +71,10 @@ internal sealed class FrameCache : IDisposable
         return ++still >= SettleFrames;
     }
 
+    /// <summary>Whether the kept picture is on screen and still shows the scene as it is now.</summary>
+    public bool Shows(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown) =>
+        Enabled && Ready && !Differs(index, camera, backdropShown);
+
     /// <summary>Begins drawing into the kept picture, made at the screen's size.</summary>
     public void BeginKeeping(Screen screen)
     {

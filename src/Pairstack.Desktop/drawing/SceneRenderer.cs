@@ -49,6 +49,14 @@ internal sealed class SceneRenderer : IDisposable
         SeeThrough(world, camera);
     }
 
+    /// <summary>Whether a frame drawn now would show the solid scene just as the last one did, from the kept picture.</summary>
+    public bool Unchanged(World world)
+    {
+        Index.Refresh(world);
+        Pairstack.Platform.Camera? camera = world.MainCamera;
+        return camera is not null && Cache.Shows(Index, camera, BackdropShown(camera));
+    }
+
     bool BackdropShown(Pairstack.Platform.Camera camera)
     {
         for (int i = 0; i < Index.Slabs.Count; i++)

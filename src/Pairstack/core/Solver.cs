@@ -181,7 +181,7 @@ public sealed partial class Solver
             hash ^= zobrist[k];
         }
         LinkNeighbours();
-        LinkFaces(faceOfTile);
+        LinkFaces();
         for (int s = 0; s < faceCount; s++)
             if ((faceLeft[s] & 1) != 0) return false;
         return true;
@@ -327,7 +327,7 @@ public sealed partial class Solver
     readonly int[] leftHeld = new int[Max];
     readonly int[] rightHeld = new int[Max];
 
-    void LinkFaces(ReadOnlySpan<int> faceOfTile)
+    void LinkFaces()
     {
         // faces are numbered 1 to 42 in the game; slots map them to a dense range
         Span<int> slotOfFace = stackalloc int[FaceSlots * 4];
@@ -347,7 +347,6 @@ public sealed partial class Solver
         faceStart[0] = 0;
         for (int s = 0; s < faceCount; s++)
         {
-            if (counts[s] > 4) throw new ArgumentException("a face lies on more than four tiles, more than any deal gives", nameof(faceOfTile));
             faceStart[s + 1] = faceStart[s] + counts[s];
             faceLeft[s] = counts[s];
             counts[s] = faceStart[s];
