@@ -156,6 +156,8 @@ public sealed partial class Solver
             nodeLimitPass = Math.Min(nodeLimit, nodes + passNodes);
             aborted = false;
             lineLength = 0;
+            depth = 0;
+            deep = !limited;
             int result = Search(limited ? pass : int.MaxValue);
             if (result == Won) return Verdict.Clearable;
             if (result == Lost) return Verdict.NotClearable;
@@ -207,6 +209,7 @@ public sealed partial class Solver
             hash ^= zobrist[k];
         }
         LinkNeighbours();
+        LinkAbove();
         LinkFaces();
         for (int s = 0; s < faceCount; s++)
             if ((faceLeft[s] & 1) != 0) return false;
