@@ -21,6 +21,7 @@ public partial class principal
     void ControlsGUI()
     {
         FollowScreen();
+        WakeForClock();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
