@@ -12,6 +12,9 @@ public sealed partial class Solver
     int moveTop;
 
     const int Won = 1, Lost = 0, Unsure = -1;
+    int depth;
+    bool deep;
+    const int DeepDepth = 3;
 
     /// <summary>
     /// Depth-first search for a winning line from the current position, trying at most
@@ -30,7 +33,7 @@ public sealed partial class Solver
         if (remaining == 0) return Won;
 
         int result = Lost;
-        if (Possible())
+        if (Possible() && (!deep || depth >= DeepDepth || PrecedenceHolds()))
         {
             int first = moveTop;
             int last = Moves(first);
@@ -54,7 +57,9 @@ public sealed partial class Solver
                 lineA[lineLength] = a;
                 lineB[lineLength] = b;
                 lineLength++;
+                depth++;
                 int child = Search(discrepancies - cost);
+                depth--;
                 if (child == Won)
                 {
                     moveTop = first;
@@ -232,7 +237,7 @@ public sealed partial class Solver
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b);
+                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + Jitter();
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;
