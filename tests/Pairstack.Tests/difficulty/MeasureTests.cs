@@ -13,6 +13,8 @@ public class MeasureTests
         var game = new TestGame(seed: 11);
         game.Build(Layouts.Entry0);
         principal p = game.P;
+        // the plain scan's pair, as a player without Safe Hint is shown it
+        p.safehint = false;
         var faces = new int[LayoutRules.PoolSize + 1];
         var free = new int[Board.Cells];
         int compared = 0;
