@@ -80,13 +80,13 @@ public class RealInputTests
     {
         using var screen = new VirtualScreen();
         string under = Path.Combine(screen.Folder, "under.txt"), over = Path.Combine(screen.Folder, "over.txt");
-        screen.StartGame(under, "--size", "800x600");
+        screen.StartGameWithSettings(under, "--size", "800x600");
         Assert.True(VirtualScreen.Until(() => screen.Setting("primera", under) == "1"), "the first game never started");
         string first = screen.Xdotool("search", "--sync", "--name", "^Pairstack$").Trim();
         // the game underneath last saw the pointer on its own "Play", so a press it took would start it
         screen.Xdotool("mousemove", "--window", first, "400", "416");
         Thread.Sleep(500);
-        screen.StartGame(over, "--size", "800x600");
+        screen.StartGameWithSettings(over, "--size", "800x600");
         Assert.True(VirtualScreen.Until(() => screen.Setting("primera", over) == "1"), "the second game never started");
         string second = screen.Xdotool("search", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries).Single(w => w != first);
 

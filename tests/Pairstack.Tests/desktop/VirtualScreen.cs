@@ -35,9 +35,9 @@ sealed class VirtualScreen : IDisposable
     public string SettingsPath => Path.Combine(Folder, "settings.txt");
 
     /// <summary>Starts the desktop program on this screen, in <see cref="Folder"/>, with its own settings file.</summary>
-    public Process StartGame(params string[] args) => StartGame(SettingsPath, args);
+    public Process StartGame(params string[] args) => StartGameWithSettings(SettingsPath, args);
 
-    public Process StartGame(string settingsPath, params string[] args)
+    public Process StartGameWithSettings(string settingsPath, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Pairstack.Desktop.dll");
         Assert.True(File.Exists(program), $"{program} was not built");
