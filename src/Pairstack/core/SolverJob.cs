@@ -9,8 +9,11 @@ namespace Pairstack.Core;
 /// </summary>
 public sealed class SolverJob : WorkItem
 {
-    /// <summary>Each question the job asks gets this much time.</summary>
-    public static readonly SolveBudget Budget = SolveBudget.Time(TimeSpan.FromMilliseconds(150));
+    /// <summary>
+    /// Each question the job asks may search this far. A count of nodes, not a time, so the answer
+    /// is the same on a busy machine as on an idle one; the time is only a backstop.
+    /// </summary>
+    public static readonly SolveBudget Budget = new(1_000_000, TimeSpan.FromSeconds(3));
 
     const int Pool = LayoutRules.PoolSize;
 
