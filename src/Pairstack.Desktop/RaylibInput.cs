@@ -8,6 +8,8 @@ namespace Pairstack.Desktop;
 public sealed class RaylibInput
 {
     static readonly KeyboardKey[] Keys = Map();
+    // Raylib's key numbers the game has a name for; the others come in as Key.Other
+    static readonly bool[] Named = NamedKeys();
     readonly PointerFeed pointer;
 
     public RaylibInput(PointerFeed pointer) => this.pointer = pointer;
@@ -23,6 +25,8 @@ public sealed class RaylibInput
         pointer.Feed(input, at, down);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.RightClick = true;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.MiddleClick = true;
         PollKeys(input);
     }
 
@@ -35,6 +39,19 @@ public sealed class RaylibInput
             input.SetKey((Key)k, held);
             if (!held && Raylib.IsKeyPressed(Keys[k])) input.TapKey((Key)k);
         }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k >= Named.Length || !Named[k]) input.TapKey(Key.Other);
+        // "?" is a character, not a key: where it lies depends on the keyboard layout
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '?') input.TapKey(Key.Question);
+    }
+
+    static bool[] NamedKeys()
+    {
+        var named = new bool[512];
+        foreach (KeyboardKey k in Keys)
+            if (k != KeyboardKey.Null) named[(int)k] = true;
+        return named;
     }
 
     /// <summary>Raylib's key for each of the game's keys, by the game's key number.</summary>
@@ -58,6 +75,17 @@ public sealed class RaylibInput
                 Key.Equal => KeyboardKey.Equal,
                 Key.KeypadSubtract => KeyboardKey.KpSubtract,
                 Key.KeypadAdd => KeyboardKey.KpAdd,
+                Key.Tab => KeyboardKey.Tab,
+                Key.LeftShift => KeyboardKey.LeftShift,
+                Key.RightShift => KeyboardKey.RightShift,
+                Key.Up => KeyboardKey.Up,
+                Key.Down => KeyboardKey.Down,
+                Key.Enter => KeyboardKey.Enter,
+                Key.KeypadEnter => KeyboardKey.KpEnter,
+                Key.Space => KeyboardKey.Space,
+                Key.F1 => KeyboardKey.F1,
+                Key.F6 => KeyboardKey.F6,
+                Key.Home => KeyboardKey.Home,
                 _ => KeyboardKey.Null,
             };
         }

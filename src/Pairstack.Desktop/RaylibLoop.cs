@@ -26,6 +26,7 @@ public sealed class RaylibLoop : IDisposable
     readonly Fonts fonts;
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
+    readonly FocusRenderer focus = new();
     principal? controller;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
@@ -196,6 +197,7 @@ public sealed class RaylibLoop : IDisposable
     public void Draw()
     {
         scene.Draw(World);
+        focus.Draw(World);
         gui.Draw(World.Gui.Commands, World.Screen);
     }
 

@@ -23,6 +23,7 @@ public partial class principal : Component
         zoom = -10;
         Messages.On("selecciona", (int q) => Track(StartRoutine(selecciona(q))));
         Messages.On("gosaca", () => StartMenuSlide(gosaca()));
+        Messages.On("Shake", (int q) => Shake(q));
         drawWindow = DoMyWindow;
     }
 

@@ -22,6 +22,7 @@ public partial class principal
             store.SetInt("primera", 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
+            StartRoutine(ShowTip());
         }
         luz = store.GetInt("luz") == 1;
         animated = store.GetInt("animated") == 1;

@@ -48,6 +48,11 @@ public enum Key
     LeftControl, RightControl,
     Left, Right, Escape, F11,
     Minus, Equal, KeypadSubtract, KeypadAdd,
+    Tab, LeftShift, RightShift, Up, Down, Enter, KeypadEnter, Space, F1, F6, Home,
+    /// <summary>The "?" character, on whichever key the keyboard layout puts it.</summary>
+    Question,
+    /// <summary>Any key the game has no use for; it still closes the help.</summary>
+    Other,
     Count,
 }
 
@@ -63,6 +68,10 @@ public sealed class Input
 
     /// <summary>Wheel steps this frame, positive away from the user.</summary>
     public float Wheel { get; set; }
+
+    /// <summary>The right or the middle button went down this frame.</summary>
+    public bool RightClick { get; set; }
+    public bool MiddleClick { get; set; }
 
     public void PointerDown(Vector2 at)
     {
@@ -102,11 +111,25 @@ public sealed class Input
     }
 
     public bool GetKeyDown(Key key) => pressed[(int)key];
+
+    /// <summary>Some key other than a modifier was pressed this frame.</summary>
+    public bool AnyKeyDown()
+    {
+        for (int k = 0; k < pressed.Length; k++)
+        {
+            if (!pressed[k]) continue;
+            var key = (Key)k;
+            if (key is Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift) continue;
+            return true;
+        }
+        return false;
+    }
     public bool GetKey(Key key) => down[(int)key] || pressed[(int)key];
 
     internal void EndFrame()
     {
         Array.Clear(pressed);
         Wheel = 0f;
+        RightClick = MiddleClick = false;
     }
 }

@@ -19,5 +19,6 @@ public sealed class mitile : Component
         if (principal.metido) @object?.SendMessage("gosaca");
         principal.puedo_rotar = false;
         if (clicable) @object?.SendMessage("selecciona", f);
+        else @object?.SendMessage("Shake", f);
     }
 }

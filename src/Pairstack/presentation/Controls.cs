@@ -32,10 +32,12 @@ public partial class principal
             D = 180f;
         }
         dim_boton = D;
+        if (HelpTakesPress()) return;
 
         if (enhome)
         {
             if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), "Play")) StartRoutine(goplay());
+            HelpOverlay();
             PointerHandling();
             return;
         }
@@ -72,6 +74,7 @@ public partial class principal
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
             StartRoutine(siguiente());
 
+        HelpOverlay();
         PointerHandling();
     }
 

@@ -11,7 +11,9 @@ public partial class principal
     protected virtual void DesktopKeys()
     {
         Input input = world.Input;
+        if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) FullscreenRequested?.Invoke();
+        FocusKeys(input);
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
         if (input.Wheel > 0f) zoom_mas();
@@ -19,8 +21,10 @@ public partial class principal
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         if (ctrl && input.GetKeyDown(Key.Z)) goundo();
         if (input.GetKeyDown(Key.H)) StartHint();
-        if (input.GetKeyDown(Key.Left)) StartRoutine(anterior());
-        if (input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
-        if (input.GetKeyDown(Key.Escape) && metido && mete >= 1f) StartMenuSlide(gosaca());
+        // with Shift held the arrows move the focus instead
+        bool shift = Shift(input);
+        if (!shift && input.GetKeyDown(Key.Left)) StartRoutine(anterior());
+        if (!shift && input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
+        if (input.GetKeyDown(Key.Escape)) EscapeKey();
     }
 }

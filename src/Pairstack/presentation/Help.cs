@@ -1,0 +1,137 @@
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+/// <summary>The help over the board (F1 or "?") and the tip that points to it on the first start.</summary>
+public partial class principal
+{
+    public const string TipText = "F1: keys and help";
+    public const float TipSeconds = 3f;
+
+    /// <summary>The rule of the game, one sentence a line.</summary>
+    public const string RuleText =
+        "Take the tiles away in pairs of equal faces; the layout is won when every tile is gone.\n" +
+        "Only a free tile can be taken: no tile lies on it and its left or right side is open.";
+
+    /// <summary>Every key and mouse action, with what it does.</summary>
+    public static readonly (string keys, string action)[] HelpLines =
+    {
+        ("Click, Enter, Space", "take a tile; a second one of the same face removes the pair"),
+        ("Tab, Shift+Tab", "focus the next or the previous free tile"),
+        ("Shift+arrows", "focus the nearest free tile that way"),
+        ("F6", "move the focus between the board and the buttons"),
+        ("Right-click, Esc", "let go of the selected tile (Esc first puts the menu away)"),
+        ("Enter, Esc", "answer \"Yes\" or \"No\" to a question"),
+        ("Drag on the table", "turn the camera around the board"),
+        ("Wheel, - and +", "zoom out and in"),
+        ("Home, middle button", "camera and zoom back to rest"),
+        ("Ctrl+Z", "undo the last pair"),
+        ("H", "hint: lift a free pair"),
+        ("Left, Right", "previous or next layout"),
+        ("F11", "fullscreen"),
+        ("A", "save Screenshot.png"),
+        ("F1, ?", "this help; any key or click closes it"),
+    };
+
+    static readonly string HelpKeysColumn = Column(keys: true);
+    static readonly string HelpActionsColumn = Column(keys: false);
+
+    bool helpShown;
+    bool tipShown;
+    // the windows' contents, made once so a pass makes no delegate
+    Action<int>? drawHelp, drawTip;
+
+    public bool HelpShown => helpShown;
+    public bool TipShown => tipShown;
+
+    static string Column(bool keys)
+    {
+        var lines = new string[HelpLines.Length];
+        for (int i = 0; i < lines.Length; i++) lines[i] = keys ? HelpLines[i].keys : HelpLines[i].action;
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>The tip on the first start, shown for three seconds.</summary>
+    public virtual IEnumerator<Wait> ShowTip()
+    {
+        tipShown = true;
+        yield return Wait.For(TipSeconds);
+        tipShown = false;
+    }
+
+    /// <summary>
+    /// F1 and "?" show the help; while it is shown any key or click closes it and does nothing
+    /// else. Returns whether the help took this frame's keys.
+    /// </summary>
+    protected virtual bool HelpKeys(Input input)
+    {
+        if (helpShown)
+        {
+            if (input.AnyKeyDown() || input.RightClick || input.MiddleClick) helpShown = false;
+            return true;
+        }
+        if (!input.GetKeyDown(Key.F1) && !input.GetKeyDown(Key.Question)) return false;
+        helpShown = true;
+        tipShown = false;
+        return true;
+    }
+
+    /// <summary>A press while the help is shown closes it and reaches nothing beneath.</summary>
+    protected bool HelpTakesPress()
+    {
+        ref GuiEvent e = ref world.Gui.Current;
+        if (!helpShown || e.type != GuiEventType.PointerDown) return false;
+        helpShown = false;
+        e.used = true;
+        return true;
+    }
+
+    /// <summary>Draws the help or the tip over everything else of the pass.</summary>
+    protected void HelpOverlay()
+    {
+        Gui gui = world.Gui;
+        float W = ancho, H = alto;
+        if (helpShown)
+        {
+            // the widest line is some 88 characters; the rule, a gap and the table of 15 lines
+            // take some 24 line heights
+            int size = (int)MathF.Max(8f, MathF.Min(W / 50f, H / 25f));
+            float width = MathF.Min(W - 16f, 46f * size), height = 23.8f * size;
+            drawHelp ??= HelpContents;
+            gui.skin.label.fontSize = size;
+            gui.Window(2, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
+        }
+        else if (tipShown)
+        {
+            int size = gui.skin.button.fontSize;
+            float width = 11f * size, height = 1.8f * size;
+            gui.skin.label.fontSize = size;
+            drawTip ??= TipContents;
+            gui.Window(3, new Rect(W / 2 - width / 2, H - height - size, width, height), drawTip, "");
+        }
+    }
+
+    void HelpContents(int id)
+    {
+        Gui gui = world.Gui;
+        GuiStyle label = gui.skin.label;
+        float size = label.fontSize, pad = size;
+        float width = MathF.Min(ancho - 16f, 46f * size);
+        label.alignment = TextAnchor.UpperCenter;
+        gui.Label(new Rect(pad, pad, width - 2 * pad, 2.6f * size), RuleText);
+        float top = pad + 3.8f * size, keysWidth = 12.5f * size;
+        float rows = 1.2f * size * HelpLines.Length + size;
+        label.alignment = TextAnchor.UpperLeft;
+        gui.Label(new Rect(pad, top, keysWidth, rows), HelpKeysColumn);
+        gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), HelpActionsColumn);
+    }
+
+    void TipContents(int id)
+    {
+        Gui gui = world.Gui;
+        GuiStyle label = gui.skin.label;
+        label.alignment = TextAnchor.MiddleCenter;
+        float size = label.fontSize;
+        gui.Label(new Rect(0, 0, 11f * size, 1.8f * size), TipText);
+    }
+}
