@@ -1,7 +1,7 @@
-using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 
 namespace Pairstack.Bench;
 
@@ -18,11 +18,13 @@ public sealed class GameRig
         World.LoadScene(1);
         Host.Frames(2);
         P = World.MainCamera!.gameObject.Require<principal>();
+        aim = new Autoplayer(World);
     }
 
     public Headless Host { get; }
     public World World => Host.World;
     public principal P { get; }
+    readonly Autoplayer aim;
 
     /// <summary>Play from the home screen, then wait for the first build and the camera to settle.</summary>
     public GameRig Play()
@@ -38,9 +40,8 @@ public sealed class GameRig
     {
         for (int i = 0; i < pairs; i++)
         {
-            if (P.trancado2) throw new InvalidOperationException("no free pair left to match");
+            if (P.trancado2 || !Autoplayer.HintPair(P, out GameObject a, out GameObject b)) throw new InvalidOperationException("no free pair left to match");
             int before = P.ntiles;
-            GameObject a = P.hints[0]!, b = P.hints[1]!;
             ClickTile(a);
             ClickTile(b);
             Host.Seconds(0.9f);
@@ -67,21 +68,7 @@ public sealed class GameRig
     /// <summary>A game in progress: Play, three matches, a tile selected, the menu shown.</summary>
     public static GameRig InProgress(int seed = 7) => new GameRig(seed).Play().Match(3).SelectTile();
 
-    void ClickButton(string text)
-    {
-        foreach (GuiCommand c in World.Gui.Commands)
-        {
-            if (c.kind != GuiDraw.Button || c.text != text) continue;
-            Host.Click(new Vector2(c.rect.x + c.rect.width / 2, c.rect.y + c.rect.height / 2));
-            return;
-        }
-        throw new InvalidOperationException($"no button \"{text}\" on screen");
-    }
+    void ClickButton(string text) => Host.Click(aim.ButtonCentre(text));
 
-    void ClickTile(GameObject tile)
-    {
-        // aim at the middle of the tile's top face
-        Vector3 top = tile.transform.position + new Vector3(0f, 0.5f, 0f);
-        Host.Click(World.MainCamera!.WorldToScreen(top, out _));
-    }
+    void ClickTile(GameObject tile) => Host.Click(aim.TileCentre(tile));
 }

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pairstack.Desktop.Adapters;
+using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
+using Pairstack.Play;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -10,7 +13,7 @@ namespace Pairstack.Desktop;
 /// Frame figures for the first layout: the whole game frame (step, 3D pass, GUI) against a bare
 /// scene that draws the same tiles as one static mesh over the face atlas and nothing else.
 /// </summary>
-public sealed class Bench
+internal sealed class Bench
 {
     const int WarmUp = 30;
 
@@ -28,7 +31,7 @@ public sealed class Bench
     public int Run()
     {
         World world = loop.World;
-        var start = new Autoplay(world, 0, output);
+        var start = new Autoplayer(world).Play(0, output);
         var feed = new PointerFeed();
         while (!start.Done && !Raylib.WindowShouldClose())
         {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Pairstack.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record Options
+internal sealed record Options
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -1,8 +1,9 @@
+using Pairstack.Desktop.Adapters;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args)
     {

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Pairstack.Core;
+using Pairstack.Desktop.Adapters;
+using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -10,7 +13,7 @@ namespace Pairstack.Desktop;
 /// The window and its frame loop: input into the world, one world step, then the 3D pass and the
 /// GUI drawn from what the step left behind.
 /// </summary>
-public sealed class RaylibLoop : IDisposable
+internal sealed class RaylibLoop : IDisposable
 {
     /// <summary>A frame never advances the game by more than this, however long it took.</summary>
     public const float LongestStep = 1f / 15f;
@@ -65,8 +68,7 @@ public sealed class RaylibLoop : IDisposable
         // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
-        GameScene.PrivacyDefault = PrivacyAddress();
-        GameScene.Register(World);
+        GameScene.Register(World, PrivacyAddress());
     }
 
     public World World { get; }
@@ -138,7 +140,7 @@ public sealed class RaylibLoop : IDisposable
     /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
     public int Run()
     {
-        Autoplay? autoplay = options.Autoplay > 0 ? new Autoplay(World, options.Autoplay, Console.Out, options.StopAfterPairs) : null;
+        Autoplayer? autoplay = options.Autoplay > 0 ? new Autoplayer(World).Play(options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -231,4 +233,4 @@ public sealed class RaylibLoop : IDisposable
 }
 
 /// <summary>The window could not be opened; the program ends with this one line.</summary>
-public sealed class WindowException(string message) : Exception(message);
+internal sealed class WindowException(string message) : Exception(message);

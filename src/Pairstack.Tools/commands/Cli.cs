@@ -20,6 +20,7 @@ public static class Cli
         ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
         ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
         ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
+        ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
     ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

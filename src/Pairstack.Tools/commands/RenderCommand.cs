@@ -1,3 +1,4 @@
+using Pairstack.Assets.Art;
 using Pairstack.Tools.Render;
 
 namespace Pairstack.Tools.Commands;
@@ -14,7 +15,7 @@ static class RenderCommand
         int from = args.Number("from", 0, 0, LayoutSource.Entries.Length - 1);
         int count = args.Number("count", LayoutSource.Entries.Length - from, 1, LayoutSource.Entries.Length - from);
         args.Done(sheet ? 0 : 1, sheet ? 0 : int.MaxValue, "the layout (an entry number or a file)");
-        Image image;
+        Canvas image;
         if (sheet)
         {
             image = Preview.Sheet(LayoutSource.Entries[from..(from + count)], Enumerable.Range(from, count).ToArray(), scale, across);
@@ -33,7 +34,7 @@ static class RenderCommand
         try
         {
             using FileStream file = File.Create(path);
-            Png.Write(file, image);
+            Png.Write(image, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Pairstack.Assets.Art;
 using Pairstack.Core;
 
 namespace Pairstack.Tools.Render;
@@ -9,44 +11,45 @@ namespace Pairstack.Tools.Render;
 /// </summary>
 static class Preview
 {
-    static readonly (byte, byte, byte) Paper = (34, 52, 44);
-    static readonly (byte, byte, byte) Edge = (20, 26, 24);
-    static readonly (byte, byte, byte) Ink = (220, 220, 200);
-    static readonly (byte, byte, byte)[] LayerColours =
+    static readonly Rgba Paper = new(34, 52, 44);
+    static readonly Rgba Edge = new(20, 26, 24);
+    static readonly Rgba Ink = new(220, 220, 200);
+    static readonly Rgba[] LayerColours =
     [
-        (78, 58, 44), (156, 112, 64), (212, 164, 84), (240, 212, 132), (255, 250, 220),
+        new(78, 58, 44), new(156, 112, 64), new(212, 164, 84), new(240, 212, 132), new(255, 250, 220),
     ];
 
+    /// <summary>Height in pixels of the entry numbers over each layout of a sheet.</summary>
+    const int LabelHeight = 10;
+
     /// <summary>One layout; <paramref name="scale"/> pixels per half column (a half row is a third more).</summary>
-    public static Image One(string s, int scale)
+    public static Canvas One(string s, int scale)
     {
         int cw = scale, rh = scale * 4 / 3;
-        var image = new Image(Board.Columns * cw + 2 * cw, Board.Rows * rh + 2 * rh);
-        image.Fill(0, 0, image.Width, image.Height, Paper);
+        var image = new Canvas(Board.Columns * cw + 2 * cw, Board.Rows * rh + 2 * rh, Paper);
         Draw(image, s, cw, rh, cw, rh);
         return image;
     }
 
     /// <summary>A contact sheet of many layouts in reading order, each labelled with its number.</summary>
-    public static Image Sheet(IReadOnlyList<string> layouts, IReadOnlyList<int> labels, int scale, int across)
+    public static Canvas Sheet(IReadOnlyList<string> layouts, IReadOnlyList<int> labels, int scale, int across)
     {
         int cw = scale, rh = scale * 4 / 3;
         int boardW = Board.Columns * cw, boardH = Board.Rows * rh;
-        int cellW = boardW + 2 * cw, cellH = boardH + rh + 8 + Font.Height;
+        int cellW = boardW + 2 * cw, cellH = boardH + rh + 8 + LabelHeight;
         across = Math.Min(across, layouts.Count);
         int down = (layouts.Count + across - 1) / across;
-        var image = new Image(across * cellW, down * cellH);
-        image.Fill(0, 0, image.Width, image.Height, Paper);
+        var image = new Canvas(across * cellW, down * cellH, Paper);
         for (int k = 0; k < layouts.Count; k++)
         {
             int x = k % across * cellW, y = k / across * cellH;
-            Font.Write(image, x + cw, y + 3, labels[k].ToString(System.Globalization.CultureInfo.InvariantCulture), Ink);
-            Draw(image, layouts[k], cw, rh, x + cw, y + Font.Height + 6);
+            StrokeFont.Draw(image, labels[k].ToString(CultureInfo.InvariantCulture), x + cw, y + 3, LabelHeight, 1.6f, Ink);
+            Draw(image, layouts[k], cw, rh, x + cw, y + LabelHeight + 6);
         }
         return image;
     }
 
-    static void Draw(Image image, string s, int cw, int rh, int left, int top)
+    static void Draw(Canvas image, string s, int cw, int rh, int left, int top)
     {
         int lift = Math.Max(1, cw / 3);
         for (int layer = 0; layer < Board.Layers; layer++)
@@ -61,8 +64,8 @@ static class Preview
                     int y = top + row * rh - layer * lift;
                     // a dark seam on the right and bottom only, so even small tiles keep most of their shade
                     int seam = cw >= 4 ? 1 : 0;
-                    image.Fill(x, y, 2 * cw, 2 * rh, Edge);
-                    image.Fill(x + seam, y + seam, 2 * cw - 1 - seam, 2 * rh - 1 - seam, LayerColours[layer]);
+                    image.FillCells(x, y, 2 * cw, 2 * rh, Edge);
+                    image.FillCells(x + seam, y + seam, 2 * cw - 1 - seam, 2 * rh - 1 - seam, LayerColours[layer]);
                 }
             }
         }

@@ -11,13 +11,11 @@ public static class GameScene
     /// <summary>The camera's resting angles: looking down at the board from the player's side.</summary>
     public static readonly Vector3 CameraAngles = new(70f, 180f, 0f);
 
-    /// <summary>Where the privacy page lies unless the settings name another address.</summary>
-    public static string PrivacyDefault = "";
-
-    public static void Register(World world)
+    /// <param name="privacyDefault">Where the privacy page lies unless the settings name another address.</param>
+    public static void Register(World world, string privacyDefault = "")
     {
         world.AddScene(BuildLoading);
-        world.AddScene(BuildGame);
+        world.AddScene(w => BuildGame(w, privacyDefault));
     }
 
     public static void BuildLoading(World world)
@@ -33,7 +31,7 @@ public static class GameScene
         world.Create("loading").Add(new loading());
     }
 
-    public static void BuildGame(World world)
+    public static void BuildGame(World world, string privacyDefault)
     {
         principal.metido = false;
         principal.puedo_rotar = false;
@@ -88,6 +86,7 @@ public static class GameScene
             area = new Vector3(1.3f, 0.1f, 1.8f),
             color = new Vector4(1f, 0.95f, 0.5f, 1f),
             playOnStart = true,
+            look = ParticleLook.Spark,
         }, 11);
         sparkle.SetActive(false);
         GameObject burst1 = Effect(world, "explosion1", Burst(), 12);
@@ -137,6 +136,7 @@ public static class GameScene
             color = new Vector4(1f, 0.6f, 0.3f, 1f),
             capacity = 256,
             playOnStart = true,
+            look = ParticleLook.Spark,
         }, 18);
         party.transform.position = new Vector3(-1f, 2f, -2f);
         party.SetActive(false);
@@ -192,7 +192,7 @@ public static class GameScene
             GDPR = host,
             myFont = new Font("DejaVuSans"),
             audioSource = effects,
-            privacyDefault = PrivacyDefault,
+            privacyDefault = privacyDefault,
         });
     }
 
@@ -212,6 +212,7 @@ public static class GameScene
         size = 0.5f,
         gravity = 6f,
         color = new Vector4(1f, 0.85f, 0.4f, 1f),
+        look = ParticleLook.Spark,
     };
 
     static ParticleSettings Glow() => new()

@@ -2,7 +2,16 @@ using System.Numerics;
 
 namespace Pairstack.Platform;
 
-/// <summary>How an effect emits: a steady stream, or one burst each time it is played.</summary>
+/// <summary>How a particle is drawn.</summary>
+public enum ParticleLook
+{
+    /// <summary>A soft round blob added onto the picture.</summary>
+    Glow,
+    /// <summary>A star-shaped spark over a faint dark halo, which shows on a bright tile as added light would not.</summary>
+    Spark,
+}
+
+/// <summary>How an effect emits: a steady stream, or one burst each time it is played; and how it looks.</summary>
 public sealed class ParticleSettings
 {
     public int capacity = 64;
@@ -16,6 +25,7 @@ public sealed class ParticleSettings
     public Vector4 color = Vector4.One;
     public Vector3 area;        // half extent of the box particles start in
     public bool playOnStart;
+    public ParticleLook look;
 }
 
 public struct Particle

@@ -2,26 +2,6 @@ using System.Numerics;
 
 namespace Pairstack.Platform;
 
-/// <summary>A template that scene set-up code builds copies of.</summary>
-public sealed class Prefab
-{
-    readonly Func<World, GameObject> build;
-    public Prefab(Func<World, GameObject> build) => this.build = build;
-    internal GameObject Build(World world) => build(world);
-}
-
-/// <summary>The services a backend hands the world.</summary>
-public sealed class Services
-{
-    public ISettings Settings = new MemorySettings();
-    public IRandom Random = new SeededRandom();
-    public ILog Log = new ConsoleLog();
-    public IAudioDevice? Audio;
-    public IBrowser? Browser;
-    public IScreenshots? Screenshots;
-    public ITextFiles Files = new DiskFiles();
-}
-
 /// <summary>
 /// The engine under the game: scene objects and their components, routines, delayed calls, the
 /// GUI pass and pointer picking. One <see cref="Step"/> advances a frame; the window loop and the
@@ -270,23 +250,5 @@ public sealed class World
         MainCamera = null;
         SceneIndex = index;
         scenes[index](this);
-    }
-
-    sealed class SilentAudio : IAudioDevice
-    {
-        readonly HashSet<AudioSource> playing = new();
-        public void Play(AudioSource source) { if (source.loop) playing.Add(source); }
-        public void Stop(AudioSource source) => playing.Remove(source);
-        public bool IsPlaying(AudioSource source) => playing.Contains(source);
-    }
-
-    sealed class NoBrowser(ILog log) : IBrowser
-    {
-        public void Open(string address) => log.Write($"browser: no browser to open {address}");
-    }
-
-    sealed class NoScreenshots(ILog log) : IScreenshots
-    {
-        public void Save(string fileName) => log.Write($"screenshot: this backend cannot save {fileName}");
     }
 }

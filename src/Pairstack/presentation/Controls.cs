@@ -193,18 +193,8 @@ public partial class principal
     public virtual void policy()
     {
         string address = world.Settings.GetString(PrivacyKey, privacyDefault);
-        if (IsOpenableAddress(address)) world.Browser.Open(address);
+        if (IBrowser.IsOpenableAddress(address)) world.Browser.Open(address);
         else world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
         GDPR.SendMessage("ajustesdeprivacidad");
     }
-
-    /// <summary>
-    /// An http, https or file address, written out with its scheme. A bare path such as
-    /// "/usr/bin/xterm" or "C:\x.exe" also parses as a file URI, but it names a program to start,
-    /// not a page, so the scheme must be spelt at the start of the text.
-    /// </summary>
-    public static bool IsOpenableAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile)
-        && address.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
 }

@@ -70,10 +70,3 @@ public partial class principal
 
     public virtual void zoom_mas() => zoom = zoom + 10 < 20 ? zoom + 10 : 20;
 }
-
-/// <summary>The table: a press on it arms the orbit.</summary>
-public sealed class mesa : Component
-{
-    public override void OnPointerDown() => principal.puedo_rotar = true;
-    public override void OnPointerUp() { }
-}

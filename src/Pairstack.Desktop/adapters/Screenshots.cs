@@ -1,0 +1,58 @@
+using Pairstack.Platform;
+using Raylib_cs;
+
+namespace Pairstack.Desktop.Adapters;
+
+/// <summary>
+/// Screenshots of the finished frame. A request made during a frame's step is taken when that
+/// frame has been drawn, just before it is shown, so the picture has the GUI on it.
+/// </summary>
+internal sealed class Screenshots : IScreenshots
+{
+    readonly ILog log;
+    string? pending;
+
+    public Screenshots(ILog log) => this.log = log;
+
+    /// <summary>Asks for the screen under a bare file name in the current folder.</summary>
+    public void Save(string fileName)
+    {
+        // a bare name only: no folder in it may move the file elsewhere
+        string name = Path.GetFileName(fileName);
+        if (name.Length == 0)
+        {
+            log.Write($"screenshot: \"{fileName}\" has no file name; not saved");
+            return;
+        }
+        pending = Path.Combine(Environment.CurrentDirectory, name);
+    }
+
+    /// <summary>Takes a requested screenshot; call after drawing and before the frame is shown.</summary>
+    public void TakePending()
+    {
+        if (pending is null) return;
+        Capture(pending, log);
+        pending = null;
+    }
+
+    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
+    public static bool Capture(string path, ILog log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            ok = Raylib.ExportImage(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false;
+        }
+        Raylib.UnloadImage(image);
+        if (!ok) log.Write($"screenshot: could not write {path}");
+        return ok;
+    }
+}

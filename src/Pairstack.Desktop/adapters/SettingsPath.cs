@@ -1,0 +1,21 @@
+namespace Pairstack.Desktop.Adapters;
+
+/// <summary>Where the settings file lives.</summary>
+internal static class SettingsPath
+{
+    /// <summary>
+    /// The --settings path if given; else $XDG_CONFIG_HOME/pairstack/settings.txt; else
+    /// ~/.config/pairstack/settings.txt. A relative XDG_CONFIG_HOME is not a valid base for
+    /// configuration and is ignored, as the base directory rules ask.
+    /// </summary>
+    public static string Resolve(string? overridePath, Func<string, string?> environment, string home)
+    {
+        if (!string.IsNullOrEmpty(overridePath)) return overridePath;
+        string? xdg = environment("XDG_CONFIG_HOME");
+        string config = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".config");
+        return Path.Combine(config, "pairstack", "settings.txt");
+    }
+
+    public static string ResolveForThisUser(string? overridePath) =>
+        Resolve(overridePath, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Pairstack.Platform;
+using Raylib_cs;
+using Material = Pairstack.Platform.Material;
+
+namespace Pairstack.Desktop.Drawing;
+
+/// <summary>
+/// Most frames of a solitaire show the same board: the player is thinking. The solid part of the
+/// picture (backdrop, table, tiles) is kept in a texture once it has held still for a couple of
+/// frames, and shown from there until anything it is made of moves or changes look by more
+/// than a hair. Particles, pictures and the GUI are drawn over it every frame.
+/// </summary>
+internal sealed class FrameCache : IDisposable
+{
+    /// <summary>World units (or colour, offset) a value may drift before the kept picture counts as stale.</summary>
+    const float Tolerance = 1e-4f;
+    /// <summary>
+    /// Frames the scene must hold still before it is worth drawing it a second time into the
+    /// texture; enough that a scene still moving, only not in every frame (a texture scrolled in
+    /// fixed steps on a fast screen), is not kept again and again.
+    /// </summary>
+    public const int SettleFrames = 4;
+
+    struct Shot
+    {
+        public bool visible;
+        public Vector3 position, scale, size;
+        public Quaternion rotation;
+        public Material? material;
+        public Vector4 color;
+        public Vector2 offset, tiling;
+    }
+
+    Shot[] shots = new Shot[512];
+    int count = -1;
+    Vector3 eye;
+    Quaternion look;
+    float fov;
+    bool backdrop;
+    int width, height;
+    int still;
+    RenderTexture2D target;
+    bool targetMade;
+
+    /// <summary>Turned off, every frame is drawn in full (the bench measures both).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether the kept picture shows the scene as it is now.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>
+    /// Compares the scene with the kept picture's; returns whether the picture should be made now
+    /// (the scene has held still long enough and the picture is stale).
+    /// </summary>
+    public bool Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown)
+    {
+        if (!Enabled)
+        {
+            Ready = false;
+            return false;
+        }
+        if (Differs(index, camera, backdropShown))
+        {
+            Take(index, camera, backdropShown);
+            Ready = false;
+            still = 0;
+            return false;
+        }
+        if (Ready) return false;
+        return ++still >= SettleFrames;
+    }
+
+    /// <summary>Begins drawing into the kept picture, made at the screen's size.</summary>
+    public void BeginKeeping(Screen screen)
+    {
+        if (targetMade && (target.Texture.Width != screen.Width || target.Texture.Height != screen.Height))
+        {
+            Raylib.UnloadRenderTexture(target);
+            targetMade = false;
+        }
+        if (!targetMade)
+        {
+            target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+            targetMade = true;
+        }
+        Raylib.BeginTextureMode(target);
+    }
+
+    public void EndKeeping()
+    {
+        Raylib.EndTextureMode();
+        Kept();
+    }
+
+    /// <summary>The kept picture now shows the scene as last compared.</summary>
+    internal void Kept() => Ready = true;
+
+    /// <summary>Puts the kept picture on the screen, replacing whatever is there.</summary>
+    public void Show()
+    {
+        Quads.Flush();
+        Rlgl.DisableColorBlend();
+        // render textures are stored bottom row first
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        Raylib.DrawTextureRec(target.Texture, source, Vector2.Zero, Color.White);
+        Quads.Flush();
+        Rlgl.EnableColorBlend();
+    }
+
+    bool Differs(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown)
+    {
+        Screen screen = camera.world.Screen;
+        Pairstack.Platform.Transform t = camera.transform;
+        if (count != Count(index) || screen.Width != width || screen.Height != height || backdropShown != backdrop) return true;
+        if (Far(t.position, eye) || Far(t.rotation, look) || MathF.Abs(camera.fieldOfView - fov) > Tolerance) return true;
+        int k = 0;
+        if (Differs(index.Faces, ref k) || Differs(index.Bodies, ref k) || Differs(index.Slabs, ref k)) return true;
+        return backdropShown && Differs(index.Backdrops, ref k);
+    }
+
+    bool Differs(List<Renderer> renderers, ref int k)
+    {
+        for (int i = 0; i < renderers.Count; i++, k++)
+        {
+            Renderer r = renderers[i];
+            ref Shot s = ref shots[k];
+            bool visible = SceneIndex.Visible(r);
+            if (visible != s.visible) return true;
+            if (!visible) continue;
+            Pairstack.Platform.Transform t = r.transform;
+            Material m = r.sharedMaterial;
+            if (!ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureOffset, s.offset) || Far(m.textureScale, s.tiling)) return true;
+            if (Far(t.position, s.position) || Far(t.rotation, s.rotation) || Far(t.lossyScale, s.scale) || Far(r.size, s.size)) return true;
+        }
+        return false;
+    }
+
+    void Take(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown)
+    {
+        int n = Count(index);
+        if (shots.Length < n) shots = new Shot[n * 2];
+        count = n;
+        width = camera.world.Screen.Width;
+        height = camera.world.Screen.Height;
+        backdrop = backdropShown;
+        eye = camera.transform.position;
+        look = camera.transform.rotation;
+        fov = camera.fieldOfView;
+        int k = 0;
+        Take(index.Faces, ref k);
+        Take(index.Bodies, ref k);
+        Take(index.Slabs, ref k);
+        Take(index.Backdrops, ref k);
+    }
+
+    void Take(List<Renderer> renderers, ref int k)
+    {
+        for (int i = 0; i < renderers.Count; i++, k++)
+        {
+            Renderer r = renderers[i];
+            Pairstack.Platform.Transform t = r.transform;
+            Material m = r.sharedMaterial;
+            shots[k] = new Shot
+            {
+                visible = SceneIndex.Visible(r),
+                position = t.position,
+                rotation = t.rotation,
+                scale = t.lossyScale,
+                size = r.size,
+                material = m,
+                color = m.color,
+                offset = m.textureOffset,
+                tiling = m.textureScale,
+            };
+        }
+    }
+
+    static int Count(SceneIndex index) => index.Faces.Count + index.Bodies.Count + index.Slabs.Count + index.Backdrops.Count;
+
+    static bool Far(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) > Tolerance || MathF.Abs(a.Y - b.Y) > Tolerance;
+    static bool Far(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) > Tolerance || MathF.Abs(a.Y - b.Y) > Tolerance || MathF.Abs(a.Z - b.Z) > Tolerance;
+    static bool Far(Vector4 a, Vector4 b) => Far(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) || MathF.Abs(a.W - b.W) > Tolerance;
+    static bool Far(Quaternion a, Quaternion b) => Far(new Vector4(a.X, a.Y, a.Z, a.W), new Vector4(b.X, b.Y, b.Z, b.W));
+
+    public void Dispose()
+    {
+        if (targetMade) Raylib.UnloadRenderTexture(target);
+        targetMade = false;
+    }
+}

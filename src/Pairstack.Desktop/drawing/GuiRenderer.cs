@@ -1,0 +1,163 @@
+using System.Numerics;
+using Pairstack.Platform;
+using Raylib_cs;
+using Rect = Pairstack.Platform.Rect;
+
+namespace Pairstack.Desktop.Drawing;
+
+/// <summary>Draws the record of the last GUI repaint: windows, buttons and labels, in the order the game drew them.</summary>
+internal sealed class GuiRenderer
+{
+    static readonly Color ButtonFill = new(28, 64, 84, 215);
+    static readonly Color ButtonHover = new(44, 100, 128, 235);
+    static readonly Color ButtonPressed = new(16, 38, 52, 245);
+    static readonly Color ButtonEdge = new(226, 236, 240, 150);
+    static readonly Color ButtonText = new(250, 250, 246, 255);
+    static readonly Color PanelFill = new(246, 240, 226, 245);
+    static readonly Color PanelFrame = new(120, 78, 40, 255);
+    static readonly Color PanelShadow = new(0, 0, 0, 80);
+    static readonly Color LabelText = new(46, 36, 28, 255);
+
+    readonly Fonts fonts;
+    readonly TextCache texts = new();
+
+    public GuiRenderer(Fonts fonts) => this.fonts = fonts;
+
+    public void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen)
+    {
+        bool clipped = false;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly GuiCommand c = ref commands[i];
+            bool wantClip = c.clip.x > 0f || c.clip.y > 0f || c.clip.width < screen.Width || c.clip.height < screen.Height;
+            if (wantClip != clipped || wantClip)
+            {
+                if (clipped) Raylib.EndScissorMode();
+                if (wantClip) Raylib.BeginScissorMode((int)c.clip.x, (int)c.clip.y, (int)MathF.Ceiling(c.clip.width), (int)MathF.Ceiling(c.clip.height));
+                clipped = wantClip;
+            }
+            switch (c.kind)
+            {
+                case GuiDraw.Window: Window(c); break;
+                case GuiDraw.Button: Button(c); break;
+                case GuiDraw.Label: Label(c); break;
+            }
+        }
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    void Window(in GuiCommand c)
+    {
+        var r = new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height);
+        var shadow = new Rectangle(r.X + 4, r.Y + 5, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, 0.12f, 8, PanelShadow);
+        Raylib.DrawRectangleRounded(r, 0.12f, 8, PanelFill);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.12f, 8, 3f, PanelFrame);
+        if (c.text.Length > 0) Text(c.text, c.rect, c.fontSize, TextAnchor.UpperCenter, PanelFrame);
+    }
+
+    void Button(in GuiCommand c)
+    {
+        Rect at = c.rect;
+        if (c.pressed) { at.x += 1; at.y += 2; }
+        var r = new Rectangle(at.x, at.y, at.width, at.height);
+        Color fill = c.pressed ? ButtonPressed : c.hover ? ButtonHover : ButtonFill;
+        Raylib.DrawRectangleRounded(r, 0.35f, 8, fill);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.35f, 8, c.hover ? 2.5f : 1.5f, ButtonEdge);
+        if (c.focused)
+        {
+            // the keyboard focus, in the blue of the ring over a focused tile
+            var outline = new Rectangle(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8);
+            Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, 3.5f, FocusRenderer.Ring);
+        }
+        Text(c.text, at, c.fontSize, c.alignment, ButtonText);
+    }
+
+    void Label(in GuiCommand c) => Text(c.text, c.rect, c.fontSize, c.alignment, LabelText);
+
+    unsafe void Text(string text, Rect r, int fontSize, TextAnchor alignment, Color color)
+    {
+        if (text.Length == 0 || fontSize <= 0) return;
+        TextLine[] lines = texts.Lines(text);
+        float lineHeight = fontSize * 1.2f;
+        float y = alignment == TextAnchor.MiddleCenter ? r.y + (r.height - lines.Length * lineHeight) / 2f + (lineHeight - fontSize) / 2f : r.y;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            TextLine line = lines[i];
+            float width = Width(line, fontSize);
+            float x = alignment == TextAnchor.UpperLeft ? r.x : r.x + (r.width - width) / 2f;
+            DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, color);
+            y += lineHeight;
+        }
+    }
+
+    unsafe float Width(TextLine line, int size)
+    {
+        if (fonts.HasSigns || line.Pieces is null)
+        {
+            fixed (byte* p = line.Utf8) return Raylib.MeasureTextEx(fonts.Gui, (sbyte*)p, size, Spacing(size)).X;
+        }
+        float w = 0f;
+        for (int i = 0; i < line.Pieces.Length; i++)
+        {
+            if (line.PieceSigns![i] != '\0') { w += size; continue; }
+            fixed (byte* p = line.Pieces[i]) w += Raylib.MeasureTextEx(fonts.Gui, (sbyte*)p, size, Spacing(size)).X;
+        }
+        return w;
+    }
+
+    unsafe void DrawLine(TextLine line, Vector2 at, int size, Color color)
+    {
+        if (fonts.HasSigns || line.Pieces is null)
+        {
+            fixed (byte* p = line.Utf8) Raylib.DrawTextEx(fonts.Gui, (sbyte*)p, at, size, Spacing(size), color);
+            return;
+        }
+        for (int i = 0; i < line.Pieces.Length; i++)
+        {
+            char sign = line.PieceSigns![i];
+            if (sign != '\0')
+            {
+                Sign(sign, at, size, color);
+                at.X += size;
+                continue;
+            }
+            fixed (byte* p = line.Pieces[i])
+            {
+                Raylib.DrawTextEx(fonts.Gui, (sbyte*)p, at, size, Spacing(size), color);
+                at.X += Raylib.MeasureTextEx(fonts.Gui, (sbyte*)p, size, Spacing(size)).X;
+            }
+        }
+    }
+
+    float Spacing(int size) => fonts.HasSigns ? 0f : size / 10f;
+
+    /// <summary>A check mark or an arrow drawn as lines in a size x size box, for fonts that lack them.</summary>
+    static void Sign(char sign, Vector2 at, int size, Color color)
+    {
+        float s = size, t = MathF.Max(2f, s / 9f);
+        Vector2 P(float x, float y) => new(at.X + x * s, at.Y + y * s);
+        switch (sign)
+        {
+            case '\u2713':
+                Raylib.DrawLineEx(P(0.15f, 0.55f), P(0.4f, 0.8f), t, color);
+                Raylib.DrawLineEx(P(0.4f, 0.8f), P(0.85f, 0.2f), t, color);
+                break;
+            case '\u2190':
+                Raylib.DrawLineEx(P(0.1f, 0.5f), P(0.9f, 0.5f), t, color);
+                Raylib.DrawLineEx(P(0.1f, 0.5f), P(0.4f, 0.25f), t, color);
+                Raylib.DrawLineEx(P(0.1f, 0.5f), P(0.4f, 0.75f), t, color);
+                break;
+            case '\u2192':
+                Raylib.DrawLineEx(P(0.1f, 0.5f), P(0.9f, 0.5f), t, color);
+                Raylib.DrawLineEx(P(0.9f, 0.5f), P(0.6f, 0.25f), t, color);
+                Raylib.DrawLineEx(P(0.9f, 0.5f), P(0.6f, 0.75f), t, color);
+                break;
+            default:
+                Raylib.DrawLineEx(P(0.8f, 0.2f), P(0.2f, 0.8f), t, color);
+                Raylib.DrawLineEx(P(0.2f, 0.8f), P(0.2f, 0.45f), t, color);
+                Raylib.DrawLineEx(P(0.2f, 0.8f), P(0.55f, 0.8f), t, color);
+                break;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Pairstack.Platform;
+using Raylib_cs;
+using Material = Pairstack.Platform.Material;
+using Transform = Pairstack.Platform.Transform;
+
+namespace Pairstack.Desktop.Drawing;
+
+/// <summary>
+/// The 3D pass through the mirrored camera: the solid scene (scrolling backdrop, table, tiles),
+/// kept in a texture while it holds still, then the pictures that face the camera and the
+/// particles over it.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    static readonly Color Clear = new(20, 24, 30, 255);
+
+    readonly TextureBank textures;
+    readonly BoardRenderer board;
+    readonly ParticleRenderer particles;
+    public readonly SceneIndex Index = new();
+    public readonly FrameCache Cache = new();
+
+    public SceneRenderer(TextureBank textures)
+    {
+        this.textures = textures;
+        board = new BoardRenderer(textures);
+        particles = new ParticleRenderer(textures);
+    }
+
+    public void Draw(World world)
+    {
+        Index.Refresh(world);
+        Pairstack.Platform.Camera? camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Clear);
+            return;
+        }
+        bool backdrop = BackdropShown(camera);
+        if (Cache.Update(Index, camera, backdrop))
+        {
+            Cache.BeginKeeping(world.Screen);
+            Solid(camera, backdrop);
+            Cache.EndKeeping();
+        }
+        if (Cache.Ready) Cache.Show();
+        else Solid(camera, backdrop);
+        SeeThrough(world, camera);
+    }
+
+    bool BackdropShown(Pairstack.Platform.Camera camera)
+    {
+        for (int i = 0; i < Index.Slabs.Count; i++)
+            if (SceneIndex.Visible(Index.Slabs[i])) return !CoversScreen(camera, Index.Slabs[i]);
+        return true;
+    }
+
+    void Solid(Pairstack.Platform.Camera camera, bool backdrop)
+    {
+        Raylib.ClearBackground(Clear);
+        Vector3 eye = camera.transform.position;
+        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Raylib.BeginMode3D(Mirror.Camera(camera));
+        // BeginMode3D has sent the batch, so culling can go off at once; every quad here is drawn
+        // only if it faces the eye, whichever way the mirror winds it
+        Rlgl.DisableBackfaceCulling();
+
+        // near to far, so the depth test turns away what lies behind before it is shaded: the
+        // tiles, then the table under them, then the backdrop where nothing else is
+        board.Draw(Index, eye);
+        for (int i = 0; i < Index.Slabs.Count; i++)
+            if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
+        if (backdrop)
+            for (int i = 0; i < Index.Backdrops.Count; i++)
+                if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(camera, Index.Backdrops[i].sharedMaterial);
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Pictures and particles, laid over the solid scene without a depth test: the logo and the
+    /// banner hang in front of everything, and the particles are light and sparks that mark the
+    /// tiles they start inside.
+    /// </summary>
+    void SeeThrough(World world, Pairstack.Platform.Camera camera)
+    {
+        if (!HasSeeThrough(world)) return;
+        Transform view = camera.transform;
+        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Raylib.BeginMode3D(Mirror.Camera(camera));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < Index.Billboards.Count; i++)
+            if (SceneIndex.Visible(Index.Billboards[i])) Billboard(Index.Billboards[i], view.right, view.up);
+        particles.Draw(world.Effects, view.right, view.up);
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether any picture or particle is to be drawn over the solid scene this frame.</summary>
+    bool HasSeeThrough(World world)
+    {
+        for (int i = 0; i < Index.Billboards.Count; i++)
+            if (SceneIndex.Visible(Index.Billboards[i])) return true;
+        IReadOnlyList<ParticleEffect> effects = world.Effects;
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i].Live > 0 && effects[i].gameObject.activeInHierarchy) return true;
+        return false;
+    }
+
+    public void Dispose() => Cache.Dispose();
+
+    static Vector2 Corner(Screen screen, int i) =>
+        new(i is 1 or 2 ? screen.Width : 0f, i >= 2 ? screen.Height : 0f);
+
+    /// <summary>
+    /// Whether the top of the slab fills the whole screen: the rays through the four corners all
+    /// come down on it. The top is a convex rectangle, so then every ray between them does too.
+    /// </summary>
+    public static bool CoversScreen(Pairstack.Platform.Camera camera, Renderer slab)
+    {
+        Screen screen = camera.world.Screen;
+        Transform t = slab.transform;
+        Vector3 half = slab.size * 0.5f;
+        for (int i = 0; i < 4; i++)
+        {
+            camera.ScreenRay(Corner(screen, i), out Vector3 origin, out Vector3 direction);
+            // in the slab's own space its top is the plane y = 0
+            Vector3 o = t.InverseTransformPoint(origin);
+            Vector3 d = t.InverseTransformPoint(origin + direction) - o;
+            if (o.Y <= 0f || d.Y >= -1e-6f) return false;
+            Vector3 hit = o + d * (-o.Y / d.Y);
+            if (MathF.Abs(hit.X) > half.X || MathF.Abs(hit.Z) > half.Z) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The backdrop: a quad over the whole view just inside the far plane, behind everything, with
+    /// its material's offset scrolling the picture.
+    /// </summary>
+    void Backdrop(Pairstack.Platform.Camera camera, Material m)
+    {
+        Screen screen = camera.world.Screen;
+        Vector3 forward = camera.transform.forward;
+        float depth = camera.farClip * 0.95f;
+        Span<Vector3> at = stackalloc Vector3[4];
+        for (int i = 0; i < 4; i++)
+        {
+            camera.ScreenRay(Corner(screen, i), out Vector3 origin, out Vector3 direction);
+            at[i] = origin + direction * (depth / Vector3.Dot(direction, forward));
+        }
+        Vector2 o = m.textureOffset, s = m.textureScale;
+        Quads.Begin(textures.Id(m.texture));
+        Quads.Tint(m.color);
+        Quads.Add(at[0], at[1], at[2], at[3], o.X, -o.Y - s.Y, o.X + s.X, -o.Y);
+        Quads.End();
+    }
+
+    /// <summary>A box of the renderer's size whose top face lies at the object's origin.</summary>
+    void Slab(Renderer r, Vector3 eye)
+    {
+        Transform t = r.transform;
+        Quaternion q = t.rotation;
+        Vector3 half = r.size * t.lossyScale * 0.5f;
+        Vector3 ax = Vector3.Transform(new Vector3(half.X, 0f, 0f), q);
+        Vector3 ay = Vector3.Transform(new Vector3(0f, half.Y, 0f), q);
+        Vector3 az = Vector3.Transform(new Vector3(0f, 0f, half.Z), q);
+        Vector3 c = t.position - ay;
+        Material m = r.sharedMaterial;
+        Vector2 o = m.textureOffset, s = m.textureScale;
+        Quads.Begin(textures.Id(m.texture));
+        Boxes.Top(c, ax, ay, az, eye, m.color, o.X, o.Y, o.X + s.X, o.Y + s.Y);
+        Boxes.Sides(c, ax, ay, az, eye, m.color, s.X, bottom: false);
+        Quads.End();
+    }
+
+    /// <summary>A picture of the object's scale turned to face the camera, tinted with its alpha (the logo fades).</summary>
+    void Billboard(Renderer r, Vector3 right, Vector3 up)
+    {
+        Transform t = r.transform;
+        Vector3 scale = t.lossyScale;
+        Vector3 p = t.position, x = right * (scale.X * 0.5f), y = up * (scale.Y * 0.5f);
+        Material m = r.sharedMaterial;
+        if (m.color.W <= 0f) return;
+        Vector2 o = m.textureOffset, s = m.textureScale;
+        Quads.Begin(textures.Id(m.texture));
+        Quads.Tint(m.color);
+        Quads.Add(p - x + y, p + x + y, p + x - y, p - x - y, o.X, 1f - o.Y - s.Y, o.X + s.X, 1f - o.Y);
+        Quads.End();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text;
+
+namespace Pairstack.Desktop.Drawing;
+
+/// <summary>One line of a text, ready for Raylib.</summary>
+internal sealed class TextLine
+{
+    public TextLine(string text)
+    {
+        Text = text;
+        Utf8 = TextCache.Encode(text);
+        var pieces = new List<string>();
+        int start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!TextCache.IsSign(text[i])) continue;
+            if (i > start) pieces.Add(text[start..i]);
+            pieces.Add(text[i].ToString());
+            start = i + 1;
+        }
+        if (pieces.Count == 0) return;
+        if (start < text.Length) pieces.Add(text[start..]);
+        Pieces = new byte[pieces.Count][];
+        PieceSigns = new char[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            bool sign = pieces[i].Length == 1 && TextCache.IsSign(pieces[i][0]);
+            PieceSigns[i] = sign ? pieces[i][0] : '\0';
+            Pieces[i] = sign ? TextCache.Encode("") : TextCache.Encode(pieces[i]);
+        }
+    }
+
+    public string Text { get; }
+
+    /// <summary>The whole line as NUL-terminated UTF-8.</summary>
+    public byte[] Utf8 { get; }
+
+    /// <summary>For a font without the signs: the line cut into runs of text and single signs.</summary>
+    public byte[][]? Pieces { get; }
+    public char[]? PieceSigns { get; }
+}
+
+/// <summary>
+/// Texts for Raylib: split into lines at "\n" and encoded once as NUL-terminated UTF-8, so drawing
+/// a label marshals nothing. The game keeps its label strings, so lookups hit after the first.
+/// </summary>
+internal sealed class TextCache
+{
+    readonly Dictionary<string, TextLine[]> lines = new();
+
+    public TextLine[] Lines(string text)
+    {
+        if (lines.TryGetValue(text, out TextLine[]? cached)) return cached;
+        string[] parts = text.Split('\n');
+        var made = new TextLine[parts.Length];
+        for (int i = 0; i < parts.Length; i++) made[i] = new TextLine(parts[i]);
+        lines[text] = made;
+        return made;
+    }
+
+    public int Count => lines.Count;
+
+    /// <summary>The signs the controls use beyond plain ASCII: check mark and three arrows.</summary>
+    public static bool IsSign(char c) => c is '\u2713' or '\u2190' or '\u2192' or '\u2199';
+
+    public static byte[] Encode(string s)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Pairstack.Core;
+using Pairstack.Flow;
+using Pairstack.Platform;
+using Pairstack.Play;
+
+namespace Pairstack.Tests.Game;
+
+/// <summary>A headless game in its game scene, driven frame by frame the way a player drives it.</summary>
+public sealed class TestGame
+{
+    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "")
+    {
+        Host = new Headless(seed, width, height, settings);
+        GameScene.Register(World, privacyDefault);
+        if (skipLoading) World.LoadScene(1);
+        Host.Frames(2);
+        if (!skipLoading) return;
+        P = World.MainCamera!.gameObject.Require<principal>();
+    }
+
+    public Headless Host { get; }
+    /// <summary>Finds buttons and tiles on the screen as the window's autoplayer does.</summary>
+    public Autoplayer Aim => aim ??= new Autoplayer(World);
+    Autoplayer? aim;
+    public World World => Host.World;
+    public principal P { get; private set; } = null!;
+
+    public void FindController() => P = World.MainCamera!.gameObject.Require<principal>();
+
+    public void Frames(int n = 1) => Host.Frames(n);
+    public void Seconds(float s) => Host.Seconds(s);
+
+    /// <summary>Where a control with this text was drawn in the last repaint pass.</summary>
+    public Rect? ButtonRect(string text) => Aim.ButtonRect(text);
+
+    public bool Shows(string text) => ButtonRect(text) is not null;
+
+    public void ClickButton(string text) => Host.Click(Aim.ButtonCentre(text));
+
+    /// <summary>Builds a layout at once, as a layout change with Moving Layouts off does, and leaves the home screen.</summary>
+    public void Build(string layout)
+    {
+        P.enhome = false;
+        P.animated = false;
+        P.s = layout;
+        P.armado();
+    }
+
+    public mitile Tile(int index) => P.fichas[index].Require<mitile>();
+
+    /// <summary>Press Play and wait for the first build and the camera to settle.</summary>
+    public void PlayFromHome()
+    {
+        ClickButton("Play");
+        Seconds(1.5f);
+    }
+
+    public Vector2 ScreenOf(GameObject tile) => Aim.TileCentre(tile);
+
+    public void ClickTile(GameObject tile) => Host.Click(ScreenOf(tile));
+
+    /// <summary>Wins the layout by clicking the hint pair of every scan; reshuffles when stuck.</summary>
+    public int PlayToWin(int maxPairs = 200)
+    {
+        int pairs = 0;
+        while (P.ntiles > 0 && pairs < maxPairs)
+        {
+            if (P.trancado2) { ClickButton("Yes"); Frames(2); continue; }
+            if (!Autoplayer.HintPair(P, out GameObject a, out GameObject b)) throw new InvalidOperationException("the scan offers no hint pair");
+            ClickTile(a);
+            ClickTile(b);
+            Seconds(0.9f);
+            pairs++;
+        }
+        return pairs;
+    }
+}
