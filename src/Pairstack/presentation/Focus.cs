@@ -211,8 +211,8 @@ public partial class principal
     }
 
     /// <summary>
-    /// The point nearest to <paramref name="from"/> that lies ahead in <paramref name="direction"/>;
-    /// a step sideways counts twice, so the move keeps to its line.
+    /// The point nearest to <paramref name="from"/> that lies ahead in <paramref name="direction"/>,
+    /// within some 60 degrees of it; a step sideways counts twice, so the move keeps to its line.
     /// </summary>
     static int Nearest(Vector2[] points, int n, Vector2 from, Vector2 direction)
     {
@@ -223,8 +223,10 @@ public partial class principal
         {
             Vector2 d = points[i] - from;
             float ahead = Vector2.Dot(d, direction);
-            if (ahead < 1f) continue;
             float side = Vector2.Dot(d, across);
+            // the perspective spreads the near rows wider, so a tile straight below can lie a
+            // few pixels to the left: it is below, not to the left
+            if (ahead < 1f || 2f * ahead < MathF.Abs(side)) continue;
             float score = ahead * ahead + 4f * side * side;
             if (score < bestScore)
             {
