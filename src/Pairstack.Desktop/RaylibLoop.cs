@@ -64,6 +64,7 @@ internal sealed class RaylibLoop : IDisposable
             Audio = audio,
             Browser = new Browser(log),
             Screenshots = screenshots,
+            Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
         });
         // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
