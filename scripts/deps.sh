@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game needs to draw, sound and test: Mesa's GL, the X virtual
 # framebuffer for windowed tests, the X libraries the window opens, the DejaVu font for the GUI,
-# ALSA's library for sound, xdg-utils to open the privacy page, and xdotool for the tests that
-# press real keys in the window.
+# ALSA's library for sound, xdg-utils to open the privacy page, and xdotool for the tests that click
+# and type into the real window.
 set -euo pipefail
 packages=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2 fonts-dejavu-core xdg-utils xvfb xauth xdotool)
 missing=()

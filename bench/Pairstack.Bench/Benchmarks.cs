@@ -45,7 +45,7 @@ public class DealBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        faces = Layouts.FaceList(random);
+        faces = Layouts.Faces(random);
         string[] all = Layouts.All;
         grids = new int[all.Length][];
         counts = new int[all.Length];

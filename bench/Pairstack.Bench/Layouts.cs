@@ -10,28 +10,20 @@ public static class Layouts
     /// <summary>The catalogue, read once, so no benchmark times the reading.</summary>
     public static readonly string[] All = Catalogue.Load();
 
-    /// <summary>The occupancy grid the builder fills for <paramref name="s"/>: tile numbers in ascending cell order.</summary>
+    /// <summary>The occupancy grid the builder fills for <paramref name="s"/>.</summary>
     public static int[] Grid(string s, out int ntiles)
     {
         var f = new int[Board.GridSize];
-        ntiles = 0;
-        for (int cell = 0; cell < Board.Cells; cell++)
-            if (s[cell] == '1') f[cell] = ++ntiles;
+        ntiles = Board.Load(s, f);
         return f;
     }
 
-    /// <summary>The builder's face list: faces 1 to 34 twice, 35 to 42 once, shuffled by 1000 swaps.</summary>
-    public static int[] FaceList(IRandom random)
+    /// <summary>The builder's face list, shuffled as a build shuffles it.</summary>
+    public static int[] Faces(IRandom random)
     {
-        var tiles = new int[76];
-        for (int i = 0; i < 68; i++) tiles[i] = i / 2 + 1;
-        for (int i = 68; i < 76; i++) tiles[i] = i - 68 + 35;
-        for (int i = 0; i < 1000; i++)
-        {
-            int a = random.Range(0, 76), b = random.Range(0, 76);
-            (tiles[a], tiles[b]) = (tiles[b], tiles[a]);
-        }
-        return tiles;
+        int[] faces = FaceList.InOrder();
+        FaceList.Shuffle(faces, random, 1000);
+        return faces;
     }
 
     /// <summary>A full build of catalogue entry <paramref name="entry"/> on the rig's controller, deal included.</summary>

@@ -5,12 +5,14 @@ namespace Pairstack.Bench;
 /// <summary>
 /// dotnet run -c Release --project bench/Pairstack.Bench -- --filter '*'   the BenchmarkDotNet tables
 /// dotnet run -c Release --project bench/Pairstack.Bench -- quick          the same figures in seconds
+/// dotnet run -c Release --project bench/Pairstack.Bench -- storm [EVENTS] [SEEDS]   random input over the game
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "quick") return Quick.Run();
+        if (args.Length > 0 && args[0] == "storm") return StormCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -30,7 +30,7 @@ public static class Quick
 
         var random = new SeededRandom(11);
         var dealer = new Dealer();
-        int[] faces = Layouts.FaceList(random);
+        int[] faces = Layouts.Faces(random);
         var faceOfTile = new int[principal.Pool + 1];
         var grids = new int[all.Length][];
         var counts = new int[all.Length];

@@ -5,6 +5,9 @@ namespace Pairstack.Desktop;
 /// <summary>What the command line asked for.</summary>
 internal sealed record Options
 {
+    /// <summary>The smallest window the game lays its controls out for.</summary>
+    public const int MinWidth = 320, MinHeight = 240;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -109,6 +112,6 @@ internal sealed record Options
         if (x <= 0) return false;
         return int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
             && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+            && w >= MinWidth && w <= 7680 && h >= MinHeight && h <= 4320;
     }
 }

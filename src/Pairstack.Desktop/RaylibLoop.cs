@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
@@ -30,7 +31,8 @@ internal sealed class RaylibLoop : IDisposable
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
     readonly FocusRenderer focus = new();
-    principal? controller;
+    readonly RaylibWindow window = new();
+    volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
     {
@@ -40,15 +42,17 @@ internal sealed class RaylibLoop : IDisposable
         string? missing = MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(unthrottled ? 0 : ConfigFlags.VSyncHint);
+        // the window may be resized by its edge or moved to another monitor; the game follows its size every frame
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Pairstack");
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
-        if (options.Fullscreen) GoFullscreen();
+        if (options.Fullscreen) window.GoFullscreen();
 
-        input = new RaylibInput(pointer);
+        input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log);
         audio = new RaylibAudio(log, sounds);
         textures = new TextureBank();
@@ -65,8 +69,8 @@ internal sealed class RaylibLoop : IDisposable
             Browser = new Browser(log),
             Screenshots = screenshots,
             Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
+            Window = window,
         });
-        // the game reads the screen size once, in its first frames
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
         GameScene.Register(World, PrivacyAddress());
@@ -105,34 +109,12 @@ internal sealed class RaylibLoop : IDisposable
         return File.Exists($"/tmp/.X11-unix/X{number}") ? null : $"no X server answers on display {display}";
     }
 
-    /// <summary>
-    /// Fullscreen at the monitor's own resolution, so no mode change leaves the picture and the
-    /// window at different sizes; a couple of shown frames let Raylib take in the new size before
-    /// the game reads it.
-    /// </summary>
-    static void GoFullscreen()
+    /// <summary>The X server's record of the mouse button, or null (with a line saying why) to read it from Raylib.</summary>
+    static XButtons? OpenButtons(ILog log)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
-        for (int i = 0; i < 2; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
-        }
-    }
-
-    /// <summary>F11: fullscreen at the monitor's resolution, and back to the window size asked for.</summary>
-    void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            GoFullscreen();
-            return;
-        }
-        Raylib.ToggleFullscreen();
-        Raylib.SetWindowSize(options.Width, options.Height);
+        XButtons? buttons = XButtons.Open(out string? reason);
+        if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed");
+        return buttons;
     }
 
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
@@ -143,7 +125,13 @@ internal sealed class RaylibLoop : IDisposable
     {
         Autoplayer? autoplay = options.Autoplay > 0 ? new Autoplayer(World).Play(options.Autoplay, Console.Out, options.StopAfterPairs) : null;
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        // a session ending or a kill asks politely first: finish the frame, keep the game, close
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            closing = true;
+        });
+        while (!Raylib.WindowShouldClose() && !closing)
         {
             float dt;
             if (autoplay is not null)
@@ -170,6 +158,8 @@ internal sealed class RaylibLoop : IDisposable
             if (autoplay is { Done: true }) break;
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
+        // the game in progress is kept as the window closes, its clock where it stood
+        World.MainCamera?.gameObject.Get<principal>()?.KeepBoard();
         if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
         if (autoplay is null) return 0;
         // a window closed before the autoplayer finished has not won its layouts
@@ -181,12 +171,12 @@ internal sealed class RaylibLoop : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         audio.Update();
-        // picking and framing follow the window if its size changes (fullscreen, a window manager);
-        // the GUI keeps the size the game read at start-up
+        // the GUI, the framing and picking follow the window when its size changes (fullscreen, a
+        // drag of its edge, a window manager)
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
+        World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         World.Step(dt);
-        WatchController();
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw();
@@ -195,6 +185,7 @@ internal sealed class RaylibLoop : IDisposable
         DrawTicks = t2 - t1;
         screenshots.TakePending();
         Raylib.EndDrawing();
+        window.Apply();
     }
 
     public void Draw()
@@ -214,18 +205,11 @@ internal sealed class RaylibLoop : IDisposable
         return ok;
     }
 
-    void WatchController()
-    {
-        principal? now = World.MainCamera?.gameObject.Get<principal>();
-        if (ReferenceEquals(now, controller)) return;
-        if (controller is not null) controller.FullscreenRequested -= ToggleFullscreen;
-        controller = now;
-        if (controller is not null) controller.FullscreenRequested += ToggleFullscreen;
-    }
-
     public void Dispose()
     {
+        input.Dispose();
         scene.Dispose();
+        gui.Dispose();
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();

@@ -45,7 +45,7 @@ public static class Noise
         return Lerp(top, bottom, fy);
     }
 
-    /// <summary>Several octaves of <see cref="Tileable"/>, each twice as fine and half as strong; still in [0, 1).</summary>
+    /// <summary>Several octaves of <see cref="Tileable(float, float, int, int)"/>, each twice as fine and half as strong; still in [0, 1).</summary>
     public static float TileableFractal(float u, float v, int cells, int octaves, int seed)
     {
         float sum = 0, weight = 1, total = 0;

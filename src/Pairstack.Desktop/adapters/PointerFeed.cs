@@ -13,6 +13,9 @@ internal sealed class PointerFeed
     bool wasDown;
     Vector2 last = new(float.NaN, float.NaN);
 
+    /// <summary>Whether the button is held, as last fed.</summary>
+    public bool Down => wasDown;
+
     /// <param name="position">Pointer position in pixels from the top-left.</param>
     /// <param name="down">Whether the button is held at the end of this frame.</param>
     public void Feed(Input input, Vector2 position, bool down)

@@ -5,24 +5,37 @@ using Raylib_cs;
 namespace Pairstack.Desktop.Adapters;
 
 /// <summary>Reads the mouse, the wheel and the keys the game knows from Raylib into the world's input.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     static readonly KeyboardKey[] Keys = Map();
-    // Raylib's key numbers the game has a name for; the others come in as Key.Other
-    static readonly bool[] Named = NamedKeys();
+    static readonly int[] GameKeys = Reverse(Keys);
     readonly PointerFeed pointer;
+    readonly XButtons? buttons;
+    readonly bool[] changes = new bool[64];
 
-    public RaylibInput(PointerFeed pointer) => this.pointer = pointer;
+    /// <param name="buttons">The X server's own record of the button, or null to read it from Raylib.</param>
+    internal RaylibInput(PointerFeed pointer, XButtons? buttons = null)
+    {
+        this.pointer = pointer;
+        this.buttons = buttons;
+    }
 
     public void Poll(Input input)
     {
-        // Raylib reports the button's state once a frame, so a press has to last into a second
-        // frame to be seen; a person's click always does
         Vector2 at = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // a tap quicker than a frame (a touchpad, a slow frame) still reaches the game as a click
-        if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Feed(input, at, true);
-        pointer.Feed(input, at, down);
+        if (buttons is null)
+        {
+            // Raylib reports the button's state once a frame, so here a press has to last into
+            // the next frame to be seen
+            pointer.Feed(input, at, Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+        {
+            // every press and release since the last frame, in order, even a click quicker than a frame
+            int n = buttons.Read(changes);
+            for (int i = 0; i < n; i++) pointer.Feed(input, at, changes[i]);
+            if (n == 0) pointer.Feed(input, at, pointer.Down);
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.RightClick = true;
@@ -33,25 +46,30 @@ internal sealed class RaylibInput
     public static void PollKeys(Input input)
     {
         for (int k = 0; k < Keys.Length; k++)
+            if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
+        // a key pressed and let go between two frames is no longer down, but Raylib queues its press
+        for (int key = (int)Raylib.GetKeyPressed(); key != 0; key = (int)Raylib.GetKeyPressed())
         {
-            if (Keys[k] == KeyboardKey.Null) continue;
-            bool held = Raylib.IsKeyDown(Keys[k]);
-            input.SetKey((Key)k, held);
-            if (!held && Raylib.IsKeyPressed(Keys[k])) input.TapKey((Key)k);
+            if (key < GameKeys.Length && GameKeys[key] >= 0) input.TapKey((Key)GameKeys[key]);
+            else input.TapKey(Key.Other); // a key the game has no use for still closes the help
         }
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (k >= Named.Length || !Named[k]) input.TapKey(Key.Other);
         // "?" is a character, not a key: where it lies depends on the keyboard layout
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '?') input.TapKey(Key.Question);
     }
 
-    static bool[] NamedKeys()
+    public void Dispose() => buttons?.Dispose();
+
+    /// <summary>The game's key number for each of Raylib's keys, -1 for keys the game does not know.</summary>
+    static int[] Reverse(KeyboardKey[] map)
     {
-        var named = new bool[512];
-        foreach (KeyboardKey k in Keys)
-            if (k != KeyboardKey.Null) named[(int)k] = true;
-        return named;
+        int size = 0;
+        foreach (KeyboardKey k in map) size = Math.Max(size, (int)k + 1);
+        var reverse = new int[size];
+        Array.Fill(reverse, -1);
+        for (int k = 0; k < map.Length; k++)
+            if (map[k] != KeyboardKey.Null) reverse[(int)map[k]] = k;
+        return reverse;
     }
 
     /// <summary>Raylib's key for each of the game's keys, by the game's key number.</summary>
@@ -75,17 +93,25 @@ internal sealed class RaylibInput
                 Key.Equal => KeyboardKey.Equal,
                 Key.KeypadSubtract => KeyboardKey.KpSubtract,
                 Key.KeypadAdd => KeyboardKey.KpAdd,
-                Key.Tab => KeyboardKey.Tab,
+                Key.L => KeyboardKey.L,
+                Key.R => KeyboardKey.R,
+                Key.Y => KeyboardKey.Y,
                 Key.LeftShift => KeyboardKey.LeftShift,
                 Key.RightShift => KeyboardKey.RightShift,
                 Key.Up => KeyboardKey.Up,
                 Key.Down => KeyboardKey.Down,
+                Key.PageUp => KeyboardKey.PageUp,
+                Key.PageDown => KeyboardKey.PageDown,
                 Key.Enter => KeyboardKey.Enter,
                 Key.KeypadEnter => KeyboardKey.KpEnter,
+                Key.Backspace => KeyboardKey.Backspace,
+                Key.Tab => KeyboardKey.Tab,
                 Key.Space => KeyboardKey.Space,
                 Key.F1 => KeyboardKey.F1,
                 Key.F6 => KeyboardKey.F6,
                 Key.Home => KeyboardKey.Home,
+                >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (k - (int)Key.Digit0),
+                >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (k - (int)Key.Keypad0),
                 _ => KeyboardKey.Null,
             };
         }

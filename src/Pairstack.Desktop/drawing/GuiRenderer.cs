@@ -6,22 +6,33 @@ using Rect = Pairstack.Platform.Rect;
 namespace Pairstack.Desktop.Drawing;
 
 /// <summary>Draws the record of the last GUI repaint: windows, buttons and labels, in the order the game drew them.</summary>
-internal sealed class GuiRenderer
+internal sealed class GuiRenderer : IDisposable
 {
     static readonly Color ButtonFill = new(28, 64, 84, 215);
     static readonly Color ButtonHover = new(44, 100, 128, 235);
     static readonly Color ButtonPressed = new(16, 38, 52, 245);
     static readonly Color ButtonEdge = new(226, 236, 240, 150);
     static readonly Color ButtonText = new(250, 250, 246, 255);
-    static readonly Color PanelFill = new(246, 240, 226, 245);
+    // opaque: with both dialogs open, the lower one must not show through the upper
+    static readonly Color PanelFill = new(246, 240, 226, 255);
     static readonly Color PanelFrame = new(120, 78, 40, 255);
     static readonly Color PanelShadow = new(0, 0, 0, 80);
     static readonly Color LabelText = new(46, 36, 28, 255);
 
+    static readonly Color CaptionFill = new(12, 22, 30, 170);
+
     readonly Fonts fonts;
     readonly TextCache texts = new();
+    readonly ThumbnailSheet thumbnails = new();
+    readonly Func<string[]> layouts;
 
-    public GuiRenderer(Fonts fonts) => this.fonts = fonts;
+    public GuiRenderer(Fonts fonts, Func<string[]>? layouts = null)
+    {
+        this.fonts = fonts;
+        this.layouts = layouts ?? (() => Pairstack.Core.niveles.nivel);
+    }
+
+    public ThumbnailSheet Thumbnails => thumbnails;
 
     public void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen)
     {
@@ -41,6 +52,8 @@ internal sealed class GuiRenderer
                 case GuiDraw.Window: Window(c); break;
                 case GuiDraw.Button: Button(c); break;
                 case GuiDraw.Label: Label(c); break;
+                case GuiDraw.Caption: Caption(c); break;
+                case GuiDraw.Picture: Picture(c); break;
             }
         }
         if (clipped) Raylib.EndScissorMode();
@@ -74,6 +87,28 @@ internal sealed class GuiRenderer
     }
 
     void Label(in GuiCommand c) => Text(c.text, c.rect, c.fontSize, c.alignment, LabelText);
+
+    /// <summary>Light text on a dark backing just wide enough for it, centred in its place.</summary>
+    void Caption(in GuiCommand c)
+    {
+        if (c.fontSize <= 0) return;
+        TextLine first = texts.Lines(c.text)[0];
+        TextLine? second = c.more is { Length: > 0 } ? texts.Lines(c.more)[0] : null;
+        float w1 = Width(first, c.fontSize), w = w1 + (second is null ? 0f : Width(second, c.fontSize));
+        float pad = c.fontSize * 0.5f, x = c.rect.x + (c.rect.width - w) / 2f;
+        var back = new Rectangle(x - pad, c.rect.y, w + 2 * pad, c.rect.height);
+        Raylib.DrawRectangleRounded(back, 0.5f, 8, CaptionFill);
+        var at = new Vector2(MathF.Round(x), MathF.Round(c.rect.y + (c.rect.height - c.fontSize) / 2f));
+        DrawLine(first, at, c.fontSize, ButtonText);
+        if (second is not null) DrawLine(second, new Vector2(MathF.Round(x + w1), at.Y), c.fontSize, ButtonText);
+    }
+
+    void Picture(in GuiCommand c)
+    {
+        if (!thumbnails.Made) thumbnails.Make(layouts());
+        float inset = MathF.Max(2f, c.rect.height * 0.04f);
+        thumbnails.Draw(c.picture, new Rectangle(c.rect.x + inset, c.rect.y + inset, c.rect.width - 2 * inset, c.rect.height - 2 * inset));
+    }
 
     unsafe void Text(string text, Rect r, int fontSize, TextAnchor alignment, Color color)
     {
@@ -160,4 +195,6 @@ internal sealed class GuiRenderer
                 break;
         }
     }
+
+    public void Dispose() => thumbnails.Dispose();
 }

@@ -154,8 +154,7 @@ public static class Generator
     {
         var f = new int[Board.GridSize];
         int ntiles = Board.Load(layout, f);
-        int[] faces = new int[76];
-        for (int k = 0; k < 76; k++) faces[k] = k < 68 ? k / 2 + 1 : k - 33;
+        int[] faces = FaceList.InOrder();
         int complete = 0;
         // each trial has its own seed, so the trials can run side by side and still give the same verdict
         Parallel.For(0, TrialDeals, () => (new Dealer(), new int[145]), (t, state, local) =>

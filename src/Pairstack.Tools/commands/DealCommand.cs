@@ -14,8 +14,7 @@ static class DealCommand
         LayoutSource source = LayoutSource.Resolve(args.Positional[0]);
         int[] f = source.Grid(out int ntiles);
         IRandom random = seed is int s ? new SeededRandom(s) : new SeededRandom();
-        var faces = new int[76];
-        for (int k = 0; k < faces.Length; k++) faces[k] = k < 68 ? k / 2 + 1 : k - 33;
+        int[] faces = FaceList.InOrder();
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var dealer = new Dealer();
         var attempts = new int[times];

@@ -1,4 +1,3 @@
-using Pairstack.Authoring;
 using Pairstack.Tools.Catalogue;
 
 namespace Pairstack.Tools.Commands;

@@ -57,7 +57,7 @@ public partial class principal
             world.Log.Write($"layout file {path}: cannot be read: {e.Message}");
             return;
         }
-        if (!LayoutFile.TryReadLayout(text, out string layout, out string? error))
+        if (!LayoutFile.TryImport(text, out string layout, out string? error))
         {
             world.Log.Write($"layout file {path}: {error}");
             return;

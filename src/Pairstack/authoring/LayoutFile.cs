@@ -31,6 +31,20 @@ public static class LayoutFile
         return true;
     }
 
+    /// <summary>
+    /// The layout a file brings onto the board: as <see cref="TryReadLayout"/>, and refused too when
+    /// its tile count is odd, since such a board can never be cleared.
+    /// </summary>
+    public static bool TryImport(string text, out string layout, out string? error)
+    {
+        if (!TryReadLayout(text, out layout, out error)) return false;
+        int tiles = LayoutRules.CountTiles(layout);
+        if (tiles % 2 == 0) return true;
+        error = $"the layout has {tiles} tiles, an odd count";
+        layout = "";
+        return false;
+    }
+
     /// <summary>One export entry: the first 3400 characters of <paramref name="s"/> quoted, then a comma and a line feed.</summary>
     public static string ExportEntry(string s)
     {

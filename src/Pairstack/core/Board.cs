@@ -26,14 +26,19 @@ public static class Board
 
     /// <summary>
     /// Fills the layout cells of <paramref name="f"/> from layout string <paramref name="s"/> the way a
-    /// build numbers its tiles: 1, 2, ... in ascending cell order. Returns the tile count.
+    /// build numbers its tiles: 1, 2, ... in ascending cell order. Returns the tile count. With
+    /// <paramref name="cellOfTile"/>, also notes the cell of each tile number there.
     /// </summary>
-    public static int Load(string s, int[] f)
+    public static int Load(string s, int[] f, int[]? cellOfTile = null)
     {
         Array.Clear(f, 0, Cells);
         int n = 0;
         for (int i = 0; i < Cells; i++)
-            if (s[i] == '1') f[i] = ++n;
+        {
+            if (s[i] != '1') continue;
+            f[i] = ++n;
+            if (cellOfTile is not null) cellOfTile[n] = i;
+        }
         return n;
     }
 

@@ -15,6 +15,7 @@ public partial class principal
             world.Log.Write($"layout {current_level}: not built, {refusal}");
             return;
         }
+        KeepBoard();
         StopBoardRoutines();
 
         world.Settings.SetInt("current_level", current_level);
@@ -31,27 +32,25 @@ public partial class principal
         bl = br = bt = bb = 0f;
         juego.transform.position = Vector3.Zero;
 
-        Array.Clear(f, 0, Board.Cells);
-
-        int k = 0;
+        int k = Board.Load(s, f, w);
         float h = 0f;
-        for (int cell = 0; cell < Board.Cells; cell++)
+        for (int tile = 1; tile <= k; tile++)
         {
-            if (s[cell] != '1') continue;
-            GameObject t = fichas[k];
-            Vector3 p = Framing.Placement(cell);
+            GameObject t = fichas[tile - 1];
+            Vector3 p = Framing.Placement(w[tile]);
             t.transform.position = p;
             t.transform.SetParent(juego.transform);
-            if (p.X <= bl) { bl = p.X; h = MathF.Max(h, p.Y); }
-            if (p.X >= br) { br = p.X; h = MathF.Max(h, p.Y); }
-            if (p.Z <= bb) { bb = p.Z; h = MathF.Max(h, p.Y); }
-            if (p.Z >= bt) { bt = p.Z; h = MathF.Max(h, p.Y); }
-            f[cell] = k + 1;
-            k++;
-            w[k] = cell;
+            Framing.Extend(p, ref bl, ref br, ref bb, ref bt, ref h);
         }
 
-        for (int i = 0; i < Pool; i++) fichas[i].SetActive(true);
+        // no scan has looked at the new board yet, and a deal that fails runs none: until one does,
+        // nothing is clickable; and every tile stands at its rest size, whatever ran on the old board
+        for (int i = 0; i < Pool; i++)
+        {
+            fichas[i].SetActive(true);
+            fichas[i].transform.localScale = restScale;
+            records[i].clicable = false;
+        }
         for (int i = k; i < Pool; i++)
         {
             fichas[i].SetActive(false);
@@ -61,13 +60,8 @@ public partial class principal
         ntiles = k;
         if (k % 2 != 0) world.Log.Write("MALOOOO");
 
-        for (int i = 0; i < 68; i++) tiles[i] = i / 2 + 1;
-        for (int i = 68; i < 76; i++) tiles[i] = i - 68 + 35;
-        for (int i = 0; i < 1000; i++)
-        {
-            int a = world.Random.Range(0, 76), b = world.Random.Range(0, 76);
-            (tiles[a], tiles[b]) = (tiles[b], tiles[a]);
-        }
+        FaceList.Fill(tiles);
+        FaceList.Shuffle(tiles, world.Random, 1000);
 
         float g = Framing.AspectFactor(world.Screen.Width, world.Screen.Height, current_level);
         transform.eulerAngles = camrota;
@@ -79,7 +73,7 @@ public partial class principal
             // Moving Layouts may have been switched off during a slide-out to the right
             sale2 = false;
             transform.position = trapo.position + zoom * zoomt.forward;
-            shuffle();
+            DealOrResume();
             return;
         }
         Vector3 j = juego.transform.position;
@@ -92,7 +86,7 @@ public partial class principal
         {
             juego.transform.position = new Vector3(45f, j.Y, j.Z);
         }
-        shuffle();
+        DealOrResume();
         entra = true;
     }
 

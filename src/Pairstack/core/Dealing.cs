@@ -42,11 +42,8 @@ public partial class principal
         Play(click2);
         trancado = trancado2 = false;
         if (bloquea) return;
-        for (int i = 0; i < 500; i++)
-        {
-            int a = world.Random.Range(0, 76), b = world.Random.Range(0, 76);
-            (tiles[a], tiles[b]) = (tiles[b], tiles[a]);
-        }
+        FaceList.Shuffle(tiles, world.Random, 500);
         shuffle();
+        Shuffled();
     }
 }

@@ -41,13 +41,15 @@ public static class Framing
     {
         bl = br = bb = bt = h = 0f;
         for (int cell = 0; cell < Board.Cells; cell++)
-        {
-            if (s[cell] != '1') continue;
-            Vector3 p = Placement(cell);
-            if (p.X <= bl) { bl = p.X; h = MathF.Max(h, p.Y); }
-            if (p.X >= br) { br = p.X; h = MathF.Max(h, p.Y); }
-            if (p.Z <= bb) { bb = p.Z; h = MathF.Max(h, p.Y); }
-            if (p.Z >= bt) { bt = p.Z; h = MathF.Max(h, p.Y); }
-        }
+            if (s[cell] == '1') Extend(Placement(cell), ref bl, ref br, ref bb, ref bt, ref h);
+    }
+
+    /// <summary>Widens the bounds to a tile placed at <paramref name="p"/>, in the order the tiles are placed.</summary>
+    public static void Extend(Vector3 p, ref float bl, ref float br, ref float bb, ref float bt, ref float h)
+    {
+        if (p.X <= bl) { bl = p.X; h = MathF.Max(h, p.Y); }
+        if (p.X >= br) { br = p.X; h = MathF.Max(h, p.Y); }
+        if (p.Z <= bb) { bb = p.Z; h = MathF.Max(h, p.Y); }
+        if (p.Z >= bt) { bt = p.Z; h = MathF.Max(h, p.Y); }
     }
 }

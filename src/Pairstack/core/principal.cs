@@ -9,7 +9,7 @@ namespace Pairstack.Core;
 /// </summary>
 public partial class principal : Component
 {
-    public const int Pool = 144;
+    public const int Pool = LayoutRules.PoolSize;
     public const int Faces = 42;
 
     // shared by the controller, the tiles and the table; a fresh game scene starts them cleared
@@ -90,7 +90,6 @@ public partial class principal : Component
     readonly Action<int> drawWindow;
     readonly Dealer dealer = new();
     readonly int[] dealtFaces = new int[Pool + 1];
-    readonly int[] freeCells = new int[Board.Cells];
 
     public override void Start() => StartRoutine(start());
 

@@ -11,11 +11,16 @@ public static class GameScene
     /// <summary>The camera's resting angles: looking down at the board from the player's side.</summary>
     public static readonly Vector3 CameraAngles = new(70f, 180f, 0f);
 
+    /// <summary>Adds the loading scene and the game scene to the world.</summary>
+    /// <param name="world">The world the scenes are built in.</param>
     /// <param name="privacyDefault">Where the privacy page lies unless the settings name another address.</param>
-    public static void Register(World world, string privacyDefault = "")
+    public static void Register(World world, string privacyDefault = "") => Register<principal>(world, privacyDefault);
+
+    /// <summary>The two scenes, with a controller of type <typeparamref name="T"/> on the main camera.</summary>
+    public static void Register<T>(World world, string privacyDefault = "") where T : principal, new()
     {
         world.AddScene(BuildLoading);
-        world.AddScene(w => BuildGame(w, privacyDefault));
+        world.AddScene(w => BuildGame<T>(w, privacyDefault));
     }
 
     public static void BuildLoading(World world)
@@ -31,7 +36,7 @@ public static class GameScene
         world.Create("loading").Add(new loading());
     }
 
-    public static void BuildGame(World world, string privacyDefault)
+    public static void BuildGame<T>(World world, string privacyDefault) where T : principal, new()
     {
         principal.metido = false;
         principal.puedo_rotar = false;
@@ -163,7 +168,7 @@ public static class GameScene
         cam.transform.eulerAngles = CameraAngles;
         world.MainCamera = cam.Add(new Camera { fieldOfView = 60f });
         var effects = cam.Add(new AudioSource());
-        cam.Add(new principal
+        cam.Add(new T
         {
             tile = tilePrefab,
             juego = board,

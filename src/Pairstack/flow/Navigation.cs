@@ -29,8 +29,12 @@ public partial class principal
     /// <summary>Previous layout, wrapping before the first.</summary>
     public virtual IEnumerator<Wait> anterior() => Step(-1);
 
+    // counts layout changes, so a match still playing out knows the board it would win has been left
+    int layoutChanges;
+
     IEnumerator<Wait> Step(int direction)
     {
+        layoutChanges++;
         GDPR.SendMessage("ensena_publi2");
         if (gane) salegane();
         Play(click2);
@@ -53,6 +57,7 @@ public partial class principal
     /// <summary>Restart: the same layout again with a new deal.</summary>
     public virtual void gorestart()
     {
+        dealFresh = true;
         current_level--;
         StartRoutine(siguiente());
     }
@@ -61,6 +66,7 @@ public partial class principal
     public virtual void gogane()
     {
         world.Settings.SetInt(CompletionKey(current_level), 1);
+        RecordWin();
         excelent.gameObject.SetActive(true);
         gane = true;
         fxcongratulation.SetActive(true);

@@ -56,12 +56,16 @@ public partial class principal
         {
             GameObject t = world.Instantiate(tile!, Parking, Quaternion.Identity);
             fichas[i] = t;
+            if (i == 0) restScale = t.transform.localScale;
             mitile m = t.Require<mitile>();
             records[i] = m;
             m.f = i;
             m.@object = gameObject;
         }
     }
+
+    // the size every pool tile has from the one template it is made from
+    Vector3 restScale = Vector3.One;
 
     /// <summary>The music plays on the source carried by the orbit effect's object.</summary>
     protected AudioSource MusicSource => fx.gameObject.Require<AudioSource>();

@@ -55,7 +55,7 @@ public sealed class GuiSkin
     public readonly GuiStyle window = new();
 }
 
-public enum GuiDraw { Button, Label, Window }
+public enum GuiDraw { Button, Label, Window, Caption, Picture }
 
 /// <summary>One control drawn by a repaint pass, in screen pixels, with the style it had then.</summary>
 public struct GuiCommand
@@ -71,6 +71,10 @@ public struct GuiCommand
     public bool pressed;
     /// <summary>The button has the keyboard focus.</summary>
     public bool focused;
+    /// <summary>A caption's second piece, drawn straight after <see cref="text"/> on the same line.</summary>
+    public string more;
+    /// <summary>For a picture, which one: the backend knows what each number shows.</summary>
+    public int picture;
 }
 
 /// <summary>
@@ -151,7 +155,7 @@ public sealed class Gui
         switch (current.type)
         {
             case GuiEventType.Repaint:
-                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text), ordinal == FocusedButton);
+                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text), focused: ordinal == FocusedButton);
                 if (ordinal == pressOrdinal && text == pressText)
                 {
                     pressOrdinal = -1;
@@ -189,6 +193,23 @@ public sealed class Gui
         if (current.type == GuiEventType.Repaint) Record(GuiDraw.Label, Offset(r), text, skin.label, false, false);
     }
 
+    /// <summary>
+    /// A line of light text on a dark backing, for readouts over the board. Its two pieces are drawn
+    /// as one line, so a changing number and a fixed tail can each be a kept string.
+    /// </summary>
+    public void Caption(Rect r, string text, string more = "")
+    {
+        ++controlId;
+        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Caption, Offset(r), text, skin.label, false, false, more);
+    }
+
+    /// <summary>Picture number <paramref name="picture"/> stretched over <paramref name="r"/>.</summary>
+    public void Picture(Rect r, int picture)
+    {
+        ++controlId;
+        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Picture, Offset(r), "", skin.label, false, false, "", picture);
+    }
+
     /// <summary>Draws a window and its contents, which place their controls relative to its corner.</summary>
     public Rect Window(int id, Rect r, Action<int> contents, string title)
     {
@@ -216,7 +237,7 @@ public sealed class Gui
 
     Rect Offset(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
 
-    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, bool focused = false)
+    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, string more = "", int picture = 0, bool focused = false)
     {
         if (recorded == commands.Length) return;
         commands[recorded++] = new GuiCommand
@@ -231,6 +252,8 @@ public sealed class Gui
             hover = hover,
             pressed = pressed,
             focused = focused,
+            more = more,
+            picture = picture,
         };
     }
 }

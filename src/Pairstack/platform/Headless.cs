@@ -31,6 +31,13 @@ public sealed class RecordingBrowser : IBrowser
     public void Open(string address) => Opened.Add(address);
 }
 
+/// <summary>Counts the switches to and from fullscreen the game asked for.</summary>
+public sealed class RecordingWindow : IWindow
+{
+    public int Toggles;
+    public void ToggleFullscreen() => Toggles++;
+}
+
 public sealed class RecordingScreenshots : IScreenshots
 {
     public readonly List<string> Saved = new();
@@ -57,6 +64,7 @@ public sealed class Headless
             Audio = Audio,
             Browser = Browser,
             Screenshots = Screenshots,
+            Window = Window,
             Files = files ?? new DiskFiles(),
         });
         World.Screen.Width = width;
@@ -69,6 +77,7 @@ public sealed class Headless
     public RecordingAudio Audio { get; } = new();
     public RecordingBrowser Browser { get; } = new();
     public RecordingScreenshots Screenshots { get; } = new();
+    public RecordingWindow Window { get; } = new();
 
     public void Frames(int count = 1)
     {

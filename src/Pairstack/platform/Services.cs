@@ -9,5 +9,6 @@ public sealed class Services
     public IAudioDevice? Audio;
     public IBrowser? Browser;
     public IScreenshots? Screenshots;
+    public IWindow? Window;
     public ITextFiles Files = new DiskFiles();
 }

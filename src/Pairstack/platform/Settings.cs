@@ -10,6 +10,8 @@ public interface ISettings
     void SetInt(string key, int value);
     /// <summary>A text setting, or the given default when it is missing.</summary>
     string GetString(string key, string fallback);
+    /// <summary>Stores a text setting; it may not hold a double quote or a line break.</summary>
+    void SetString(string key, string value);
 }
 
 public sealed class MemorySettings : ISettings
@@ -20,6 +22,7 @@ public sealed class MemorySettings : ISettings
     public int GetInt(string key) => Values.TryGetValue(key, out int v) ? v : 0;
     public void SetInt(string key, int value) => Values[key] = value;
     public string GetString(string key, string fallback) => Texts.TryGetValue(key, out var v) ? v : fallback;
+    public void SetString(string key, string value) => Texts[key] = value;
 }
 
 /// <summary>
@@ -51,6 +54,14 @@ public sealed class FileSettings : ISettings
     }
 
     public string GetString(string key, string fallback) => texts.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        if (value.Contains('"') || value.Contains('\n')) throw new ArgumentException($"setting {key}: a text may hold no quote or line break", nameof(value));
+        if (texts.TryGetValue(key, out string? old) && old == value) return;
+        texts[key] = value;
+        Save();
+    }
 
     void Load()
     {

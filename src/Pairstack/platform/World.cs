@@ -40,6 +40,7 @@ public sealed class World
         Audio = services.Audio ?? new SilentAudio();
         Browser = services.Browser ?? new NoBrowser(Log);
         Screenshots = services.Screenshots ?? new NoScreenshots(Log);
+        Window = services.Window ?? new NoWindow(Log);
         Files = services.Files;
         Routines = new Scheduler(Clock);
     }
@@ -55,6 +56,7 @@ public sealed class World
     public IAudioDevice Audio { get; }
     public IBrowser Browser { get; }
     public IScreenshots Screenshots { get; }
+    public IWindow Window { get; }
     public ITextFiles Files { get; }
 
     public int SceneIndex { get; private set; } = -1;

@@ -24,6 +24,7 @@ public sealed class Autoplayer
 
     /// <summary>Sets the script going; <see cref="BeforeStep"/> then plays it a frame at a time.</summary>
     /// <param name="layouts">Layouts to win; 0 only starts a game and waits for the board to settle.</param>
+    /// <param name="output">Where a line for each layout goes: won or failed, with its pairs, shuffles and seconds.</param>
     /// <param name="stopAfterPairs">Stop after this many pairs of the last layout, to look at a game under way.</param>
     public Autoplayer Play(int layouts, TextWriter output, int stopAfterPairs = 0)
     {
@@ -88,11 +89,11 @@ public sealed class Autoplayer
                     continue;
                 }
                 int before = p.ntiles;
-                foreach (bool f in ClickTile(p, a)) yield return f;
-                foreach (bool f in ClickTile(p, b)) yield return f;
+                foreach (bool f in ClickTile(a)) yield return f;
+                foreach (bool f in ClickTile(b)) yield return f;
                 if (p.ntiles != before - 2)
                 {
-                    failure = $"the hint pair was clicked but not taken ({p.ntiles} tiles left; a {Describe(p, a)}, b {Describe(p, b)}, selected {p.f_click[0]?.Get<mitile>()?.f}, clicks {principal.num_clicks}, busy {p.bloquea})";
+                    failure = $"the hint pair was clicked but not taken ({p.ntiles} tiles left; a {Describe(a)}, b {Describe(b)}, selected {p.f_click[0]?.Get<mitile>()?.f}, clicks {principal.num_clicks}, busy {p.bloquea})";
                     break;
                 }
                 pairs++;
@@ -124,7 +125,7 @@ public sealed class Autoplayer
         }
     }
 
-    static string Describe(principal p, GameObject tile)
+    static string Describe(GameObject tile)
     {
         mitile? m = tile.Get<mitile>();
         return m is null ? "?" : $"#{m.f} face {m.num} free {m.clicable} active {tile.activeInHierarchy}";
@@ -155,7 +156,7 @@ public sealed class Autoplayer
         return Click(Centre(r));
     }
 
-    IEnumerable<bool> ClickTile(principal p, GameObject tile)
+    IEnumerable<bool> ClickTile(GameObject tile)
     {
         Vector2? at = null;
         for (int attempt = 0; attempt < 2 && at is null; attempt++)

@@ -5,77 +5,82 @@ namespace Pairstack.Core;
 
 public partial class principal
 {
-    /// <summary>What one running hint saved, so a build can stop it and put its tiles back.</summary>
+    /// <summary>What one running hint saved, so whatever cuts it short can put its tiles back.</summary>
     sealed class HintRun
     {
-        public Routine? routine;
         public GameObject a = null!, b = null!;
         public Vector3 sc, pos0, pos1;
-        public bool done;
+        public bool stopped;
 
+        // Positions are kept on the board, not in the world: the board may still be sliding in
+        // when the hint starts, and the tiles must end where the board puts them.
         public void Apply(int i)
         {
             Vector3 scale = sc * (i * 0.3f / 10f + 1f);
             a.transform.localScale = scale;
             b.transform.localScale = scale;
-            a.transform.position = pos0 + a.transform.up * (2f * i) / 10f;
-            b.transform.position = pos1 + b.transform.up * (2f * i) / 10f;
+            a.transform.localPosition = pos0 + Up(a) * (2f * i) / 10f;
+            b.transform.localPosition = pos1 + Up(b) * (2f * i) / 10f;
         }
+
+        // the tile's own up direction, as its parent sees it
+        static Vector3 Up(GameObject t) => Vector3.Transform(Vector3.UnitY, t.transform.localRotation);
     }
 
-    // more than one can run: undo releases the busy flag in the middle of a hint
+    // Undo and the end of a match release the busy flag in the middle of a hint, so a second one can
+    // start while the first still runs; the second puts the first one's tiles back before it saves
+    // anything, so what it saves is always the rest pose.
     readonly List<HintRun> hintRuns = new();
 
     /// <summary>The Hint button: the hint pair grows and rises over 11 frames, holds, and comes back.</summary>
-    public virtual IEnumerator<Wait> gohint() => Hint(null);
-
-    IEnumerator<Wait> Hint(HintRun? run)
+    public virtual IEnumerator<Wait> gohint()
     {
         Play(click2);
         if (bloquea) yield break;
         if (hints[0] is null || hints[1] is null) yield break; // no pair found yet: nothing to show
         bloquea = true;
-        run ??= new HintRun();
-        run.a = hints[0]!;
-        run.b = hints[1]!;
+        StopHints();
+        var run = new HintRun { a = hints[0]!, b = hints[1]! };
         run.sc = run.a.transform.localScale;
-        run.pos0 = run.a.transform.position;
-        run.pos1 = run.b.transform.position;
+        run.pos0 = run.a.transform.localPosition;
+        run.pos1 = run.b.transform.localPosition;
         hintRuns.Add(run);
         run.Apply(0);
         yield return Wait.Frame;
         for (int i = 1; i <= 10; i++)
         {
+            if (run.stopped) yield break;
             run.Apply(i);
             yield return Wait.Frame;
         }
+        if (run.stopped) yield break;
         yield return Wait.For(0.5f);
         for (int i = 10; i >= 0; i--)
         {
+            if (run.stopped) yield break;
             run.Apply(i);
             yield return Wait.Frame;
         }
-        run.done = true;
+        if (run.stopped) yield break;
         hintRuns.Remove(run);
         bloquea = false;
     }
 
-    /// <summary>Starts the hint as a routine, remembered so a layout change can cut it short.</summary>
+    /// <summary>Starts the hint as the Hint button and the H key do.</summary>
     public Routine StartHint()
     {
-        var run = new HintRun();
-        run.routine = StartRoutine(Hint(run));
-        return run.routine;
+        hintsUsed++;
+        return StartRoutine(gohint());
     }
 
-    /// <summary>Stops every running hint, last started first, putting its tiles back as they were.</summary>
+    /// <summary>Cuts every running hint short, last started first, putting its tiles back as they were.</summary>
     void StopHints()
     {
         for (int i = hintRuns.Count - 1; i >= 0; i--)
         {
             HintRun run = hintRuns[i];
-            world.Routines.Stop(run.routine);
-            if (!run.done) run.Apply(0);
+            run.stopped = true;
+            run.Apply(0);
         }
         hintRuns.Clear();
     }

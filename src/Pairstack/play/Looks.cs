@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pairstack.Core;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;

@@ -23,6 +23,8 @@ public partial class principal
         GameObject T = fichas[q];
         GameObject? S = f_click[0];
         if (T == S || bloquea) yield break;
+        // a tile already taken is off the grid, though it may still show while its match plays out
+        if (f[w[q + 1]] != q + 1) yield break;
         Play(click);
         bloquea = true;
         mitile t = Tile(q);
@@ -47,6 +49,9 @@ public partial class principal
 
         ntiles -= 2;
         num_clicks = 0;
+        // both stay on screen for a moment; no later tap may take them again
+        t.clicable = false;
+        sm.clicable = false;
         estrellitas.SetActive(false);
         explosion1.transform.position = T.transform.position + Lift;
         explosion2.transform.position = S.transform.position + Lift;
@@ -55,6 +60,7 @@ public partial class principal
         fx1.SetActive(true);
         fx2.SetActive(true);
         int sIndex = sm.f;
+        int layout = layoutChanges;
         undoh[nllevo] = w[q + 1];
         undof[nllevo] = f[w[q + 1]];
         undoh[nllevo + 1] = w[sIndex + 1];
@@ -62,6 +68,7 @@ public partial class principal
         nllevo += 2;
         f[w[q + 1]] = 0;
         f[w[sIndex + 1]] = 0;
+        Matched();
         yield return Wait.For(0.3f);
 
         // an undo during the wait has put the pair back; then it stays on the board
@@ -79,7 +86,8 @@ public partial class principal
 
         explosion1.Require<ParticleEffect>().Stop();
         explosion2.Require<ParticleEffect>().Stop();
-        if (ntiles == 0) gogane();
+        // a layout change pressed before now has left this board: its win is not declared
+        if (ntiles == 0 && layout == layoutChanges) gogane();
         bloquea = false;
     }
 

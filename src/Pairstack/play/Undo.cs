@@ -34,5 +34,6 @@ public partial class principal
             Normal(Tile(second));
             tocables();
         }
+        Undone();
     }
 }

@@ -14,6 +14,7 @@ public partial class principal
     /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
     public override void OnGUI()
     {
+        FollowScreen();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
@@ -42,8 +43,11 @@ public partial class principal
             return;
         }
 
-        if (trancado) OpenDialog(0);
-        if (trancado2) OpenDialog(1);
+        if (chooserOpen)
+        {
+            ChooserGUI();
+            return;
+        }
 
         if (metido)
         {
@@ -69,10 +73,17 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2])) gomusica();
             if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3])) gosonido();
             if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings")) policy();
+            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
             StartRoutine(siguiente());
+
+        ClockLine();
+
+        // the dialogs come last, so they lie over any button they cover and take its presses
+        if (trancado) OpenDialog(0);
+        if (trancado2) OpenDialog(1);
 
         HelpOverlay();
         PointerHandling();

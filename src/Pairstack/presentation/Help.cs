@@ -7,6 +7,7 @@ public partial class principal
 {
     public const string TipText = "F1: keys and help";
     public const float TipSeconds = 3f;
+    public const int HelpWindow = 4, TipWindow = 5;
 
     /// <summary>The rule of the game, one sentence a line.</summary>
     public const string RuleText =
@@ -26,12 +27,18 @@ public partial class principal
         ("Wheel, - and +", "zoom out and in"),
         ("Home, middle button", "camera and zoom back to rest"),
         ("Ctrl+Z", "undo the last pair"),
+        ("Ctrl+Y, Ctrl+Shift+Z", "redo the pair undone last"),
+        ("R twice, Ctrl+R", "deal the layout anew; play the same deal again"),
+        ("L", "choose a layout: turn pages, or type its number and Enter"),
         ("H", "hint: lift a free pair"),
         ("Left, Right", "previous or next layout"),
         ("F11", "fullscreen"),
         ("A", "save Screenshot.png"),
         ("F1, ?", "this help; any key or click closes it"),
     };
+
+    // in font sizes: margin, rule and gap, the table, margin
+    static readonly float HelpHeight = 1f + 3.8f + 1.2f * HelpLines.Length + 1f;
 
     static readonly string HelpKeysColumn = Column(keys: true);
     static readonly string HelpActionsColumn = Column(keys: false);
@@ -93,13 +100,13 @@ public partial class principal
         float W = ancho, H = alto;
         if (helpShown)
         {
-            // the widest line is some 88 characters; the rule, a gap and the table of 15 lines
-            // take some 24 line heights
-            int size = (int)MathF.Max(8f, MathF.Min(W / 50f, H / 25f));
-            float width = MathF.Min(W - 16f, 46f * size), height = 23.8f * size;
+            // the widest line is some 88 characters; the window holds the rule, a gap and the
+            // table, in line heights of 1.2 font sizes, with a font size of margin all round
+            int size = (int)MathF.Max(8f, MathF.Min(W / 50f, H / (HelpHeight + 1f)));
+            float width = MathF.Min(W - 16f, 46f * size), height = HelpHeight * size;
             drawHelp ??= HelpContents;
             gui.skin.label.fontSize = size;
-            gui.Window(2, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
+            gui.Window(HelpWindow, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
         }
         else if (tipShown)
         {
@@ -107,7 +114,7 @@ public partial class principal
             float width = 11f * size, height = 1.8f * size;
             gui.skin.label.fontSize = size;
             drawTip ??= TipContents;
-            gui.Window(3, new Rect(W / 2 - width / 2, H - height - size, width, height), drawTip, "");
+            gui.Window(TipWindow, new Rect(W / 2 - width / 2, H - height - size, width, height), drawTip, "");
         }
     }
 

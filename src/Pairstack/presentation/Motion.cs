@@ -16,6 +16,7 @@ public partial class principal
     {
         ScreenshotKey();
         DesktopKeys();
+        TickClock();
 
         zoomt = trapo;
         Transform cam = transform;

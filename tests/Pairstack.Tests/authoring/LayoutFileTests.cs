@@ -1,5 +1,6 @@
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Tests.Core;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
 
@@ -12,7 +13,7 @@ public sealed class LayoutFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>A row of <paramref name="tiles"/> tiles side by side on the table.</summary>
-    static string Row(int tiles) => Player.Layout(Enumerable.Range(0, tiles).Select(i => Board.CellOf(0, 8, 2 * i)).ToArray());
+    static string Row(int tiles) => Layouts.Cells(Enumerable.Range(0, tiles).Select(i => Board.CellOf(0, 8, 2 * i)).ToArray());
 
     string Write(string name, string text)
     {
@@ -96,7 +97,7 @@ public sealed class LayoutFileTests : IDisposable
     [Fact]
     public void A_file_with_CR_LF_line_ends_builds_the_same_board_and_exports_the_same_entry()
     {
-        string layout = Player.Layout(Board.CellOf(0, 4, 4), Board.CellOf(0, 4, 6), Board.CellOf(0, 6, 4), Board.CellOf(0, 6, 6),
+        string layout = Layouts.Cells(Board.CellOf(0, 4, 4), Board.CellOf(0, 4, 6), Board.CellOf(0, 6, 4), Board.CellOf(0, 6, 6),
             Board.CellOf(1, 5, 5), Board.CellOf(0, 10, 20));
         TestGame Load(string eol)
         {
@@ -114,13 +115,14 @@ public sealed class LayoutFileTests : IDisposable
         Assert.Equal(lf.P.niv_nuevos, crlf.P.niv_nuevos);
     }
 
-    public enum Broken { Missing, TwoLines, ShortLine, TooManyTiles }
+    public enum Broken { Missing, TwoLines, ShortLine, TooManyTiles, OddCount }
 
     [Theory]
     [InlineData(Broken.Missing, "cannot be read")]
     [InlineData(Broken.TwoLines, "fewer than three lines")]
     [InlineData(Broken.ShortLine, "fewer than 3400")]
     [InlineData(Broken.TooManyTiles, "more than the 144")]
+    [InlineData(Broken.OddCount, "3 tiles, an odd count")]
     public void A_file_that_cannot_be_built_is_refused_with_its_name_and_the_board_stays(Broken broken, string reason)
     {
         string path = broken switch
@@ -128,6 +130,7 @@ public sealed class LayoutFileTests : IDisposable
             Broken.Missing => Path.Combine(folder, "nowhere.txt"),
             Broken.TwoLines => Write("two.txt", "name\n" + Row(2)),
             Broken.ShortLine => Write("short.txt", "name\nnote\n" + Row(2)[..3399] + "\n"),
+            Broken.OddCount => LayoutFile("odd.txt", Row(3)),
             _ => Write("many.txt", "name\nnote\n" + new string('1', 146) + new string('0', Board.Cells - 146) + "\n"),
         };
         var game = InPlay(LayoutFile("good.txt", Row(2)), path);
@@ -143,17 +146,6 @@ public sealed class LayoutFileTests : IDisposable
         Assert.Equal(grid, P.f);
         Assert.Equal(tiles, P.ntiles);
         Assert.Equal(1, P.current_level);
-    }
-
-    [Fact]
-    public void A_file_with_an_odd_tile_count_builds_and_says_so()
-    {
-        var game = InPlay(LayoutFile("a.txt", Row(2)), LayoutFile("odd.txt", Row(3)));
-        game.P.current_level = 0;
-        game.P.peo1();
-        Assert.Equal(3, game.P.ntiles);
-        Assert.Equal(Row(3), game.P.s);
-        Assert.Contains("MALOOOO", game.Host.Log.Lines);
     }
 
     [Fact]

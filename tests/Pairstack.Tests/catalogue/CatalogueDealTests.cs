@@ -10,8 +10,7 @@ public class CatalogueDealTests
     {
         var dealer = new Dealer();
         var f = new int[Board.GridSize];
-        var faces = new int[76];
-        for (int k = 0; k < faces.Length; k++) faces[k] = k < 68 ? k / 2 + 1 : k - 33;
+        int[] faces = FaceList.InOrder();
         var faceOfTile = new int[145];
         var random = new SeededRandom(564);
         var failures = new List<string>();
@@ -30,7 +29,7 @@ public class CatalogueDealTests
         var dealer = new Dealer();
         var f = new int[Board.GridSize];
         int ntiles = Board.Load(Shipped.Entries[1], f);
-        var faces = Enumerable.Range(0, 76).Select(k => k < 68 ? k / 2 + 1 : k - 33).ToArray();
+        int[] faces = FaceList.InOrder();
         var faceOfTile = new int[145];
         Assert.True(dealer.Deal(f, ntiles, faces, new SeededRandom(7), faceOfTile));
         var perFace = faceOfTile.Skip(1).Take(ntiles).GroupBy(x => x).ToArray();

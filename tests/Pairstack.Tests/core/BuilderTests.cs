@@ -65,7 +65,7 @@ public class BuilderTests
     }
 
     [Fact]
-    public void Rebuilding_a_layout_gives_the_same_board_and_a_new_deal()
+    public void Rebuilding_a_layout_takes_up_its_game_and_a_restart_deals_it_anew()
     {
         var game = new TestGame(seed: 5);
         game.Build(Layouts.Entry0);
@@ -73,6 +73,10 @@ public class BuilderTests
         int[] faces = new int[144];
         for (int i = 0; i < 144; i++) faces[i] = game.Tile(i).num;
         game.Build(Layouts.Entry0);
+        Assert.Equal(grid, game.P.f);
+        for (int i = 0; i < 144; i++) Assert.Equal(faces[i], game.Tile(i).num);
+
+        game.P.gorestart();
         Assert.Equal(grid, game.P.f);
         int same = 0;
         for (int i = 0; i < 144; i++) if (game.Tile(i).num == faces[i]) same++;

@@ -6,19 +6,11 @@ namespace Pairstack.Tests.Core;
 
 public class DealerTests
 {
-    static int[] Faces()
-    {
-        var faces = new int[76];
-        for (int i = 0; i < 68; i++) faces[i] = i / 2 + 1;
-        for (int i = 68; i < 76; i++) faces[i] = i - 68 + 35;
-        return faces;
-    }
-
     static bool Deal(string s, out Dealer dealer, out int[] faceOfTile, int seed = 3)
     {
         dealer = new Dealer();
         faceOfTile = new int[145];
-        return dealer.Deal(Layouts.Grid(s), LayoutRules.CountTiles(s), Faces(), new SeededRandom(seed), faceOfTile);
+        return dealer.Deal(Layouts.Grid(s), LayoutRules.CountTiles(s), FaceList.InOrder(), new SeededRandom(seed), faceOfTile);
     }
 
     [Fact]
@@ -49,8 +41,8 @@ public class DealerTests
         // tile numbers in cell order: 1 and 2 are the bottoms, 3 and 4 the tops
         Assert.Equal(face[1], face[2]);
         Assert.Equal(face[3], face[4]);
-        Assert.Equal(Faces()[0], face[3]);
-        Assert.Equal(Faces()[1], face[1]);
+        Assert.Equal(FaceList.InOrder()[0], face[3]);
+        Assert.Equal(FaceList.InOrder()[1], face[1]);
     }
 
     [Fact]

@@ -7,19 +7,25 @@ public static class Layouts
 {
     public static string Of(params (int layer, int row, int column)[] tiles)
     {
-        var cells = new char[Board.Cells];
-        Array.Fill(cells, '0');
-        foreach (var (l, r, c) in tiles) cells[Board.CellOf(l, r, c)] = '1';
-        return new string(cells);
+        var cells = new int[tiles.Length];
+        for (int i = 0; i < tiles.Length; i++) cells[i] = Board.CellOf(tiles[i].layer, tiles[i].row, tiles[i].column);
+        return Cells(cells);
     }
 
-    /// <summary>The occupancy grid the builder makes of a layout: tile numbers in ascending cell order.</summary>
+    /// <summary>A layout string with tiles on the given cells only.</summary>
+    public static string Cells(params int[] cells)
+    {
+        var s = new char[Board.Cells];
+        Array.Fill(s, '0');
+        foreach (int c in cells) s[c] = '1';
+        return new string(s);
+    }
+
+    /// <summary>The occupancy grid the builder makes of a layout.</summary>
     public static int[] Grid(string s)
     {
         var g = new int[Board.GridSize];
-        int k = 0;
-        for (int i = 0; i < Board.Cells; i++)
-            if (s[i] == '1') g[i] = ++k;
+        Board.Load(s, g);
         return g;
     }
 

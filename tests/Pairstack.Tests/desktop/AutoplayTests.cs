@@ -1,5 +1,4 @@
 using Pairstack.Core;
-using Pairstack.Desktop;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Flow;
 using Pairstack.Platform;

@@ -1,4 +1,3 @@
-using Pairstack.Desktop;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Platform;
 

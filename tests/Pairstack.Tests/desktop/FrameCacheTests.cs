@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pairstack.Desktop;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
 using Pairstack.Tests.Game;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pairstack.Core;
-using Pairstack.Desktop;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
 using Pairstack.Tests.Game;

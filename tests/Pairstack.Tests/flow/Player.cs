@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Tests.Core;
 using Pairstack.Tests.Game;
 
 namespace Pairstack.Tests.Flow;
@@ -21,19 +22,10 @@ public static class Player
         return store;
     }
 
-    /// <summary>A layout string with tiles on the given cells only.</summary>
-    public static string Layout(params int[] cells)
-    {
-        var s = new char[Board.Cells];
-        Array.Fill(s, '0');
-        foreach (int c in cells) s[c] = '1';
-        return new string(s);
-    }
-
     /// <summary>Builds a layout of one free pair and takes it, which wins the layout.</summary>
     public static void WinOnePairLayout(this TestGame game, float settle = 0f)
     {
-        game.P.s = Layout(Board.CellOf(0, 8, 10), Board.CellOf(0, 8, 12));
+        game.P.s = Layouts.Of((0, 8, 10), (0, 8, 12));
         game.P.armado();
         if (settle > 0f) game.Seconds(settle);
         game.ClickTile(game.P.fichas[0]);

@@ -9,10 +9,12 @@ namespace Pairstack.Tests.Game;
 /// <summary>A headless game in its game scene, driven frame by frame the way a player drives it.</summary>
 public sealed class TestGame
 {
-    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "")
+    /// <param name="scenes">registers the scenes; the game's own by default, or with a controller of a test's type</param>
+    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "", Action<World>? scenes = null)
     {
         Host = new Headless(seed, width, height, settings);
-        GameScene.Register(World, privacyDefault);
+        if (scenes is null) GameScene.Register(World, privacyDefault);
+        else scenes(World);
         if (skipLoading) World.LoadScene(1);
         Host.Frames(2);
         if (!skipLoading) return;

@@ -106,4 +106,35 @@ public class DialogTests
         Assert.Empty(game.All(GuiDraw.Window));
         Assert.Equal(new[] { "Play" }, game.ButtonTexts());
     }
+
+    // at 800x480 the options panel runs down the right half of the screen, under the dialog
+    [Theory]
+    [InlineData(false, "No")]
+    [InlineData(false, "Yes")]
+    [InlineData(true, "No")]
+    public void A_dialog_over_the_options_panel_is_drawn_on_top_and_takes_the_press(bool unsolvable, string answer)
+    {
+        var game = WithDialog(800, 480, unsolvable, noMoves: !unsolvable);
+        game.ClickButton("Options");
+        game.Frames(12);
+        Rect window = game.P.windowRect;
+        var commands = game.World.Gui.Commands.ToArray();
+        int windowAt = Array.FindIndex(commands, c => c.kind == GuiDraw.Window);
+        for (int i = windowAt + 1; i < commands.Length; i++)
+        {
+            if (commands[i].clip.Equals(window)) continue; // the dialog's own contents
+            Rect r = commands[i].rect;
+            bool overlaps = r.x < window.x + window.width && window.x < r.x + r.width && r.y < window.y + window.height && window.y < r.y + r.height;
+            Assert.False(overlaps, $"\"{commands[i].text}\" overlaps the dialog and is drawn over it");
+        }
+        Assert.True(game.Shows("Sound FX: On"));
+
+        game.ClickButton(answer);
+        Assert.True(game.P.sonido);
+        Assert.True(game.P.luz);
+        Assert.True(game.P.animated);
+        Assert.True(game.P.musica);
+        if (unsolvable) Assert.False(game.P.trancado);
+        else Assert.False(game.P.trancado2);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Pairstack.Core;
 using Pairstack.Tools.Commands;
 
 namespace Pairstack.Tests.Tools;

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text;
+
+namespace Pairstack.Core;
+
+/// <summary>
+/// A board in progress as the settings keep it: the time played, the hints and shuffles used, the
+/// face of every tile (by tile number), the faces it was dealt with, and the tiles taken in the
+/// order they left the board, which is also the undo log.
+/// Written as "1;elapsed ms;hints;shuffles;faces;dealt faces;taken": one character a face and two a
+/// tile number, from an alphabet that needs no quoting in the settings file.
+/// </summary>
+public sealed class SavedBoard
+{
+    const string Version = "1";
+    const string Digits = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+
+    public int ElapsedMs;
+    public int Hints;
+    public int Shuffles;
+    /// <summary>Faces by tile number; entry 0 is unused.</summary>
+    public int[] Faces = Array.Empty<int>();
+    public int[] DealtFaces = Array.Empty<int>();
+    /// <summary>Tile numbers in the order they were taken, two a pair.</summary>
+    public int[] Taken = Array.Empty<int>();
+
+    /// <summary>Tiles on the layout.</summary>
+    public int Tiles => Faces.Length - 1;
+
+    public string Write()
+    {
+        var text = new StringBuilder(Version, 16 + 2 * Faces.Length + 2 * Taken.Length);
+        text.Append(';').Append(ElapsedMs.ToString(CultureInfo.InvariantCulture));
+        text.Append(';').Append(Hints.ToString(CultureInfo.InvariantCulture));
+        text.Append(';').Append(Shuffles.ToString(CultureInfo.InvariantCulture));
+        text.Append(';');
+        for (int t = 1; t < Faces.Length; t++) text.Append(Digits[Faces[t]]);
+        text.Append(';');
+        for (int t = 1; t < DealtFaces.Length; t++) text.Append(Digits[DealtFaces[t]]);
+        text.Append(';');
+        foreach (int t in Taken) text.Append(Digits[t / Digits.Length]).Append(Digits[t % Digits.Length]);
+        return text.ToString();
+    }
+
+    /// <summary>Reads a kept board, or says why the text is not one.</summary>
+    public static SavedBoard? Parse(string text, out string error)
+    {
+        string[] parts = text.Split(';');
+        if (parts.Length != 7 || parts[0] != Version) { error = "not a saved board of this version"; return null; }
+        var b = new SavedBoard();
+        if (!Number(parts[1], out b.ElapsedMs) || !Number(parts[2], out b.Hints) || !Number(parts[3], out b.Shuffles))
+        {
+            error = "its time or counts are not numbers";
+            return null;
+        }
+        if (!ReadFaces(parts[4], out b.Faces) || !ReadFaces(parts[5], out b.DealtFaces))
+        {
+            error = "a face is outside 1 to " + principal.Faces.ToString(CultureInfo.InvariantCulture);
+            return null;
+        }
+        string taken = parts[6];
+        if (taken.Length % 4 != 0) { error = "its taken tiles are not whole pairs"; return null; }
+        b.Taken = new int[taken.Length / 2];
+        for (int i = 0; i < b.Taken.Length; i++)
+        {
+            int hi = Digits.IndexOf(taken[2 * i]), lo = Digits.IndexOf(taken[2 * i + 1]);
+            if (hi < 0 || lo < 0) { error = "a taken tile is not a tile number"; return null; }
+            b.Taken[i] = hi * Digits.Length + lo;
+        }
+        error = "";
+        return b;
+    }
+
+    /// <summary>
+    /// Why this board cannot stand on a layout whose full grid is <paramref name="full"/> (tile
+    /// numbers by cell) with tile number t in cell <paramref name="cellOf"/>[t], or null when it can:
+    /// every face must come in pairs, the dealt faces too, and the tiles taken must be distinct pairs
+    /// of equal faces that were each free when they were taken.
+    /// </summary>
+    public string? Refusal(int[] full, int[] cellOf, int tiles, int[] scratch)
+    {
+        if (Tiles != tiles) return $"it has {Tiles} tiles and the layout {tiles}";
+        if (DealtFaces.Length != Faces.Length) return "its dealt faces do not match its tiles";
+        if (!Paired(Faces) || !Paired(DealtFaces)) return "a face is on an odd number of tiles";
+        if (Taken.Length >= tiles) return "every tile is taken";
+        if (ElapsedMs < 0 || Hints < 0 || Shuffles < 0) return "its time or counts are negative";
+        Array.Copy(full, scratch, Board.Cells);
+        Array.Clear(scratch, Board.Cells, Board.GridSize - Board.Cells);
+        for (int i = 0; i < Taken.Length; i += 2)
+        {
+            int a = Taken[i], c = Taken[i + 1];
+            if (a < 1 || a > tiles || c < 1 || c > tiles) return "a taken tile is not on the layout";
+            if (scratch[cellOf[a]] == 0 || scratch[cellOf[c]] == 0 || a == c) return "a tile is taken twice";
+            if (Faces[a] != Faces[c]) return "a taken pair has two faces";
+            if (!Board.IsFree(scratch, cellOf[a], Board.ScanLimit) || !Board.IsFree(scratch, cellOf[c], Board.ScanLimit))
+                return "a tile was taken while it was not free";
+            scratch[cellOf[a]] = 0;
+            scratch[cellOf[c]] = 0;
+        }
+        return null;
+    }
+
+    static bool Paired(int[] faces)
+    {
+        Span<int> count = stackalloc int[principal.Faces + 1];
+        for (int t = 1; t < faces.Length; t++) count[faces[t]]++;
+        foreach (int n in count)
+            if (n % 2 != 0) return false;
+        return true;
+    }
+
+    static bool Number(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    static bool ReadFaces(string text, out int[] faces)
+    {
+        faces = new int[text.Length + 1];
+        for (int i = 0; i < text.Length; i++)
+        {
+            int face = Digits.IndexOf(text[i]);
+            if (face < 1 || face > principal.Faces) return false;
+            faces[i + 1] = face;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Diagnostics;
+
+namespace Pairstack.Core;
+
+public sealed partial class Solver
+{
+    // one stack of candidate moves for the whole search; a node uses the slice above its parent's
+    const int MoveStack = Max / 2 * 220;
+    readonly int[] moveA = new int[MoveStack];
+    readonly int[] moveB = new int[MoveStack];
+    readonly int[] moveScore = new int[MoveStack];
+    int moveTop;
+
+    const int Won = 1, Lost = 0, Unsure = -1;
+
+    /// <summary>
+    /// Depth-first search for a winning line from the current position, trying at most
+    /// <paramref name="discrepancies"/> moves below the best one along any path: a limited search
+    /// finds the lines that good ordering almost finds at once, and only a search that tried every
+    /// move proves a loss (and stores it).
+    /// </summary>
+    int Search(int discrepancies)
+    {
+        if (remaining == 0) return Won;
+        if (OutOfBudget()) return Unsure;
+        if (KnownLost()) return Lost;
+
+        int lineStart = lineLength;
+        TakeForced();
+        if (remaining == 0) return Won;
+
+        int result = Lost;
+        if (Possible())
+        {
+            int first = moveTop;
+            int last = Moves(first);
+            moveTop = last;
+            for (int m = first; m < last && !aborted; m++)
+            {
+                int cost = m == first ? 0 : 1;
+                if (cost > discrepancies)
+                {
+                    result = Unsure;
+                    break;
+                }
+                int a = moveA[m], b = moveB[m];
+                Remove(a);
+                Remove(b);
+                lineA[lineLength] = a;
+                lineB[lineLength] = b;
+                lineLength++;
+                int child = Search(discrepancies - cost);
+                if (child == Won)
+                {
+                    moveTop = first;
+                    return Won;
+                }
+                if (child == Unsure) result = Unsure;
+                lineLength--;
+                Restore(b);
+                Restore(a);
+            }
+            moveTop = first;
+        }
+        if (aborted) result = Unsure;
+
+        if (result == Lost) StoreLost();
+        UndoTo(lineStart);
+        if (result == Lost) StoreLost();
+        return result;
+    }
+
+    bool OutOfBudget()
+    {
+        if (aborted) return true;
+        nodes++;
+        if (nodes > nodeLimitPass) aborted = true;
+        else if ((nodes & 255) == 0 && (Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested)) aborted = true;
+        return aborted;
+    }
+
+    void UndoTo(int lineStart)
+    {
+        while (lineLength > lineStart)
+        {
+            lineLength--;
+            Restore(lineB[lineLength]);
+            Restore(lineA[lineLength]);
+        }
+    }
+
+    /// <summary>
+    /// Takes the pairs that can never lose a win. A face whose tiles on the board are all free goes
+    /// at once: any winning line still works with those removals moved to the front, since taking
+    /// tiles only frees others. So does a face with four left, three free, when one of the three
+    /// holds up nothing: the other two leave now, and that one waits for the fourth tile harmlessly.
+    /// </summary>
+    void TakeForced()
+    {
+        Span<int> free = stackalloc int[4];
+        bool again = true;
+        while (again)
+        {
+            again = false;
+            for (int s = 0; s < faceCount; s++)
+            {
+                if (faceLeft[s] == 0) continue;
+                int nf = 0, held = 0;
+                for (int j = faceStart[s]; j < faceStart[s + 1]; j++)
+                {
+                    int k = faceMembers[j];
+                    if (!present[k]) continue;
+                    if (IsFree(k)) free[nf++] = k;
+                    else held++;
+                }
+                if (held == 0)
+                {
+                    Take(free[0], free[1]);
+                    if (nf == 4) Take(free[2], free[3]);
+                    again = true;
+                }
+                else if (nf == 3)
+                {
+                    for (int x = 0; x < 3; x++)
+                    {
+                        if (!HoldsNothing(free[x])) continue;
+                        Take(free[x == 0 ? 1 : 0], free[x == 2 ? 1 : 2]);
+                        again = true;
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
+    void Take(int a, int b)
+    {
+        Remove(a);
+        Remove(b);
+        lineA[lineLength] = a;
+        lineB[lineLength] = b;
+        lineLength++;
+    }
+
+    /// <summary>How many tiles taking the pair would free.</summary>
+    int Freed(int a, int b)
+    {
+        int before = FreeDependents(a) + FreeDependents(b);
+        Remove(a);
+        Remove(b);
+        int after = FreeDependents(a) + FreeDependents(b);
+        Restore(b);
+        Restore(a);
+        return after - before;
+    }
+
+    int FreeDependents(int k)
+    {
+        int free = 0;
+        for (int d = dependentStart[k]; d < dependentStart[k + 1]; d++)
+        {
+            int e = dependents[d] >> 2;
+            if (present[e] && IsFree(e)) free++;
+        }
+        return free;
+    }
+
+    bool HoldsNothing(int k)
+    {
+        for (int d = dependentStart[k]; d < dependentStart[k + 1]; d++)
+            if (present[dependents[d] >> 2]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the pairs worth trying from <paramref name="at"/> on, best first; returns the end.
+    /// A face with four tiles left offers the pairs of its free ones, but not one that would leave
+    /// the other two lying one above the other.
+    /// </summary>
+    int Moves(int at)
+    {
+        int end = at;
+        int deferred = 0;
+        Span<int> free = stackalloc int[4];
+        Span<int> held = stackalloc int[4];
+        for (int s = 0; s < faceCount; s++)
+        {
+            if (faceLeft[s] < 2) continue;
+            int nf = 0, nh = 0;
+            for (int j = faceStart[s]; j < faceStart[s + 1]; j++)
+            {
+                int k = faceMembers[j];
+                if (!present[k]) continue;
+                if (IsFree(k)) free[nf++] = k;
+                else held[nh++] = k;
+            }
+            if (nf < 2) continue;
+            // all free was taken already, so a face left with two has at most one free here
+            Debug.Assert(faceLeft[s] == 4 && nf < 4);
+            for (int x = 0; x < nf; x++)
+            {
+                for (int y = x + 1; y < nf; y++)
+                {
+                    int c = nf == 3 ? free[3 - x - y] : held[0];
+                    int d = nf == 3 ? held[0] : held[1];
+                    if (!CanPair(c, d)) continue;
+                    moveA[end] = free[x];
+                    moveB[end] = free[y];
+                    moveScore[end] = weight[free[x]] + weight[free[y]] + 64 * Freed(free[x], free[y]);
+                    if (HoldsNothing(free[x]) && HoldsNothing(free[y])) deferred++;
+                    else moveScore[end] += 1 << 20;
+                    end++;
+                }
+            }
+        }
+        // insertion sort, highest score first; a node has few moves
+        for (int m = at + 1; m < end; m++)
+        {
+            int a = moveA[m], b = moveB[m], sc = moveScore[m];
+            int j = m - 1;
+            while (j >= at && moveScore[j] < sc)
+            {
+                moveA[j + 1] = moveA[j];
+                moveB[j + 1] = moveB[j];
+                moveScore[j + 1] = moveScore[j];
+                j--;
+            }
+            moveA[j + 1] = a;
+            moveB[j + 1] = b;
+            moveScore[j + 1] = sc;
+        }
+        // a pair that holds up nothing can wait: any winning line that takes it now still wins with
+        // it taken after the next move that does free something, so it is tried only when alone
+        if (deferred < end - at) end -= deferred;
+        return end;
+    }
+
+    // how much a tile holds up: the tiles it lies above count most, the ones beside it once
+    readonly int[] weight = new int[Max];
+
+    void Weigh()
+    {
+        for (int k = 0; k < n; k++)
+        {
+            int w = 0;
+            for (int x = 0; x < Words; x++) w += 4 * PopCount(below[k * Words + x]);
+            w += dependentStart[k + 1] - dependentStart[k];
+            weight[k] = w;
+        }
+    }
+}

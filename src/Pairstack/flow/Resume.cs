@@ -1,0 +1,141 @@
+
+namespace Pairstack.Core;
+
+public partial class principal
+{
+    // the layout on the board, by identity, and whether its game is still going (built, not won)
+    string boardId = "";
+    bool boardLive;
+    int builtTiles;
+    // the next build deals anew even where a game is kept (restart), or deals the kept deal again
+    bool dealFresh, dealReplay;
+    // the faces the board was dealt with, by tile number, for replaying the same deal
+    readonly int[] startFaces = new int[Pool + 1];
+    readonly int[] checkGrid = new int[Board.GridSize];
+
+    /// <summary>The settings key of the game kept on layout <paramref name="id"/>.</summary>
+    public static string BoardKey(string id) => "board." + id;
+
+    /// <summary>Whether a game is going on the board: built, not won, not abandoned by a failed deal.</summary>
+    public bool BoardLive => boardLive;
+
+    /// <summary>
+    /// The end of a build, in place of a plain deal: a restart deals anew, a replay deals the same
+    /// faces again, and otherwise a game kept on this layout is taken up where it was left.
+    /// </summary>
+    protected virtual void DealOrResume()
+    {
+        string id = LayoutId.Of(s);
+        bool replay = dealReplay && id == boardId && builtTiles == ntiles;
+        bool fresh = dealFresh;
+        dealFresh = dealReplay = false;
+        boardId = id;
+        builtTiles = ntiles;
+        elapsed = 0f;
+        hintsUsed = shufflesUsed = 0;
+        cleared = false;
+        winLine = "";
+        redoable = 0;
+        boardLive = true;
+        if (replay)
+        {
+            SetFaces(startFaces);
+            Rescan();
+        }
+        else if (fresh || !Resume(id))
+        {
+            shuffle();
+            for (int t = 1; t <= ntiles; t++) startFaces[t] = Tile(t - 1).num;
+        }
+        if (trancado)
+        {
+            // no deal came out: there is no game to keep
+            boardLive = false;
+            world.Settings.SetString(BoardKey(id), "");
+            return;
+        }
+        SaveBoard();
+    }
+
+    /// <summary>Keeps the game on the board in the settings, if one is going; the window calls it on closing.</summary>
+    public void KeepBoard()
+    {
+        if (boardLive && !gane) SaveBoard();
+    }
+
+    /// <summary>The board has changed: a pair taken or put back, a shuffle.</summary>
+    protected void BoardChanged()
+    {
+        if (boardLive) SaveBoard();
+    }
+
+    protected virtual void SaveBoard()
+    {
+        var b = new SavedBoard
+        {
+            ElapsedMs = (int)MathF.Min(elapsed * 1000f, int.MaxValue / 2),
+            Hints = hintsUsed,
+            Shuffles = shufflesUsed,
+            Faces = new int[builtTiles + 1],
+            DealtFaces = new int[builtTiles + 1],
+            Taken = new int[nllevo],
+        };
+        for (int t = 1; t <= builtTiles; t++)
+        {
+            b.Faces[t] = Tile(t - 1).num;
+            b.DealtFaces[t] = startFaces[t];
+        }
+        Array.Copy(undof, b.Taken, nllevo);
+        world.Settings.SetString(BoardKey(boardId), b.Write());
+    }
+
+    /// <summary>Takes up the game kept on layout <paramref name="id"/>; false when there is none or it cannot stand.</summary>
+    bool Resume(string id)
+    {
+        string key = BoardKey(id);
+        string text = world.Settings.GetString(key, "");
+        if (text.Length == 0) return false;
+        SavedBoard? b = SavedBoard.Parse(text, out string why);
+        why = b is null ? why : b.Refusal(f, w, ntiles, checkGrid) ?? "";
+        if (b is null || why.Length > 0)
+        {
+            world.Log.Write($"layout {current_level + 1}: the kept game was dropped ({why}); dealing afresh");
+            world.Settings.SetString(key, "");
+            return false;
+        }
+        SetFaces(b.Faces);
+        Array.Copy(b.DealtFaces, startFaces, b.DealtFaces.Length);
+        for (int i = 0; i < b.Taken.Length; i++)
+        {
+            int tile = b.Taken[i];
+            undoh[i] = w[tile];
+            undof[i] = tile;
+            f[w[tile]] = 0;
+            fichas[tile - 1].SetActive(false);
+        }
+        nllevo = b.Taken.Length;
+        ntiles -= b.Taken.Length;
+        elapsed = b.ElapsedMs / 1000f;
+        hintsUsed = b.Hints;
+        shufflesUsed = b.Shuffles;
+        Rescan();
+        return true;
+    }
+
+    void SetFaces(int[] faces)
+    {
+        for (int t = 1; t <= ntiles; t++)
+        {
+            mitile m = Tile(t - 1);
+            m.num = faces[t];
+            if (luz) Shaded(m);
+            else Normal(m);
+        }
+    }
+
+    void Rescan()
+    {
+        if (luz) enciende();
+        else tocables();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+public partial class principal
+{
+    /// <summary>Seconds played on this board; it runs only while the player can play.</summary>
+    public float elapsed;
+    public int hintsUsed, shufflesUsed;
+    // this board's win is recorded; an undo and a second clear count once
+    bool cleared;
+    string winLine = "";
+    // bumped by every recorded win, so the chooser knows its labels are old
+    int statsVersion;
+
+    /// <summary>The clock stops at 99:59 on screen; the time kept goes on.</summary>
+    const int ShownSeconds = 100 * 60;
+    static readonly string[] ClockTexts = MakeClockTexts();
+    static readonly string[] PairsTexts = MakePairsTexts();
+
+    public static string WonKey(string id) => "won." + id;
+    public static string BestKey(string id) => "best." + id;
+    public static string LastKey(string id) => "last." + id;
+    public static string BestHintsKey(string id) => "besthints." + id;
+    public static string BestShufflesKey(string id) => "bestshuffles." + id;
+
+    /// <summary>The text of a time in whole seconds, as minutes and seconds: "3:12".</summary>
+    public static string TimeText(int milliseconds)
+    {
+        int seconds = Math.Max(0, milliseconds / 1000);
+        return seconds < ShownSeconds ? ClockTexts[seconds] : ClockTexts[ShownSeconds - 1];
+    }
+
+    /// <summary>Advances the clock by the frame's time, unless the game is paused.</summary>
+    protected void TickClock()
+    {
+        if (!ClockRuns) return;
+        elapsed += world.Clock.DeltaTime;
+    }
+
+    /// <summary>
+    /// The clock runs while a game is going and the player can act on it: not won, no dialog or
+    /// chooser open, and the window focused and shown.
+    /// </summary>
+    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && world.Screen.Focused;
+
+    /// <summary>The time and pairs-left line above the bottom buttons, and the win line over the banner.</summary>
+    protected void ClockLine()
+    {
+        if (builtTiles == 0 || enhome) return;
+        Gui gui = world.Gui;
+        float D = dim_boton;
+        int size = ClockFontSize();
+        gui.skin.label.fontSize = size;
+        gui.skin.label.alignment = TextAnchor.UpperCenter;
+        // between the Undo and Hint buttons, whose row the menu slides in and out of
+        float y = alto - 140 - D / 2 - 1;
+        if (gane)
+        {
+            // the win line stands above "Play Next Layout", which covers the clock's place
+            if (winLine.Length > 0) gui.Caption(new Rect(D + 10, alto / 1.3f - D / 2 - 2.2f * size, ancho - 2 * D - 20, size * 1.6f), winLine);
+        }
+        else
+        {
+            int seconds = Math.Min((int)elapsed, ShownSeconds - 1);
+            int pairs = Math.Min(ntiles / 2, PairsTexts.Length - 1);
+            gui.Caption(new Rect(D + 10, y, ancho - 2 * D - 20, size * 1.6f), ClockTexts[seconds], PairsTexts[pairs]);
+        }
+        RestartNoteLine(y - 2f * size);
+    }
+
+    int ClockFontSize() => Math.Clamp((int)(MathF.Min(ancho, alto) / 36f), 12, 26);
+
+    /// <summary>A first clear of this board: counts the win, keeps the times and forgets the kept game.</summary>
+    protected virtual void RecordWin()
+    {
+        if (cleared) return;
+        cleared = true;
+        boardLive = false;
+        world.Settings.SetString(BoardKey(boardId), "");
+        ISettings store = world.Settings;
+        int ms = (int)MathF.Min(elapsed * 1000f, int.MaxValue / 2);
+        int best = store.GetInt(BestKey(boardId));
+        bool newBest = best <= 0 || ms < best;
+        store.SetInt(WonKey(boardId), store.GetInt(WonKey(boardId)) + 1);
+        store.SetInt(LastKey(boardId), ms);
+        if (newBest)
+        {
+            store.SetInt(BestKey(boardId), ms);
+            store.SetInt(BestHintsKey(boardId), hintsUsed);
+            store.SetInt(BestShufflesKey(boardId), shufflesUsed);
+        }
+        winLine = "Cleared in " + TimeText(ms) + (newBest ? " · new best" : " · best " + TimeText(best));
+        statsVersion++;
+    }
+
+    /// <summary>The line shown on a win: "Cleared in 3:12 · best 2:58" or "... · new best".</summary>
+    public string WinLine => winLine;
+
+    static string[] MakeClockTexts()
+    {
+        var texts = new string[ShownSeconds];
+        for (int s = 0; s < texts.Length; s++)
+            texts[s] = (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    static string[] MakePairsTexts()
+    {
+        var texts = new string[Pool / 2 + 1];
+        for (int n = 0; n < texts.Length; n++)
+            texts[n] = " · " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " pair left" : " pairs left");
+        return texts;
+    }
+}

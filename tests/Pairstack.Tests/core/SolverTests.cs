@@ -1,0 +1,229 @@
+using Pairstack.Core;
+using Pairstack.Platform;
+
+namespace Pairstack.Tests.Core;
+
+public class SolverTests
+{
+    static readonly SolveBudget Plenty = SolveBudget.Time(TimeSpan.FromSeconds(20));
+
+    /// <summary>Plain exhaustive search with the game's own free-tile rule, remembering the sets of tiles seen.</summary>
+    static bool ClearableByExhaustion(int[] grid, int[] faceOfTile, Dictionary<string, bool> seen)
+    {
+        var free = new int[Board.Cells];
+        int n = Board.FreeCells(grid, Board.ScanLimit, free);
+        bool any = false;
+        for (int i = 0; i < Board.Cells && !any; i++) any = grid[i] != 0;
+        if (!any) return true;
+        string key = Key(grid);
+        if (seen.TryGetValue(key, out bool known)) return known;
+        bool won = false;
+        for (int x = 0; x < n && !won; x++)
+        {
+            for (int y = x + 1; y < n && !won; y++)
+            {
+                int a = free[x], b = free[y];
+                if (faceOfTile[grid[a]] != faceOfTile[grid[b]]) continue;
+                int ta = grid[a], tb = grid[b];
+                grid[a] = grid[b] = 0;
+                won = ClearableByExhaustion(grid, faceOfTile, seen);
+                grid[a] = ta;
+                grid[b] = tb;
+            }
+        }
+        seen[key] = won;
+        return won;
+    }
+
+    static string Key(int[] grid)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < Board.Cells; i++)
+            if (grid[i] != 0) sb.Append(grid[i]).Append(',');
+        return sb.ToString();
+    }
+
+    /// <summary>Replays a line through the game's free-tile rule; every pair must be free, equal and on the board.</summary>
+    static void AssertReplays(int[] grid, int[] faceOfTile, ReadOnlySpan<int> line)
+    {
+        int[] g = (int[])grid.Clone();
+        var cellOf = new int[LayoutRules.PoolSize + 1];
+        int left = 0;
+        for (int i = 0; i < Board.Cells; i++)
+        {
+            if (g[i] == 0) continue;
+            cellOf[g[i]] = i;
+            left++;
+        }
+        for (int k = 0; k < line.Length; k += 2)
+        {
+            int a = cellOf[line[k]], b = cellOf[line[k + 1]];
+            Assert.True(g[a] == line[k] && g[b] == line[k + 1], $"pair {k / 2} takes a tile that is not on the board");
+            Assert.Equal(faceOfTile[line[k]], faceOfTile[line[k + 1]]);
+            Assert.True(Board.IsFree(g, a, Board.ScanLimit) && Board.IsFree(g, b, Board.ScanLimit), $"pair {k / 2} is not free");
+            g[a] = g[b] = 0;
+            left -= 2;
+        }
+        Assert.Equal(0, left);
+    }
+
+    /// <summary>
+    /// A small random position: up to 16 tiles in a corner of the board over three layers, faces
+    /// drawn from a few kinds so that four of a kind are common.
+    /// </summary>
+    static (int[] Grid, int[] Faces) SmallPosition(Random random)
+    {
+        var grid = new int[Board.GridSize];
+        int pairs = random.Next(1, 9);
+        var cells = new List<int>();
+        int tries = 0;
+        while (cells.Count < 2 * pairs && tries++ < 500)
+        {
+            int layer = random.Next(0, 3), row = random.Next(0, 5), col = random.Next(0, 9);
+            int cell = Board.CellOf(layer, row, col);
+            bool clash = false;
+            foreach (int c in cells)
+                if (Board.LayerOf(c) == layer && Math.Abs(Board.RowOf(c) - row) <= 1 && Math.Abs(Board.ColumnOf(c) - col) <= 1) clash = true;
+            if (!clash) cells.Add(cell);
+        }
+        if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
+        cells.Sort();
+        for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
+        // each kind on two or four tiles
+        var faces = new int[LayoutRules.PoolSize + 1];
+        var order = Enumerable.Range(1, cells.Count).OrderBy(_ => random.Next()).ToArray();
+        int kinds = random.Next(1, 4), at = 0, face = 0;
+        var used = new int[10];
+        while (at < order.Length)
+        {
+            face = random.Next(1, kinds + 1);
+            while (used[face] >= 4) face++;
+            used[face] += 2;
+            faces[order[at++]] = face;
+            faces[order[at++]] = face;
+        }
+        return (grid, faces);
+    }
+
+    [Fact]
+    public void Agrees_with_exhaustive_search_on_small_random_positions()
+    {
+        var random = new Random(5);
+        var solver = new Solver();
+        int lost = 0, won = 0;
+        for (int trial = 0; trial < 3000; trial++)
+        {
+            var (grid, faces) = SmallPosition(random);
+            bool expected = ClearableByExhaustion(grid, faces, new Dictionary<string, bool>());
+            Verdict verdict = solver.Solve(grid, faces, Plenty);
+            Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, verdict);
+            if (expected)
+            {
+                AssertReplays(grid, faces, solver.Line);
+                won++;
+            }
+            else
+            {
+                lost++;
+            }
+        }
+        // the sample must hold plenty of both kinds for the agreement to mean anything
+        Assert.True(lost > 300 && won > 300, $"{won} clearable, {lost} lost");
+    }
+
+    public static TheoryData<string, (int, int, int)[], int[]> LostFixtures => new()
+    {
+        // two stacks, the faces crossed: each top must wait for the other's bottom
+        { "crossed stacks", [(0, 2, 2), (1, 2, 2), (0, 2, 20), (1, 2, 20)], [1, 2, 2, 1] },
+        // one row A B A B: each pair's inner tile waits for the other pair
+        { "alternating row", [(0, 2, 4), (0, 2, 6), (0, 2, 8), (0, 2, 10)], [1, 2, 1, 2] },
+        // a pair lying one on the other
+        { "a pair stacked", [(0, 2, 4), (1, 2, 4)], [1, 1] },
+        // a face on three tiles can never leave the board
+        { "odd face", [(0, 2, 4), (0, 2, 20), (0, 8, 4), (0, 8, 20)], [1, 1, 1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostFixtures))]
+    public void Proves_small_dead_ends_lost(string name, (int, int, int)[] tiles, int[] faces)
+    {
+        int[] grid = Layouts.Grid(Layouts.Of(tiles));
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        for (int t = 0; t < faces.Length; t++) faceOfTile[t + 1] = faces[t];
+        Assert.False(ClearableByExhaustion(grid, faceOfTile, new Dictionary<string, bool>()), name);
+        Assert.Equal(Verdict.NotClearable, new Solver().Solve(grid, faceOfTile, Plenty));
+    }
+
+    [Fact]
+    public void No_catalogue_deal_is_called_lost_and_every_line_replays()
+    {
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        var solver = new Solver();
+        var dealer = new Dealer();
+        var random = new SeededRandom(77);
+        var faces = new int[76];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var grid = new int[Board.GridSize];
+        int undecided = 0;
+        for (int e = 0; e < catalogue.Length; e++)
+        {
+            int ntiles = Board.Load(catalogue[e], grid);
+            Assert.True(SolverSamples.DealLikeABuild(dealer, grid, ntiles, faces, random, faceOfTile));
+            // a few dealt boards still outlast a budget like this one; none may be called lost
+            Verdict verdict = solver.Solve(grid, faceOfTile, SolveBudget.Time(TimeSpan.FromSeconds(2)));
+            Assert.True(verdict != Verdict.NotClearable, $"entry {e} is dealt clearable but was called lost");
+            if (verdict == Verdict.Clearable) AssertReplays(grid, faceOfTile, solver.Line);
+            else undecided++;
+        }
+        Assert.True(undecided < catalogue.Length / 10, $"{undecided} deals undecided");
+    }
+
+    [Fact]
+    public void A_spent_budget_or_a_cancelled_solve_is_undecided_never_lost()
+    {
+        // a deep random position that needs more than a handful of nodes either way
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 600, 3);
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var solver = new Solver();
+        SolverSample hard = samples.First(s =>
+        {
+            s.Fill(catalogue[s.Entry], grid, faceOfTile);
+            solver.Solve(grid, faceOfTile, Plenty);
+            return solver.Nodes > 50;
+        });
+        hard.Fill(catalogue[hard.Entry], grid, faceOfTile);
+        Assert.Equal(Verdict.Undecided, solver.Solve(grid, faceOfTile, SolveBudget.Nodes(10)));
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+        Assert.Equal(Verdict.Undecided, solver.Solve(grid, faceOfTile, Plenty, cancelled.Token));
+        Assert.True(solver.Line.IsEmpty);
+    }
+
+    [Fact]
+    public void A_solve_allocates_nothing_after_warm_up()
+    {
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 800, 9);
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var solver = new Solver();
+        var budget = SolveBudget.Nodes(200_000);
+        // the first passes are the warm-up, when the runtime still compiles and tiers up the code
+        var seen = new int[3];
+        long bytes = -1;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (SolverSample s in samples)
+            {
+                s.Fill(catalogue[s.Entry], grid, faceOfTile);
+                seen[(int)solver.Solve(grid, faceOfTile, budget)]++;
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, bytes);
+        Assert.True(seen[(int)Verdict.Clearable] > 0 && seen[(int)Verdict.NotClearable] > 0);
+    }
+}

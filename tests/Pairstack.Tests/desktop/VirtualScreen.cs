@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Pairstack.Tests.Desktop;
+
+/// <summary>
+/// An X server of the test's own (Xvfb), the real program on it, and xdotool to move the mouse
+/// and press keys there as a person would: the X server delivers these events to the window
+/// exactly as it delivers a mouse's or keyboard's.
+/// </summary>
+sealed class VirtualScreen : IDisposable
+{
+    readonly Process server;
+    readonly List<Process> started = new();
+
+    public VirtualScreen(int width = 1280, int height = 720)
+    {
+        Assert.True(File.Exists("/usr/bin/Xvfb"), "no X server to play on: install the Debian package xvfb");
+        Assert.True(File.Exists("/usr/bin/xdotool"), "no way to send X events: install the Debian package xdotool");
+        Folder = Path.Combine(Path.GetTempPath(), $"pairstack-x-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Folder);
+        var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // the server picks a free display and names it on standard output
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(a);
+        server = Process.Start(start)!;
+        _ = server.StandardError.ReadToEndAsync();
+        Task<string?> line = server.StandardOutput.ReadLineAsync();
+        Assert.True(line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out _), "Xvfb named no display");
+        Display = ":" + line.Result;
+    }
+
+    public string Display { get; }
+    public string Folder { get; }
+    public string SettingsPath => Path.Combine(Folder, "settings.txt");
+
+    /// <summary>Starts the desktop program on this screen, in <see cref="Folder"/>, with its own settings file.</summary>
+    public Process StartGame(params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "Pairstack.Desktop.dll");
+        Assert.True(File.Exists(program), $"{program} was not built");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Folder };
+        start.ArgumentList.Add(program);
+        start.ArgumentList.Add("--settings");
+        start.ArgumentList.Add(SettingsPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        Process game = Process.Start(start)!;
+        started.Add(game);
+        Output = game.StandardOutput.ReadToEndAsync();
+        Errors = game.StandardError.ReadToEndAsync();
+        return game;
+    }
+
+    public Task<string> Output { get; private set; } = Task.FromResult("");
+    public Task<string> Errors { get; private set; } = Task.FromResult("");
+
+    /// <summary>Runs xdotool on this screen with the arguments given; returns what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using Process p = Process.Start(start)!;
+        string said = p.StandardOutput.ReadToEnd();
+        string errors = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), $"xdotool {string.Join(' ', args)} did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {p.ExitCode} {errors}");
+        return said;
+    }
+
+    /// <summary>An instant click (press and release at once) at a point of the game's window.</summary>
+    public void Click(int x, int y)
+    {
+        window ??= Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    }
+
+    /// <summary>Gives the game's window another size, as a drag of its edge does.</summary>
+    public void Resize(int width, int height)
+    {
+        window ??= Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    }
+
+    string? window;
+
+    /// <summary>Waits until <paramref name="done"/> holds, checking every 50 ms; false if a minute passes first.</summary>
+    public static bool Until(Func<bool> done, int seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            if (done()) return true;
+            Thread.Sleep(50);
+        }
+        return done();
+    }
+
+    /// <summary>The settings file's line for <paramref name="key"/>, or null while there is none.</summary>
+    public string? Setting(string key)
+    {
+        try
+        {
+            foreach (string line in File.ReadAllLines(SettingsPath))
+                if (line.StartsWith(key + "=", StringComparison.Ordinal)) return line[(key.Length + 1)..];
+        }
+        catch (IOException)
+        {
+            // written at this moment (a new file takes the old one's place); read again later
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (Process p in started)
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit(10_000);
+            p.Dispose();
+        }
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit(10_000);
+        server.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a file still held open by a process on its way out; the temp folder is cleaned anyway
+        }
+    }
+}

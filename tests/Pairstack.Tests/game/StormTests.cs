@@ -1,0 +1,23 @@
+using Pairstack.Bench;
+
+namespace Pairstack.Tests.Game;
+
+public class StormTests
+{
+    // random events over games that start at random layouts with random options, some of them won;
+    // the bench's storm command runs the same storm a million events long
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_storm_of_random_input_breaks_no_rule_of_the_board(int seed)
+    {
+        var storm = new Storm(seed);
+        storm.Run(25_000);
+        Assert.True(storm.FaultCount == 0, string.Join("\n", storm.Faults));
+        Assert.True(storm.Pairs > 0, "the storm took no pair: it did not reach the board");
+        Assert.True(storm.Layouts > 10, "the storm stayed on few layouts");
+        Assert.True(storm.Wins > 0, "the storm won no layout, so it never met the win");
+    }
+}

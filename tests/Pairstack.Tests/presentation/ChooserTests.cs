@@ -1,0 +1,207 @@
+using System.Numerics;
+using Pairstack.Core;
+using Pairstack.Platform;
+using Pairstack.Tests.Core;
+using Pairstack.Tests.Flow;
+using Pairstack.Tests.Game;
+
+namespace Pairstack.Tests.Presentation;
+
+public class ChooserTests
+{
+    static TestGame InPlay(int level = 0, int width = 1280, int height = 720)
+    {
+        var game = new TestGame(width: width, height: height, settings: Player.Store(level: level));
+        game.PlayFromHome();
+        return game;
+    }
+
+    static void Tap(TestGame game, params Key[] keys)
+    {
+        foreach (Key k in keys)
+        {
+            game.World.Input.TapKey(k);
+            game.Frames();
+        }
+    }
+
+    static GuiCommand Thumbnail(TestGame game, int index) =>
+        game.All(GuiDraw.Picture).Single(c => c.picture == index);
+
+    [Fact]
+    public void L_opens_the_chooser_at_the_page_of_the_layout_in_play_and_Escape_closes_it()
+    {
+        TestGame game = InPlay(level: 40);
+        Tap(game, Key.L);
+        Assert.True(game.P.ChooserOpen);
+        int per = new principal.ChooserGrid(1280, 720).PerPage;
+        Assert.Equal(40 / per, game.P.ChooserPage);
+        Assert.Contains(game.All(GuiDraw.Picture), c => c.picture == 40);
+        // the chooser stands alone: no menu button is drawn under it
+        Assert.False(game.Shows("Shuffle"));
+        Tap(game, Key.Escape);
+        Assert.False(game.P.ChooserOpen);
+        Assert.True(game.Shows("Shuffle"));
+    }
+
+    [Fact]
+    public void Pages_turn_by_keys_wheel_and_buttons_and_stop_at_both_ends()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.L);
+        Tap(game, Key.PageDown, Key.Right, Key.Down);
+        Assert.Equal(3, game.P.ChooserPage);
+        game.World.Input.Wheel = -1f;
+        game.Frames();
+        Assert.Equal(4, game.P.ChooserPage);
+        Tap(game, Key.PageUp, Key.Left);
+        Assert.Equal(2, game.P.ChooserPage);
+        game.ClickButton("→");
+        Assert.Equal(3, game.P.ChooserPage);
+        game.World.Input.Wheel = 1f;
+        game.Frames();
+        Tap(game, Key.Up, Key.Up, Key.Up, Key.Up);
+        Assert.Equal(0, game.P.ChooserPage);
+        int per = new principal.ChooserGrid(1280, 720).PerPage;
+        int last = (Pairstack.Core.Catalogue.Size + per - 1) / per - 1;
+        for (int i = 0; i < last + 3; i++) Tap(game, Key.PageDown);
+        Assert.Equal(last, game.P.ChooserPage);
+        Assert.Contains(game.All(GuiDraw.Picture), c => c.picture == Pairstack.Core.Catalogue.Size - 1);
+    }
+
+    [Fact]
+    public void A_typed_number_and_Enter_build_that_layout_the_way_the_next_button_does()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.L);
+        int sounds = game.Host.Audio.Played.Count;
+        Tap(game, Key.Digit3, Key.Keypad6);
+        Assert.Equal(36, game.P.ChooserTyped);
+        Assert.Contains(game.All(GuiDraw.Picture), c => c.picture == 35);
+        Tap(game, Key.Enter);
+        Assert.False(game.P.ChooserOpen);
+        game.Seconds(1f);
+        Assert.Equal(35, game.P.current_level);
+        Assert.Equal(35, game.World.Settings.GetInt("current_level"));
+        Assert.Equal(Pairstack.Core.Catalogue.Load()[35], game.P.s);
+        Assert.Contains("advertising: layout changed", game.Host.Log.Lines);
+        Assert.Contains(SoundId.Click2, game.Host.Audio.Played.Skip(sounds));
+    }
+
+    [Fact]
+    public void Typing_past_the_catalogue_starts_a_new_number_and_Backspace_takes_a_digit_back()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.L, Key.Digit9, Key.Digit9, Key.Digit9);
+        Assert.Equal(9, game.P.ChooserTyped);
+        Tap(game, Key.Digit0, Key.Backspace, Key.Backspace);
+        Assert.Equal(0, game.P.ChooserTyped);
+        Tap(game, Key.Enter);
+        Assert.True(game.P.ChooserOpen);
+    }
+
+    [Fact]
+    public void Clicking_a_picture_builds_its_layout_and_the_options_panel_opens_the_chooser()
+    {
+        TestGame game = InPlay();
+        game.OpenMenu();
+        game.OpenOptions();
+        Rect privacy = game.ButtonRect("Privacy Settings")!.Value;
+        Rect layouts = game.ButtonRect("Layouts")!.Value;
+        Assert.Equal(privacy.x, layouts.x);
+        Assert.Equal(privacy.y + 2 * game.P.dim_boton / 3, layouts.y, 3);
+        game.ClickButton("Layouts");
+        Assert.True(game.P.ChooserOpen);
+
+        Tap(game, Key.PageDown);
+        Rect r = Thumbnail(game, new principal.ChooserGrid(1280, 720).PerPage + 2).rect;
+        game.Host.Click(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        game.Seconds(1f);
+        Assert.False(game.P.ChooserOpen);
+        Assert.Equal(new principal.ChooserGrid(1280, 720).PerPage + 2, game.P.current_level);
+    }
+
+    [Fact]
+    public void A_picture_is_labelled_with_its_number_its_mark_and_its_best_time()
+    {
+        MemorySettings store = Player.Store();
+        store.SetInt(principal.CompletionKey(1), 1);
+        store.SetInt(principal.BestKey(LayoutId.Of(Pairstack.Core.Catalogue.Load()[1])), 178_000);
+        var game = new TestGame(settings: store);
+        game.PlayFromHome();
+        Tap(game, Key.L);
+        List<string> labels = game.All(GuiDraw.Label).Select(c => c.text).ToList();
+        Assert.Contains("1", labels);
+        Assert.Contains("2 ✓\nbest 2:58", labels);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(480, 800)]
+    public void The_chooser_and_the_clock_line_fit_the_screen_without_overlaps(int width, int height)
+    {
+        TestGame game = InPlay(width: width, height: height);
+        var bounds = new Rect(0, 0, width, height);
+        foreach (bool menu in new[] { true, false })
+        {
+            if (menu) game.OpenMenu();
+            else game.CloseMenu();
+            GuiCommand clock = game.All(GuiDraw.Caption).Single();
+            foreach (GuiCommand b in game.All(GuiDraw.Button))
+                Assert.False(Overlap(b.rect, clock.rect), $"the clock line overlaps \"{b.text}\" at {width}x{height}");
+        }
+
+        Tap(game, Key.L);
+        var texts = game.World.Gui.Commands.ToArray().Where(c => c.kind is GuiDraw.Label or GuiDraw.Button).ToList();
+        Assert.True(game.All(GuiDraw.Picture).Count >= 4);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            Assert.True(Inside(texts[i].rect, bounds), $"\"{texts[i].text}\" leaves the screen at {width}x{height}");
+            for (int j = i + 1; j < texts.Count; j++)
+                Assert.False(Overlap(texts[i].rect, texts[j].rect), $"\"{texts[i].text}\" overlaps \"{texts[j].text}\" at {width}x{height}");
+        }
+    }
+
+    [Fact]
+    public void An_open_chooser_allocates_nothing_in_its_frames_after_it_was_first_opened()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.L, Key.PageDown, Key.Escape, Key.L);
+        game.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 20 == 0) game.World.Input.TapKey(i % 40 == 0 ? Key.PageDown : Key.PageUp);
+            if (i == 50) game.World.Input.TapKey(Key.Digit7);
+            game.Frames();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+        Assert.True(game.P.ChooserOpen);
+        Assert.Equal(7, game.P.ChooserTyped);
+    }
+
+    [Fact]
+    public void A_picture_shows_the_board_as_the_player_faces_it_with_upper_layers_lighter()
+    {
+        string layout = Layouts.Of((0, 0, 0), (1, 0, 0), (0, 18, 32));
+        var pixels = new uint[Pairstack.Presentation.Thumbnail.Width * Pairstack.Presentation.Thumbnail.Height];
+        Pairstack.Presentation.Thumbnail.Paint(layout, pixels, Pairstack.Presentation.Thumbnail.Width, 0, 0);
+        int W = Pairstack.Presentation.Thumbnail.Width, H = Pairstack.Presentation.Thumbnail.Height;
+        uint At(int x, int y) => pixels[y * W + x];
+        // column 0 at the left, row 0 at the top: the stack's middle is painted with layer 1's fill
+        Assert.Equal(Pairstack.Presentation.Thumbnail.Fill(1), At(8, 8));
+        // the lone tile of column 32, row 18 sits at the bottom right
+        Assert.Equal(Pairstack.Presentation.Thumbnail.Fill(0), At(W - 6, H - 6));
+        Assert.Equal(0u, At(W / 2, H / 2));
+        Assert.True((Pairstack.Presentation.Thumbnail.Fill(1) & 0xff) > (Pairstack.Presentation.Thumbnail.Fill(0) & 0xff));
+    }
+
+    static bool Overlap(Rect a, Rect b) =>
+        a.x < b.x + b.width - 0.5f && b.x < a.x + a.width - 0.5f && a.y < b.y + b.height - 0.5f && b.y < a.y + a.height - 0.5f;
+
+    static bool Inside(Rect a, Rect b) =>
+        a.x >= b.x - 0.5f && a.y >= b.y - 0.5f && a.x + a.width <= b.x + b.width + 0.5f && a.y + a.height <= b.y + b.height + 0.5f;
+}

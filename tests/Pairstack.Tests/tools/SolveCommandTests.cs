@@ -1,0 +1,82 @@
+using Pairstack.Tools.Commands;
+
+namespace Pairstack.Tests.Tools;
+
+public sealed class SolveCommandTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("pairstack-solve-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    static (int Code, string[] Out, string[] Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Cli.Run(args, output, error);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // two stacks of two, side by side
+    static readonly string Stacks = Pairstack.Tests.Core.Layouts.Of((0, 2, 4), (1, 2, 4), (0, 2, 20), (1, 2, 20));
+
+    string Position(string faces)
+    {
+        string path = Path.Combine(dir, "position.txt");
+        File.WriteAllText(path, "position\nauthor\n" + Stacks + "\n" + faces + "\n");
+        return path;
+    }
+
+    [Theory]
+    [InlineData("1 2 2 1", "not clearable")]
+    [InlineData("1 1 2 2", "clearable")]
+    [InlineData("2 1 2 1", "not clearable")]
+    [InlineData("1 1 0 0", "clearable")]
+    public void A_position_file_gets_its_verdict(string faces, string verdict)
+    {
+        string path = Position(faces);
+        var (code, output, _) = Run("solve", path);
+        Assert.Equal(0, code);
+        Assert.StartsWith($"{path}: {verdict}, ", Assert.Single(output));
+    }
+
+    [Fact]
+    public void The_line_lists_each_pair_by_layer_row_and_column()
+    {
+        // tiles in cell order: 1 and 2 are the bottoms, 3 and 4 the tops
+        var (_, output, _) = Run("solve", Position("1 1 2 2"), "--line");
+        Assert.Equal(["1 2 4 + 1 2 20", "0 2 4 + 0 2 20"], output[1..]);
+    }
+
+    [Theory]
+    [InlineData("1 2 2", "3 face numbers")]
+    [InlineData("1 2 x 1", "'x'")]
+    [InlineData("1 2 43 1", "'43'")]
+    [InlineData("1 2 -1 1", "'-1'")]
+    public void A_malformed_position_file_is_one_line_and_exit_code_2(string faces, string named)
+    {
+        var (code, _, err) = Run("solve", Position(faces));
+        Assert.Equal(2, code);
+        Assert.Contains(named, Assert.Single(err));
+    }
+
+    [Fact]
+    public void A_layout_is_dealt_as_many_times_as_asked()
+    {
+        var (code, output, _) = Run("solve", "0", "3", "--deals", "2", "--seed", "4");
+        Assert.Equal(0, code);
+        Assert.Equal(4, output.Length);
+        Assert.StartsWith("entry 0 deal 1: clearable, ", output[0]);
+        Assert.StartsWith("entry 3 deal 2: clearable, ", output[3]);
+    }
+
+    [Fact]
+    public void The_bench_reports_the_spread_undecided_and_bytes()
+    {
+        var (code, output, _) = Run("solve", "--bench", "--count", "40");
+        Assert.Equal(0, code);
+        string all = string.Join("\n", output);
+        foreach (string word in new[] { "positions 40", "undecided", "median", "p90", "p99", "worst", "bytes per solve" })
+            Assert.Contains(word, all);
+    }
+}
