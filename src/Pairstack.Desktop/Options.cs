@@ -23,9 +23,11 @@ internal sealed record Options
     /// <summary>A seed for the deals, so a run can be replayed exactly; 0 deals afresh every run.</summary>
     public int Seed { get; init; }
     public bool Help { get; init; }
+    /// <summary>The log also traces the game's own flow, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     public const string Usage =
-        "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH]\n" +
+        "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH] [--verbose]\n" +
         "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N] [--seed N]";
 
     /// <summary>Reads the arguments, or says in one line what is wrong with them.</summary>
@@ -40,6 +42,9 @@ internal sealed record Options
             {
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
+                    continue;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     continue;
                 case "--help" or "-h":
                     o = o with { Help = true };

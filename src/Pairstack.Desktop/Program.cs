@@ -18,7 +18,7 @@ internal static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        var log = new ConsoleLog();
+        var log = new ConsoleLog { Verbose = options.Verbose };
         RaylibLoop loop;
         try
         {

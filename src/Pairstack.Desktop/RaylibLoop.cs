@@ -66,7 +66,7 @@ internal sealed class RaylibLoop : IDisposable
             Settings = new FileSettings(settingsPath, log),
             Log = log,
             Audio = audio,
-            Browser = new Browser(log),
+            Browser = new Browser(),
             Screenshots = screenshots,
             Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
             Window = window,
@@ -118,7 +118,7 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     /// <summary>The privacy page shipped next to the program, as a file address.</summary>
-    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.md")).AbsoluteUri;
+    public static string PrivacyAddress() => new Uri(Path.Combine(AppContext.BaseDirectory, "PRIVACY.html")).AbsoluteUri;
 
     /// <summary>Runs until the window closes or the autoplayer or frame count ends it; returns the exit code.</summary>
     public int Run()

@@ -6,35 +6,38 @@ namespace Pairstack.Desktop.Adapters;
 /// <summary>
 /// Opens a web page or local file with the desktop's opener. Only http, https and file addresses
 /// are handed on, as a single argument and never through a shell, so no address can run a command.
+/// The opener's exit code tells whether it found something to show the page with.
 /// </summary>
 internal sealed class Browser : IBrowser
 {
-    readonly ILog log;
     readonly string opener;
 
-    public Browser(ILog log, string opener = "xdg-open")
-    {
-        this.log = log;
-        this.opener = opener;
-    }
+    public Browser(string opener = "xdg-open") => this.opener = opener;
 
-    public void Open(string address)
+    public Task<string?> Open(string address)
     {
         if (!IBrowser.IsOpenableAddress(address))
-        {
-            log.Write($"browser: \"{address}\" is not an http, https or file address; not opened");
-            return;
-        }
+            return Task.FromResult<string?>("it is not an http, https or file address");
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(address);
+        Process? p;
         try
         {
-            using Process? p = Process.Start(start);
-            if (p is null) log.Write($"browser: {opener} did not start for {address}");
+            p = Process.Start(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Write($"browser: could not run {opener} to open {address}: {e.Message}");
+            return Task.FromResult<string?>($"could not run {opener}: {e.Message}");
+        }
+        return p is null ? Task.FromResult<string?>($"{opener} did not start") : Watch(p);
+    }
+
+    async Task<string?> Watch(Process p)
+    {
+        using (p)
+        {
+            await p.WaitForExitAsync().ConfigureAwait(false);
+            return p.ExitCode == 0 ? null : $"{opener} ended with code {p.ExitCode}";
         }
     }
 }

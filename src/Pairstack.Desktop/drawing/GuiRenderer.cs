@@ -18,6 +18,7 @@ internal sealed class GuiRenderer : IDisposable
     static readonly Color PanelFrame = new(120, 78, 40, 255);
     static readonly Color PanelShadow = new(0, 0, 0, 80);
     static readonly Color LabelText = new(46, 36, 28, 255);
+    static readonly Color BoxFill = new(16, 22, 28, 225);
 
     static readonly Color CaptionFill = new(12, 22, 30, 170);
 
@@ -54,6 +55,7 @@ internal sealed class GuiRenderer : IDisposable
                 case GuiDraw.Label: Label(c); break;
                 case GuiDraw.Caption: Caption(c); break;
                 case GuiDraw.Picture: Picture(c); break;
+                case GuiDraw.Box: Box(c); break;
             }
         }
         if (clipped) Raylib.EndScissorMode();
@@ -84,6 +86,13 @@ internal sealed class GuiRenderer : IDisposable
             Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, 3.5f, FocusRenderer.Ring);
         }
         Text(c.text, at, c.fontSize, c.alignment, ButtonText);
+    }
+
+    void Box(in GuiCommand c)
+    {
+        var r = new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height);
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, BoxFill);
+        Text(c.text, c.rect, c.fontSize, TextAnchor.MiddleCenter, ButtonText);
     }
 
     void Label(in GuiCommand c) => Text(c.text, c.rect, c.fontSize, c.alignment, LabelText);

@@ -15,7 +15,7 @@ public static class Cli
         ("stats", "stats                          one line per catalogue entry (index, tiles, top layer, free tiles), then a summary", StatsCommand.Run),
         ("free", "free <layout>                  the free tiles before any removal: layer row column", FreeCommand.Run),
         ("deal", "deal <layout> [--times N] [--seed S]  deal with the game's dealer N times (default 100)", DealCommand.Run),
-        ("validate", "validate <file>...             check layout files against the limits", ValidateCommand.Run),
+        ("validate", "validate <file>...             check layout files against the limits and that a deal can be completed; the exit code is the worst verdict", ValidateCommand.Run),
         ("export", "export <layout>...             the catalogue export text of the layouts", ExportCommand.Run),
         ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
         ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),

@@ -46,6 +46,7 @@ public static class LayoutRules
             }
         }
         int tiles = CountTiles(s);
+        if (tiles == 0) problems.Add("the layout has no tiles");
         if (tiles % 2 != 0) problems.Add($"{tiles} tiles is an odd count");
         if (tiles > PoolSize) problems.Add($"{tiles} tiles is more than {PoolSize}");
 

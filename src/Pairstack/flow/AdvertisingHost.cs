@@ -4,13 +4,13 @@ namespace Pairstack.Flow;
 
 /// <summary>
 /// The advertising and consent host. This build shows no advertising and asks for no consent; it
-/// accepts the game's two messages and notes them in the log.
+/// accepts the game's two messages and traces them in the log.
 /// </summary>
 public sealed class AdvertisingHost : Component
 {
     public AdvertisingHost()
     {
-        Messages.On("ensena_publi2", () => world.Log.Write("advertising: layout changed"));
-        Messages.On("ajustesdeprivacidad", () => world.Log.Write("advertising: privacy options asked for"));
+        Messages.On("ensena_publi2", () => world.Log.Trace("advertising: layout changed"));
+        Messages.On("ajustesdeprivacidad", () => world.Log.Trace("advertising: privacy options asked for"));
     }
 }

@@ -3,7 +3,11 @@ namespace Pairstack.Platform;
 /// <summary>Opens an address in the user's browser. Callers hand it only checked addresses.</summary>
 public interface IBrowser
 {
-    void Open(string address);
+    /// <summary>
+    /// Starts opening the address. The task ends with null once the page is known to be shown, or
+    /// with the reason it could not be; it may also never end while the browser runs.
+    /// </summary>
+    Task<string?> Open(string address);
 
     /// <summary>
     /// An http, https or file address, written out with its scheme. A bare path such as
@@ -16,8 +20,8 @@ public interface IBrowser
         && address.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase);
 }
 
-/// <summary>What a backend without a browser does: it says so in the log.</summary>
-internal sealed class NoBrowser(ILog log) : IBrowser
+/// <summary>What a backend without a browser answers.</summary>
+internal sealed class NoBrowser : IBrowser
 {
-    public void Open(string address) => log.Write($"browser: no browser to open {address}");
+    public Task<string?> Open(string address) => Task.FromResult<string?>("this backend has no browser");
 }

@@ -53,9 +53,10 @@ public sealed class GuiSkin
     public readonly GuiStyle button = new();
     public readonly GuiStyle label = new() { alignment = TextAnchor.UpperLeft };
     public readonly GuiStyle window = new();
+    public readonly GuiStyle box = new();
 }
 
-public enum GuiDraw { Button, Label, Window, Caption, Picture }
+public enum GuiDraw { Button, Label, Window, Caption, Picture, Box }
 
 /// <summary>One control drawn by a repaint pass, in screen pixels, with the style it had then.</summary>
 public struct GuiCommand
@@ -191,6 +192,13 @@ public sealed class Gui
     {
         ++controlId;
         if (current.type == GuiEventType.Repaint) Record(GuiDraw.Label, Offset(r), text, skin.label, false, false);
+    }
+
+    /// <summary>A panel with a text that takes no presses: what lies beneath it still gets them.</summary>
+    public void Box(Rect r, string text)
+    {
+        ++controlId;
+        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Box, Offset(r), text, skin.box, false, false);
     }
 
     /// <summary>

@@ -2,11 +2,13 @@ using System.Numerics;
 
 namespace Pairstack.Platform;
 
-/// <summary>Keeps every line written to the log.</summary>
+/// <summary>Keeps every line written to the log: warnings and errors, and apart from them the traces.</summary>
 public sealed class RecordingLog : ILog
 {
     public readonly List<string> Lines = new();
+    public readonly List<string> Traces = new();
     public void Write(string line) => Lines.Add(line);
+    public void Trace(string line) => Traces.Add(line);
 }
 
 /// <summary>Remembers which clip each source played, in order, and which looping sources still play.</summary>
@@ -28,7 +30,15 @@ public sealed class RecordingAudio : IAudioDevice
 public sealed class RecordingBrowser : IBrowser
 {
     public readonly List<string> Opened = new();
-    public void Open(string address) => Opened.Add(address);
+
+    /// <summary>What every opening answers; a test sets a failure, or a task it ends itself.</summary>
+    public Task<string?> Answer = Task.FromResult<string?>(null);
+
+    public Task<string?> Open(string address)
+    {
+        Opened.Add(address);
+        return Answer;
+    }
 }
 
 /// <summary>Counts the switches to and from fullscreen the game asked for.</summary>

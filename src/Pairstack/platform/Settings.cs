@@ -10,6 +10,8 @@ public interface ISettings
     void SetInt(string key, int value);
     /// <summary>A text setting, or the given default when it is missing.</summary>
     string GetString(string key, string fallback);
+    /// <summary>Why what is set cannot be kept ("folder: reason"), from the first failure on; null while it can.</summary>
+    string? SaveFailure { get; }
     /// <summary>Stores a text setting; it may not hold a double quote or a line break.</summary>
     void SetString(string key, string value);
 }
@@ -22,13 +24,15 @@ public sealed class MemorySettings : ISettings
     public int GetInt(string key) => Values.TryGetValue(key, out int v) ? v : 0;
     public void SetInt(string key, int value) => Values[key] = value;
     public string GetString(string key, string fallback) => Texts.TryGetValue(key, out var v) ? v : fallback;
+    public string? SaveFailure { get; set; }
     public void SetString(string key, string value) => Texts[key] = value;
 }
 
 /// <summary>
 /// Settings kept in a small text file, one "key=value" line each. Every write replaces the file
-/// atomically (temporary file, flush, rename), so a crash never leaves half a file behind. A file
-/// that cannot be read or parsed is moved aside and the game starts as on a first start.
+/// atomically (temporary file, flush, rename), so a crash never leaves half a file behind. Lines
+/// that do not read as settings are dropped and the rest kept, with the original copied aside; a
+/// file that cannot be read at all is left alone and not written this session.
 /// </summary>
 public sealed class FileSettings : ISettings
 {
@@ -66,47 +70,90 @@ public sealed class FileSettings : ISettings
     void Load()
     {
         if (!File.Exists(path)) return;
+        string text;
         try
         {
-            string[] lines = File.ReadAllLines(path, Encoding.UTF8);
-            foreach (string raw in lines)
-            {
-                string line = raw.Trim();
-                if (line.Length == 0 || line[0] == '#') continue;
-                int eq = line.IndexOf('=');
-                if (eq <= 0) throw new FormatException($"line \"{line}\" has no key=value");
-                string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();
-                if (value.Length > 1 && value[0] == '"' && value[^1] == '"') texts[key] = value[1..^1];
-                else values[key] = int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-            }
+            text = File.ReadAllText(path, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // a file we may not read now is not a broken one: leave it where it is
-            values.Clear();
-            texts.Clear();
-            // nor write over it this session, so a passing fault costs no stored progress
+            // a file we may not read now is not a broken one: leave it where it is, and do not write
+            // over it this session, so a passing fault costs no stored progress
             keepOff = true;
+            SaveFailure ??= $"{Folder}: the settings file could not be read ({Reason(e)})";
             log.Write($"settings: {path} could not be read ({e.Message}); playing with fresh settings this time and leaving the file alone");
+            return;
         }
-        catch (Exception e) when (e is FormatException or OverflowException)
+
+        var dropped = new List<string>();
+        int start = 0, number = 0;
+        while (start < text.Length)
         {
-            values.Clear();
-            texts.Clear();
-            string aside = path + ".corrupt";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                log.Write($"settings: {path} could not be read ({e.Message}); moved it to {aside} and started afresh");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                log.Write($"settings: {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting afresh");
-            }
+            int end = text.IndexOf('\n', start);
+            bool complete = end >= 0;
+            string raw = complete ? text[start..end] : text[start..];
+            start = complete ? end + 1 : text.Length;
+            number++;
+            if (!ReadLine(raw, complete)) dropped.Add($"line {number} \"{(raw.Length > 60 ? raw[..60] + "..." : raw)}\"");
         }
+        if (dropped.Count == 0) return;
+
+        // keep the file as it was for whoever wants to look, and write what was read well in its place
+        string aside = path + ".corrupt";
+        string kept;
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            kept = $"the original is at {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the original could not be copied to {aside} ({e.Message})";
+        }
+        log.Write($"settings: {path}: dropped {dropped.Count} unreadable line{(dropped.Count == 1 ? "" : "s")} ({string.Join(", ", dropped)}) and kept the rest; {kept}");
+        Save();
+    }
+
+    /// <summary>
+    /// Takes one line of the file; false when it does not read as a setting. The game ends every line
+    /// it writes with a line feed, so a last line without one was cut off while being written: a
+    /// number cut short still reads as a number, so only a closed quoted text is kept from it.
+    /// </summary>
+    bool ReadLine(string raw, bool complete)
+    {
+        string line = raw.Trim();
+        if (line.Length == 0 || line[0] == '#') return true;
+        int eq = line.IndexOf('=');
+        if (eq <= 0) return false;
+        string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();
+        if (key.Length == 0) return false;
+        if (value.Length > 1 && value[0] == '"' && value[^1] == '"')
+        {
+            texts[key] = value[1..^1];
+            return true;
+        }
+        if (!complete || !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return false;
+        values[key] = n;
+        return true;
+    }
+
+    /// <summary>Why the store could not keep what was set, from its first failure on; null while every write held.</summary>
+    public string? SaveFailure { get; private set; }
+
+    string Folder => Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
+
+    /// <summary>The system's reason without the path it names, which the notice gives once already.</summary>
+    static string Reason(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        string m = e.Message;
+        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut > 0) m = m[..cut];
+        return m.TrimEnd('.');
     }
 
     bool keepOff;
+    string? lastWriteError;
 
     void Save()
     {
@@ -129,7 +176,10 @@ public sealed class FileSettings : ISettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write($"settings: could not write {path}: {e.Message}");
+            SaveFailure ??= $"{Folder}: {Reason(e)}";
+            // every later write meets the same fault: the log hears of each new one once
+            if (e.Message != lastWriteError) log.Write($"settings: could not write {path}: {e.Message}");
+            lastWriteError = e.Message;
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }

@@ -38,7 +38,7 @@ public sealed class World
         Random = services.Random;
         Log = services.Log;
         Audio = services.Audio ?? new SilentAudio();
-        Browser = services.Browser ?? new NoBrowser(Log);
+        Browser = services.Browser ?? new NoBrowser();
         Screenshots = services.Screenshots ?? new NoScreenshots(Log);
         Window = services.Window ?? new NoWindow(Log);
         Files = services.Files;

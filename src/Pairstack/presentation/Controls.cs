@@ -14,12 +14,19 @@ public partial class principal
     /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
     public override void OnGUI()
     {
+        ControlsGUI();
+        Notices();
+    }
+
+    void ControlsGUI()
+    {
         FollowScreen();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
         skin.button.font = myFont;
         skin.label.font = myFont;
+        skin.box.font = myFont;
         float W = ancho, H = alto;
         float D;
         if (H > 640f)
@@ -203,9 +210,7 @@ public partial class principal
     /// </summary>
     public virtual void policy()
     {
-        string address = world.Settings.GetString(PrivacyKey, privacyDefault);
-        if (IBrowser.IsOpenableAddress(address)) world.Browser.Open(address);
-        else world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
+        OpenPrivacyPage(world.Settings.GetString(PrivacyKey, privacyDefault));
         GDPR.SendMessage("ajustesdeprivacidad");
     }
 }

@@ -1,65 +1,62 @@
 using Pairstack.Desktop.Adapters;
-using Pairstack.Platform;
 
 namespace Pairstack.Tests.Desktop;
 
-public class BrowserTests
+public sealed class BrowserTests : IDisposable
 {
+    readonly string folder = Directory.CreateTempSubdirectory("pairstack-browser-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>An opener that writes down how many arguments it got and the first one, then ends with the given code.</summary>
+    string Opener(int exitCode, out string record)
+    {
+        Assert.False(OperatingSystem.IsWindows(), "the desktop program is built for Linux");
+        string opener = Path.Combine(folder, $"opener{exitCode}");
+        record = Path.Combine(folder, $"record{exitCode}");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\nexit {exitCode}\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return opener;
+    }
+
+    static async Task<string?> Answer(Task<string?> opening)
+    {
+        Task done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.Same(opening, done);
+        return await opening;
+    }
+
     [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("-e /bin/sh")]
     [InlineData("ftp://example.org/x")]
     [InlineData("not an address")]
-    public void Only_web_and_file_addresses_are_handed_to_the_opener(string address)
+    public async Task Only_web_and_file_addresses_are_handed_to_the_opener(string address)
     {
-        var log = new RecordingLog();
-        // an opener that is not there: had the address been handed on, the log would say it could not run
-        new Browser(log, "/nonexistent/opener").Open(address);
-        Assert.Single(log.Lines);
-        Assert.Contains("not opened", log.Lines[0]);
+        string opener = Opener(0, out string record);
+        string? failure = await Answer(new Browser(opener).Open(address));
+        Assert.Contains("not an http, https or file address", failure);
+        Assert.False(File.Exists(record));
     }
 
     [Fact]
-    public void The_address_reaches_the_opener_as_one_argument_and_no_shell_reads_it()
+    public async Task The_address_reaches_the_opener_as_one_argument_and_no_shell_reads_it()
     {
-        Assert.False(OperatingSystem.IsWindows(), "the desktop program is built for Linux");
-        if (OperatingSystem.IsWindows()) return; // tells the platform analyser the Unix calls below are safe
-        string folder = Path.Combine(Path.GetTempPath(), $"pairstack-browser-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(folder);
-        try
-        {
-            // an opener that writes down how many arguments it got and the first one
-            string opener = Path.Combine(folder, "opener");
-            string record = Path.Combine(folder, "record");
-            File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\n");
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            string address = "https://example.org/privacy?a=1;touch%20x&b=$(id)";
-            var log = new RecordingLog();
-
-            new Browser(log, opener).Open(address);
-
-            // the opener runs on its own; wait until it has written both lines
-            string[] lines = Array.Empty<string>();
-            for (int i = 0; i < 500 && lines.Length < 2; i++)
-            {
-                Thread.Sleep(20);
-                if (File.Exists(record)) lines = File.ReadAllLines(record);
-            }
-            Assert.Empty(log.Lines);
-            Assert.Equal(new[] { "1", address }, lines);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        string opener = Opener(0, out string record);
+        string address = "https://example.org/privacy?a=1;touch%20x&b=$(id)";
+        Assert.Null(await Answer(new Browser(opener).Open(address)));
+        Assert.Equal(new[] { "1", address }, File.ReadAllLines(record));
     }
 
     [Fact]
-    public void A_missing_opener_is_one_log_line_not_a_crash()
+    public async Task An_opener_that_fails_or_is_missing_is_an_answer_not_a_crash()
     {
-        var log = new RecordingLog();
-        new Browser(log, "/nonexistent/opener").Open("https://example.org/privacy");
-        Assert.Single(log.Lines);
-        Assert.Contains("could not run", log.Lines[0]);
+        // what xdg-open answers when it finds no program for the page
+        string opener = Opener(3, out string record);
+        Assert.Equal($"{opener} ended with code 3", await Answer(new Browser(opener).Open("file:///tmp/PRIVACY.html")));
+        Assert.True(File.Exists(record));
+
+        Assert.StartsWith("could not run /nonexistent/opener", await Answer(new Browser("/nonexistent/opener").Open("https://example.org/privacy")));
     }
 }

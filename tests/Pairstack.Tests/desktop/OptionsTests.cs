@@ -24,6 +24,13 @@ public class OptionsTests
         Assert.Equal((1, 3, "out.png", 42), (o.Autoplay, o.StopAfterPairs, o.ScreenshotPath, o.Seed));
     }
 
+    [Fact]
+    public void Verbose_asks_for_the_traces_of_the_game_flow_and_is_off_by_default()
+    {
+        Assert.True(Options.Parse(Split("--size 800x600 --verbose"), out _)!.Verbose);
+        Assert.False(Options.Parse(Split("--size 800x600"), out _)!.Verbose);
+    }
+
     [Theory]
     [InlineData("--size", "--size needs a value")]
     [InlineData("--size 1280", "--size expects WIDTHxHEIGHT")]

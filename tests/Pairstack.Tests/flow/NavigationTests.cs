@@ -121,12 +121,12 @@ public class NavigationTests
     {
         var game = InPlay(moving: true);
         game.OpenMenu();
-        int changes = game.Host.Log.Lines.Count(l => l == "advertising: layout changed");
+        int changes = game.Host.Log.Traces.Count(l => l == "advertising: layout changed");
         game.ClickButton("→");
         game.ClickButton("→");
         game.Seconds(1f);
         Assert.Equal(2 % niveles.nivel.Length, game.P.current_level);
-        Assert.Equal(changes + 2, game.Host.Log.Lines.Count(l => l == "advertising: layout changed"));
+        Assert.Equal(changes + 2, game.Host.Log.Traces.Count(l => l == "advertising: layout changed"));
     }
 
     [Fact]

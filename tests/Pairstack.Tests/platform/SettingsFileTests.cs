@@ -29,17 +29,54 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    [Fact]
-    public void A_corrupt_file_is_moved_aside_and_the_game_starts_afresh()
+    public static TheoryData<string, string, string[]> Damaged => new()
+    {
+        // a number too big for the store
+        { "luz=1\nn3=99999999999\nanimated=1\nprivacy_url=\"https://example.org/p\"\n", "line 2 \"n3=99999999999\"", ["luz", "animated"] },
+        { "luz=1\nthis is not a setting\nsonido=1\n", "line 2 \"this is not a setting\"", ["luz", "sonido"] },
+        // cut off while being written: "current_level=123" would read as 12
+        { "luz=1\nmusica=1\ncurrent_level=12", "line 3 \"current_level=12\"", ["luz", "musica"] },
+        { "luz=1\r\nprivacy_url=\"https://exa", "line 2 \"privacy_url=\"https://exa\"", ["luz"] },
+        { "=1\nluz=1\n\u0000\u0001\n", "line 1 \"=1\"", ["luz"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void Only_the_lines_that_do_not_read_are_dropped_and_the_original_is_kept_aside(string text, string named, string[] kept)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(FilePath, "luz=1\nthis is not a setting\n");
+        File.WriteAllText(FilePath, text);
         var log = new RecordingLog();
         var store = new FileSettings(FilePath, log);
-        Assert.Equal(0, store.GetInt("luz"));
-        Assert.True(File.Exists(FilePath + ".corrupt"));
+
+        foreach (string key in kept) Assert.Equal(1, store.GetInt(key));
+        Assert.Equal(0, store.GetInt("n3") + store.GetInt("current_level"));
+        Assert.Equal(text.Contains("example.org") ? "https://example.org/p" : "none", store.GetString("privacy_url", "none"));
+        Assert.Contains(named, Assert.Single(log.Lines));
+        Assert.Equal(text, File.ReadAllText(FilePath + ".corrupt"));
+        // the file now holds what was kept, and a second start reads it without a word
+        var again = new FileSettings(FilePath, log);
+        foreach (string key in kept) Assert.Equal(1, again.GetInt(key));
         Assert.Single(log.Lines);
-        Assert.Contains(FilePath, log.Lines[0]);
+        Assert.Null(again.SaveFailure);
+    }
+
+    [Fact]
+    public void A_file_the_game_wrote_loads_as_it_stands_and_is_not_rewritten()
+    {
+        Directory.CreateDirectory(folder);
+        const string text = "privacy_url=\"file:///usr/share/doc/pairstack/PRIVACY.html\"\ncurrent_level=-3\nluz=1\nn563=1\nprimera=1\n";
+        File.WriteAllText(FilePath, text);
+        DateTime written = File.GetLastWriteTimeUtc(FilePath);
+        var log = new RecordingLog();
+        var store = new FileSettings(FilePath, log);
+        Assert.Equal((-3, 1, 1, 1), (store.GetInt("current_level"), store.GetInt("luz"), store.GetInt("n563"), store.GetInt("primera")));
+        Assert.Equal("file:///usr/share/doc/pairstack/PRIVACY.html", store.GetString("privacy_url", ""));
+        Assert.Empty(log.Lines);
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(FilePath));
+        store.SetInt("luz", 0);
+        Assert.Equal(text.Replace("luz=1", "luz=0"), File.ReadAllText(FilePath));
     }
 
     [Fact]
@@ -57,5 +94,10 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.Single(log.Lines);
         Assert.Contains("could not write", log.Lines[0]);
+        // what the game tells the player: the folder and the system's reason, without the path again
+        Assert.StartsWith(folder + ": ", store.SaveFailure);
+        Assert.DoesNotContain("settings.txt", store.SaveFailure);
+        store.SetInt("luz", 0);
+        Assert.Single(log.Lines);
     }
 }

@@ -84,7 +84,7 @@ public class ChooserTests
         Assert.Equal(35, game.P.current_level);
         Assert.Equal(35, game.World.Settings.GetInt("current_level"));
         Assert.Equal(Pairstack.Core.Catalogue.Load()[35], game.P.s);
-        Assert.Contains("advertising: layout changed", game.Host.Log.Lines);
+        Assert.Contains("advertising: layout changed", game.Host.Log.Traces);
         Assert.Contains(SoundId.Click2, game.Host.Audio.Played.Skip(sounds));
     }
 

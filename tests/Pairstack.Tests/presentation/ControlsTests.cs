@@ -251,7 +251,7 @@ public class ControlsTests
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org/privacy", true)]
-    [InlineData("file:///usr/share/doc/pairstack/PRIVACY.md", true)]
+    [InlineData("file:///usr/share/doc/pairstack/PRIVACY.html", true)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("ftp://example.org/privacy", false)]
     [InlineData("mailto:privacy@example.org", false)]
@@ -281,13 +281,13 @@ public class ControlsTests
             Assert.Contains(game.Host.Log.Lines, l => l.StartsWith("privacy page:") && l.Contains("not opened"));
         }
         // the consent host is asked either way
-        Assert.Contains("advertising: privacy options asked for", game.Host.Log.Lines);
+        Assert.Contains("advertising: privacy options asked for", game.Host.Log.Traces);
     }
 
     [Fact]
     public void Privacy_settings_opens_the_page_the_scene_was_given_when_no_address_is_stored()
     {
-        const string shipped = "file:///opt/pairstack/PRIVACY.md";
+        const string shipped = "file:///opt/pairstack/PRIVACY.html";
         var game = new TestGame(privacyDefault: shipped);
         game.PlayFromHome();
         game.OpenOptions();

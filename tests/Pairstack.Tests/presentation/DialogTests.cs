@@ -58,7 +58,7 @@ public class DialogTests
         // a shuffle, not a restart: the layout stays and no change of layout is announced
         game.Seconds(1f);
         Assert.Equal(level, game.P.current_level);
-        Assert.DoesNotContain("advertising: layout changed", game.Host.Log.Lines);
+        Assert.DoesNotContain("advertising: layout changed", game.Host.Log.Traces);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class DialogTests
         game.Seconds(0.4f);
         Assert.False(game.P.trancado);
         Assert.Equal(0, game.P.current_level);
-        Assert.Contains("advertising: layout changed", game.Host.Log.Lines);
+        Assert.Contains("advertising: layout changed", game.Host.Log.Traces);
     }
 
     [Fact]
