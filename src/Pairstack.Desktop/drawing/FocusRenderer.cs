@@ -25,7 +25,7 @@ internal sealed class FocusRenderer
         GameObject? tile = camera?.gameObject.Get<principal>()?.FocusedTile;
         if (camera is null || tile is null) return;
         BoardRenderer.Axes(tile.transform, out Vector3 c, out Vector3 ax, out Vector3 ay, out Vector3 az);
-        Vector3 top = c + ay;
+        Vector3 top = c + ay + tile.Require<mitile>().face.offset;
         ax *= Outside;
         az *= Outside;
         corners[0] = camera.WorldToScreen(top - ax - az, out bool f0);

@@ -48,10 +48,12 @@ public class FeedbackTests
             Assert.Equal(1, Focused(game));
         }
         Vector3 home = middle.transform.position;
-        Vector2 seen = game.ScreenOf(middle);
+        Camera camera = game.World.MainCamera!;
+        Vector2 seen = camera.WorldToScreen(home, out _);
+        mitile look = game.Tile(1);
         int sounds = game.Host.Audio.Played.Count;
         int ntiles = p.ntiles;
-        Material look = game.Tile(1).face.sharedMaterial;
+        Material material = look.face.sharedMaterial;
 
         if (byKeyboard) Tap(game, Key.Enter);
         else game.ClickTile(middle);
@@ -59,34 +61,38 @@ public class FeedbackTests
         float widest = 0f;
         for (int i = 0; i < 30; i++)
         {
-            Vector3 now = middle.transform.position;
-            Assert.Equal(home.Y, now.Y, 5);
-            Assert.Equal(home.Z, now.Z, 5);
-            widest = MathF.Max(widest, Vector2.Distance(game.ScreenOf(middle), seen));
+            // the look moves across the tile's own plane; the tile, where picking finds it, stays
+            Vector3 offset = look.face.offset;
+            Assert.Equal(offset, look.body.offset);
+            Assert.Equal(0f, offset.Y);
+            Assert.Equal(0f, offset.Z);
+            Assert.Equal(home, middle.transform.position);
+            widest = MathF.Max(widest, Vector2.Distance(camera.WorldToScreen(home + offset, out _), seen));
             game.Frames();
         }
         Assert.InRange(widest, 1.5f, 8f);
-        Assert.Equal(home, middle.transform.position);
+        Assert.Equal(Vector3.Zero, look.face.offset);
         Assert.Equal(-1, p.ShakingTile);
 
         Assert.Null(p.f_click[0]);
         Assert.Equal(0, principal.num_clicks);
         Assert.Equal(ntiles, p.ntiles);
         Assert.Equal(sounds, game.Host.Audio.Played.Count);
-        Assert.Same(look, game.Tile(1).face.sharedMaterial);
+        Assert.Same(material, look.face.sharedMaterial);
     }
 
     [Fact]
-    public void A_build_during_a_shake_leaves_every_tile_in_its_new_place()
+    public void A_build_during_a_shake_draws_every_tile_of_the_new_board_in_its_place()
     {
         TestGame game = RowOfThree();
         game.ClickTile(game.P.fichas[1]);
+        game.Frames(3);
         Assert.Equal(1, game.P.ShakingTile);
-        string next = Layouts.Of((0, 6, 6), (0, 6, 8));
-        game.Build(next);
-        game.Frames(20);
+        Assert.NotEqual(Vector3.Zero, game.Tile(1).face.offset);
+        game.Build(Layouts.Of((0, 6, 6), (0, 6, 8)));
         Assert.Equal(-1, game.P.ShakingTile);
-        Assert.Equal(Framing.Placement(Board.CellOf(0, 6, 8)), game.P.fichas[1].transform.position);
+        Assert.Equal(Vector3.Zero, game.Tile(1).face.offset);
+        Assert.Equal(Vector3.Zero, game.Tile(1).body.offset);
     }
 
     public enum LetGo { RightClick, Escape }
