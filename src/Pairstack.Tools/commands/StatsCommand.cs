@@ -2,12 +2,14 @@ using Pairstack.Core;
 
 namespace Pairstack.Tools.Commands;
 
-/// <summary>Tile count, top layer and opening free tiles of every catalogue entry, then the totals.</summary>
+/// <summary>Tile count, top layer and opening free tiles of every catalogue entry, then the totals; or a player's records.</summary>
 static class StatsCommand
 {
     public static int Run(Arguments args, TextWriter output)
     {
+        string? settings = args.Text("settings");
         args.Done(0, 0, "");
+        if (settings is not null) return PlayerStats.Run(settings, output);
         string[] entries = LayoutSource.Entries;
         var bySize = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var byTop = new int[Board.Layers + 1];

@@ -21,9 +21,9 @@ public partial class principal : Component
     {
         enhome = true;
         zoom = -10;
-        Messages.On("selecciona", (int q) => Track(StartRoutine(selecciona(q))));
-        Messages.On("gosaca", () => StartMenuSlide(gosaca()));
-        Messages.On("Shake", (int q) => Shake(q));
+        Messages.On(Message.selecciona, (int q) => Track(StartRoutine(selecciona(q))));
+        Messages.On(Message.gosaca, () => StartMenuSlide(gosaca()));
+        Messages.On(Message.Shake, (int q) => Shake(q));
         drawWindow = DoMyWindow;
     }
 

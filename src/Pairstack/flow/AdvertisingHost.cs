@@ -1,3 +1,4 @@
+using Pairstack.Core;
 using Pairstack.Platform;
 
 namespace Pairstack.Flow;
@@ -10,7 +11,7 @@ public sealed class AdvertisingHost : Component
 {
     public AdvertisingHost()
     {
-        Messages.On("ensena_publi2", () => world.Log.Trace("advertising: layout changed"));
-        Messages.On("ajustesdeprivacidad", () => world.Log.Trace("advertising: privacy options asked for"));
+        Messages.On(Message.ensena_publi2, () => world.Log.Trace("advertising: layout changed"));
+        Messages.On(Message.ajustesdeprivacidad, () => world.Log.Trace("advertising: privacy options asked for"));
     }
 }

@@ -35,7 +35,7 @@ public partial class principal
     IEnumerator<Wait> Step(int direction)
     {
         layoutChanges++;
-        GDPR.SendMessage("ensena_publi2");
+        GDPR.SendMessage(Message.ensena_publi2);
         if (gane) salegane();
         Play(click2);
         if (animated)

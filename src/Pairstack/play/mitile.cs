@@ -16,9 +16,9 @@ public sealed class mitile : Component
 
     public override void OnPointerDown()
     {
-        if (principal.metido) @object?.SendMessage("gosaca");
+        if (principal.metido) @object?.SendMessage(Message.gosaca);
         principal.puedo_rotar = false;
-        if (clicable) @object?.SendMessage("selecciona", f);
-        else @object?.SendMessage("Shake", f);
+        if (clicable) @object?.SendMessage(Message.selecciona, f);
+        else @object?.SendMessage(Message.Shake, f);
     }
 }

@@ -211,6 +211,6 @@ public partial class principal
     public virtual void policy()
     {
         OpenPrivacyPage(world.Settings.GetString(PrivacyKey, privacyDefault));
-        GDPR.SendMessage("ajustesdeprivacidad");
+        GDPR.SendMessage(Message.ajustesdeprivacidad);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pairstack.Core;
 using Pairstack.Platform;
 
 namespace Pairstack.Presentation;
@@ -6,9 +7,9 @@ namespace Pairstack.Presentation;
 /// <summary>The loading scene's component: after two seconds the game scene takes over.</summary>
 public sealed class loading : Component
 {
-    public loading() => Messages.On("carga", carga);
+    public loading() => Messages.On(Message.carga, carga);
 
-    public override void Start() => Invoke("carga", 2f);
+    public override void Start() => Invoke(Message.carga, 2f);
 
     public void carga() => world.LoadScene(1);
 }

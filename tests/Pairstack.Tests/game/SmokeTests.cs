@@ -31,8 +31,8 @@ public class WholeGameTests
         {
             if (p.trancado2) p.goshuffle();
             mitile a = p.hints[0]!.Require<mitile>(), b = p.hints[1]!.Require<mitile>();
-            controller.SendMessage("selecciona", a.f);
-            controller.SendMessage("selecciona", b.f);
+            controller.SendMessage(Message.selecciona, a.f);
+            controller.SendMessage(Message.selecciona, b.f);
             game.Seconds(0.9f);
             moves++;
             if (moves == 5) { p.goundo(); p.goundo(); }

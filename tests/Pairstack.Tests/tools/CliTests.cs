@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Pairstack.Core;
 using Pairstack.Tools.Commands;
 
 namespace Pairstack.Tests.Tools;
@@ -123,6 +124,32 @@ public sealed class CliTests : IDisposable
         Assert.Contains("tiles 144\t324", lines);
         Assert.Contains("top layer 4\t189", lines);
         Assert.Contains("repeats\t87 repeats 26, 88 repeats 65, 146 repeats 89, 153 repeats 128", lines);
+    }
+
+    [Fact]
+    public void Stats_with_a_settings_file_tables_the_players_records_and_leaves_the_file_alone()
+    {
+        string first = LayoutId.Of(Pairstack.Core.Catalogue.Load()[0]), third = LayoutId.Of(Pairstack.Core.Catalogue.Load()[2]);
+        var kept = new SavedBoard { ElapsedMs = 75_000, Faces = new int[145], DealtFaces = new int[145], Taken = new[] { 1, 2, 3, 4 } };
+        Array.Fill(kept.Faces, 1);
+        Array.Fill(kept.DealtFaces, 1);
+        string text = $"{principal.BoardKey(third)}=\"{kept.Write()}\"\nbroken line\ncurrent_level=2\n{principal.WonKey(first)}=3\n"
+            + $"{principal.BestKey(first)}=178000\n{principal.LastKey(first)}=200500\n{principal.BestHintsKey(first)}=2\n{principal.BestShufflesKey(first)}=1\nn0=1\n";
+        string path = Write("settings.txt", text);
+
+        var (code, output, _) = Run("stats", "--settings", path);
+
+        Assert.Equal(0, code);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "layout", "id", "won", "best", "last", "hints", "shuffles", "in", "progress" }, lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[] { "1", first, "3", "2:58", "3:20", "2", "1" }, lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[] { "3", third, "0", "1:15,", "70", "pairs", "left" }, lines[3].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("1 layouts won, 1 in progress", lines[^1]);
+        Assert.Equal(text, File.ReadAllText(path));
+
+        (code, _, string[] errors) = Run("stats", "--settings", Path.Combine(dir, "missing.txt"));
+        Assert.Equal(Cli.BadInput, code);
+        Assert.Contains("missing.txt: cannot be read", errors[0]);
     }
 
     [Fact]
