@@ -8,16 +8,24 @@ using static Pairstack.Tests.Presentation.FocusTests;
 
 namespace Pairstack.Tests.Desktop;
 
+/// <summary>Window tests whose keys must each land in a frame of their own: they run alone, after the rest.</summary>
+[CollectionDefinition(nameof(KeyTiming), DisableParallelization = true)]
+public sealed class KeyTiming { }
+
 /// <summary>
 /// The real window played from the keyboard alone, through key events of a real X server: Enter
 /// on the home screen, then Tab, Shift+Tab and Enter until the layout is won. The keys are worked
 /// out on a headless game dealt from the same seed, which the window then replays.
 /// </summary>
+[Collection(nameof(KeyTiming))]
 public class WindowKeyboardTests
 {
     const int Seed = 2024;
     // a small layout of the catalogue: 22 pairs
     const int Level = 35;
+    // a smaller window draws faster, so every key is seen in a frame of its own
+    const int Width = 960, Height = 540;
+    const string Hold = "0.06";
 
     [Fact]
     public async Task A_layout_is_won_in_the_window_from_real_key_presses_alone()
@@ -71,13 +79,13 @@ public class WindowKeyboardTests
     static (List<string> keys, int pairs) Plan()
     {
         var store = Player.Store(shadow: true, moving: false, music: false, sound: false, level: Level);
-        var game = new TestGame(seed: Seed, settings: store);
+        var game = new TestGame(seed: Seed, width: Width, height: Height, settings: store);
         var keys = new List<string>();
         void Press(Key key, string name, bool shift = false)
         {
             Tap(game, key, shift);
-            if (shift) keys.AddRange(new[] { "keydown", "shift", "keydown", name, "sleep", "0.05", "keyup", name, "keyup", "shift", "sleep", "0.05" });
-            else keys.AddRange(new[] { "keydown", name, "sleep", "0.05", "keyup", name, "sleep", "0.05" });
+            if (shift) keys.AddRange(new[] { "keydown", "shift", "keydown", name, "sleep", Hold, "keyup", name, "keyup", "shift", "sleep", Hold });
+            else keys.AddRange(new[] { "keydown", name, "sleep", Hold, "keyup", name, "sleep", Hold });
         }
         void Pause(float seconds)
         {
@@ -107,33 +115,42 @@ public class WindowKeyboardTests
                 round.Add(Focused(game));
                 Tap(game, Key.Tab);
             } while (Focused(game) != start && round.Count <= principal.Pool);
-            (int a, int b) = (-1, -1);
-            for (int i = 0; i < round.Count && a < 0; i++)
-                for (int j = i + 1; j < round.Count; j++)
-                    if (game.Tile(round[i]).num == game.Tile(round[j]).num) { (a, b) = (i, j); break; }
-            Assert.True(a >= 0, "no free pair under the ring");
-            // Tab forward to the first, Enter, on to the second, Enter
-            for (int i = 0; i < a; i++) Press(Key.Tab, "Tab");
-            Press(Key.Enter, "Return");
-            int ahead = b - a, back = round.Count - ahead;
-            if (back < ahead)
-                for (int i = 0; i < back; i++) Press(Key.Tab, "Tab", shift: true);
-            else
-                for (int i = 0; i < ahead; i++) Press(Key.Tab, "Tab");
-            Assert.Equal(round[b], Focused(game));
-            Press(Key.Enter, "Return");
-            Pause(1f);
+            // the pair the ring reaches in the fewest presses, Tab or Shift+Tab, from where it is
+            int n = round.Count, best = int.MaxValue;
+            (int first, int second) = (-1, -1);
+            for (int i = 0; i < n; i++)
+                for (int j = 0; j < n; j++)
+                {
+                    if (i == j || game.Tile(round[i]).num != game.Tile(round[j]).num) continue;
+                    int cost = Steps(0, i, n) + Steps(i, j, n);
+                    if (cost < best) (best, first, second) = (cost, i, j);
+                }
+            Assert.True(first >= 0, "no free pair under the ring");
+            int from = 0;
+            foreach (int target in new[] { first, second })
+            {
+                int ahead = (target - from + n) % n;
+                if (ahead <= n - ahead)
+                    for (int k = 0; k < ahead; k++) Press(Key.Tab, "Tab");
+                else
+                    for (int k = 0; k < n - ahead; k++) Press(Key.Tab, "Tab", shift: true);
+                Assert.Equal(round[target], Focused(game));
+                Press(Key.Enter, "Return");
+                from = target;
+            }
+            Pause(1.2f);
             pairs++;
         }
         Assert.True(p.gane, "the headless plan did not win the layout");
         return (keys, pairs);
     }
 
+    static int Steps(int from, int to, int n) => Math.Min((to - from + n) % n, (from - to + n) % n);
     static string Script(string program, string settings, List<string> keys)
     {
         var s = new StringBuilder();
         s.Append("set -u\n");
-        s.Append($"dotnet '{program}' --seed {Seed} --settings '{settings}' &\n");
+        s.Append($"dotnet '{program}' --seed {Seed} --size {Width}x{Height} --settings '{settings}' &\n");
         s.Append("game=$!\n");
         // the loading scene, then the home screen
         s.Append("xdotool search --sync --onlyvisible --name '^Pairstack$' > /dev/null\n");
