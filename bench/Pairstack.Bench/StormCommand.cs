@@ -5,7 +5,7 @@ namespace Pairstack.Bench;
 
 /// <summary>
 /// The input storm at length: EVENTS random events (a million by default) shared out over SEEDS
-/// storms (ten by default), with one line a storm and a total. Exit code 1 when a fault was found.
+/// storms (ten by default), half of them on an 800x480 screen, with one line a storm and a total. Exit code 1 when a fault was found.
 /// </summary>
 public static class StormCommand
 {
@@ -20,7 +20,8 @@ public static class StormCommand
         for (int seed = 1; seed <= seeds; seed++)
         {
             var clock = Stopwatch.StartNew();
-            var storm = new Storm(seed);
+            // every other storm on a small screen, where the menu, the options and the dialogs overlap
+            var storm = seed % 2 == 0 ? new Storm(seed, 800, 480) : new Storm(seed);
             storm.Run(seed == seeds ? events - each * (seeds - 1) : each);
             total += storm.Events;
             frames += storm.FramesRun;
@@ -29,7 +30,7 @@ public static class StormCommand
             pairs += storm.Pairs;
             wins += storm.Wins;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed,2}: {storm.Events,9} events {storm.FramesRun,10} frames ({storm.FramesRun / 60.0 / 3600:0.0} h of play) {storm.Layouts,6} layouts {storm.Pairs,7} pairs {storm.Wins,4} wins {storm.FaultCount,5} faults {clock.Elapsed.TotalSeconds,7:0.0} s"));
+                $"seed {seed,2} ({(seed % 2 == 0 ? "800x480" : "1280x720"),8}): {storm.Events,9} events {storm.FramesRun,10} frames ({storm.FramesRun / 60.0 / 3600:0.0} h of play) {storm.Layouts,6} layouts {storm.Pairs,7} pairs {storm.Wins,4} wins {storm.FaultCount,5} faults {clock.Elapsed.TotalSeconds,7:0.0} s"));
             foreach (string f in storm.Faults) Console.WriteLine("  " + f);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

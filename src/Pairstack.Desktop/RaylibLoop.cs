@@ -43,8 +43,7 @@ internal sealed class RaylibLoop : IDisposable
         if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // the window may be resized by its edge or moved to another monitor; the game follows its size every frame
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Width, options.Height, "Pairstack");
+        WindowIdentity.Open(options.Width, options.Height, ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
         if (!Raylib.IsWindowReady())
             throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
         Raylib.SetExitKey(KeyboardKey.Null);

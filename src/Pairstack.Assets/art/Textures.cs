@@ -260,7 +260,7 @@ public static class Textures
     // ---------------------------------------------------------------- helpers
 
     /// <summary>A tile standing on the canvas: a teal back, an ivory body, and a face picture inset on top.</summary>
-    static void Tile(Canvas c, float x, float y, float w, float h, float depth, int face)
+    internal static void Tile(Canvas c, float x, float y, float w, float h, float depth, int face)
     {
         float r = w * 0.12f;
         c.FillRoundedRect(x + depth * 2.6f, y + depth * 2.6f, w, h, r, Rgba.Hex(0x0B1020, 90));

@@ -9,6 +9,8 @@ public partial class principal
     /// </summary>
     public virtual void distribuye()
     {
+        // the old pair names faces this deal is about to change; a scan of the new deal finds the next
+        hints[0] = hints[1] = null;
         if (ntiles < 2) return;
         for (int t = 1; t <= Pool; t++) dealtFaces[t] = 0;
         bool complete = dealer.Deal(f, ntiles, tiles, world.Random, dealtFaces);

@@ -16,6 +16,9 @@ public partial class principal
     int noticeLines;
     Routine? noticeTimer;
     Rect noticeRect;
+    int noticeFontSize;
+    // what the last placement was worked out for: the notice, the screen and the controls drawn
+    int noticePlacedFor;
     bool saveFailureNoticed;
 
     /// <summary>The notice on screen; empty when there is none.</summary>
@@ -49,8 +52,33 @@ public partial class principal
         }
         if (noticeText.Length == 0) return;
         Gui gui = world.Gui;
-        if (gui.Current.type == GuiEventType.Repaint) PlaceNotice(gui);
+        if (gui.Current.type == GuiEventType.Repaint)
+        {
+            // the controls mostly stand still, so the place is worked out again only when they move
+            int placing = PlacingKey(gui.Commands);
+            if (placing != noticePlacedFor) PlaceNotice(gui);
+            noticePlacedFor = placing;
+        }
+        gui.skin.box.fontSize = noticeFontSize;
         gui.Box(noticeRect, noticeText);
+    }
+
+    int PlacingKey(ReadOnlySpan<GuiCommand> drawn)
+    {
+        var key = new HashCode();
+        key.Add(noticeText);
+        key.Add(ancho);
+        key.Add(alto);
+        key.Add(world.Gui.skin.button.fontSize);
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            if (!Obstacle(drawn[i], ancho, alto, out Rect r)) continue;
+            key.Add(r.x);
+            key.Add(r.y);
+            key.Add(r.width);
+            key.Add(r.height);
+        }
+        return key.ToHashCode();
     }
 
     void PlaceNotice(Gui gui)
@@ -65,13 +93,13 @@ public partial class principal
         {
             if (TryPlaceNotice(drawn, W, H, size, margin, out noticeRect))
             {
-                gui.skin.box.fontSize = (int)size;
+                noticeFontSize = (int)size;
                 return;
             }
             if (size <= NoticeSmallest) break;
         }
         // the controls leave no room anywhere: the foot of the screen, over them
-        gui.skin.box.fontSize = (int)preferred;
+        noticeFontSize = (int)preferred;
         NoticeRect(W / 2, H - margin, preferred, W, margin, out noticeRect);
     }
 

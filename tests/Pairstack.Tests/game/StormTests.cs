@@ -7,13 +7,14 @@ public class StormTests
     // random events over games that start at random layouts with random options, some of them won;
     // the bench's storm command runs the same storm a million events long
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void A_storm_of_random_input_breaks_no_rule_of_the_board(int seed)
+    // on a small screen the menu, the options panel and the dialogs overlap
+    [InlineData(1, 1280, 720)]
+    [InlineData(2, 800, 480)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(4, 800, 480)]
+    public void A_storm_of_random_input_breaks_no_rule_of_the_board(int seed, int width, int height)
     {
-        var storm = new Storm(seed);
+        var storm = new Storm(seed, width, height);
         storm.Run(25_000);
         Assert.True(storm.FaultCount == 0, string.Join("\n", storm.Faults));
         Assert.True(storm.Pairs > 0, "the storm took no pair: it did not reach the board");

@@ -70,4 +70,23 @@ public class TakenTileTests
         game.ClickTile(game.P.fichas[0]);
         Assert.Null(game.P.f_click[0]);
     }
+
+    [Fact]
+    public void After_a_failed_deal_the_hint_lifts_nothing()
+    {
+        var game = new TestGame();
+        game.Build(Layouts.Entry0);
+        game.Build(Layouts.Of((0, 8, 10), (1, 8, 10), (2, 8, 10), (3, 8, 10)));
+        Assert.True(game.P.trancado);
+        var rest = new System.Numerics.Vector3[4];
+        for (int i = 0; i < 4; i++) rest[i] = game.P.fichas[i].transform.position;
+
+        game.P.StartRoutine(game.P.gohint());
+        game.Frames(5);
+        for (int i = 0; i < game.P.fichas.Length; i++)
+        {
+            Assert.Equal(game.P.fichas[0].transform.localScale, game.P.fichas[i].transform.localScale);
+            if (i < 4) Assert.Equal(rest[i], game.P.fichas[i].transform.position);
+        }
+    }
 }

@@ -34,7 +34,7 @@ public sealed class CliTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (string command in new[] { "stats", "free", "deal", "validate", "export", "frame", "render", "generate", "assets" })
+        foreach (string command in new[] { "stats", "free", "deal", "validate", "export", "frame", "render", "generate", "assets", "icons" })
             Assert.Contains("  " + command, output);
     }
 
@@ -49,6 +49,7 @@ public sealed class CliTests : IDisposable
     [InlineData("wide", "frame", "0", "--size", "wide")]
     [InlineData("--size", "frame", "0")]
     [InlineData("--out", "render", "0")]
+    [InlineData("--out", "icons")]
     [InlineData("missing", "validate")]
     public void A_bad_argument_is_one_line_naming_it_and_exit_code_2(string named, params string[] args)
     {
@@ -207,5 +208,18 @@ public sealed class CliTests : IDisposable
         var raw = new MemoryStream();
         z.CopyTo(raw);
         Assert.Equal(height * (1 + 4 * width), raw.Length);
+    }
+
+    [Fact]
+    public void Icons_writes_a_square_png_for_each_theme_size()
+    {
+        string folder = Path.Combine(dir, "icons");
+        Assert.Equal(0, Run("icons", "--out", folder).Code);
+        foreach (int size in Pairstack.Assets.Art.Icon.Sizes)
+        {
+            byte[] png = File.ReadAllBytes(Path.Combine(folder, $"icon-{size}.png"));
+            Assert.Equal((size, size), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        }
+        Assert.Equal(Pairstack.Assets.Art.Icon.Sizes.Length, Directory.GetFiles(folder).Length);
     }
 }

@@ -1,0 +1,164 @@
+#!/usr/bin/env bash
+# Builds the Debian package and tests it the way a player meets it: checked by the desktop, AppStream
+# and Debian checkers, installed with apt-get, started by an ordinary user from an empty home folder
+# under a virtual X server (once by its autoplayer, once through real mouse events), then removed.
+# Run as root (it installs and removes the package and adds a user). An existing package may be
+# given: bash scripts/package-test.sh dist/pairstack_1.0.0_amd64.deb
+set -euo pipefail
+cd "$(dirname "$0")/.."
+started=$(date +%s)
+
+fail() {
+  echo "package-test: $*" >&2
+  exit 1
+}
+[ "$(id -u)" -eq 0 ] || fail "run as root: it installs the package and adds a user"
+
+checkers=(lintian desktop-file-utils appstream xvfb xauth x11-utils xdotool)
+missing=()
+for p in "${checkers[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+fi
+
+if [ $# -ge 1 ]; then
+  deb=$1
+else
+  bash scripts/package.sh
+  deb=$(ls -t dist/pairstack_*_amd64.deb | head -1)
+fi
+[ -f "$deb" ] || fail "no package at $deb"
+echo "== checking $deb"
+
+work=$(mktemp -d)
+player=pairstack-player
+xvfb_pid=""
+installed_here=""
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  [ -n "$installed_here" ] && DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq pairstack >/dev/null 2>&1 || true
+  id "$player" >/dev/null 2>&1 && userdel "$player" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+# the packaging checkers look at the files as the package holds them
+dpkg-deb -x "$deb" "$work/unpacked"
+desktop_file=$(ls "$work"/unpacked/usr/share/applications/*.desktop)
+desktop-file-validate "$desktop_file" || fail "desktop-file-validate refused $(basename "$desktop_file")"
+appstreamcli validate --no-net "$work"/unpacked/usr/share/metainfo/*.metainfo.xml || fail "appstreamcli refused the metadata"
+lintian_out=$(lintian --tag-display-limit 0 "$deb" 2>&1 | grep -v '^running with root privileges' || true)
+[ -n "$lintian_out" ] && echo "$lintian_out"
+grep -q '^E: ' <<<"$lintian_out" && fail "lintian found errors"
+echo "desktop-file-validate, appstreamcli and lintian: no errors"
+
+app_id=$(basename "$desktop_file" .desktop)
+exec_line=$(sed -n 's/^Exec=//p' "$desktop_file")
+for size in 16 32 48 64 128 256 512; do
+  [ -f "$work/unpacked/usr/share/icons/hicolor/${size}x${size}/apps/$app_id.png" ] || fail "no ${size}px icon named $app_id"
+done
+grep -qx "Icon=$app_id" "$desktop_file" || fail "the menu entry's icon is not $app_id"
+grep -qx "StartupWMClass=$app_id" "$desktop_file" || fail "the menu entry's window class is not $app_id"
+
+echo "== installing"
+install_started=$(date +%s%N)
+DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "./$deb" >"$work/apt.log" 2>&1 || { cat "$work/apt.log"; fail "apt-get install failed"; }
+installed_here=1
+echo "installed in $(( ($(date +%s%N) - install_started) / 1000000 )) ms"
+dpkg-query -L pairstack >"$work/files"
+installed_kib=$(dpkg-query -W -f='${Installed-Size}' pairstack)
+[ -x "$exec_line" ] || fail "the menu entry runs $exec_line, which is not there"
+
+# an ordinary user whose home folder starts empty
+useradd --no-create-home --home-dir "$work/home" --shell /bin/sh "$player"
+mkdir -m 700 "$work/home"
+chown "$player:" "$work/home"
+chmod 755 "$work"
+
+# a display of its own, started before the clock the checks measure by
+display_number=$(for n in $(seq 90 140); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { echo "$n"; break; }; done)
+Xvfb ":$display_number" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$display_number" ] && break; sleep 0.1; done
+export DISPLAY=":$display_number"
+
+as_player() {
+  (cd "$work/home" && runuser -u "$player" -- env -i HOME="$work/home" USER="$player" LOGNAME="$player" \
+    PATH=/usr/local/bin:/usr/bin:/bin:/usr/games DISPLAY="$DISPLAY" "$@")
+}
+
+echo "== the installed game, autoplayed by an ordinary user"
+code=0
+as_player "$exec_line" --autoplay 1 --screenshot "$work/home/won.png" >"$work/autoplay.out" 2>"$work/autoplay.err" || code=$?
+cat "$work/autoplay.out"
+[ "$code" -eq 0 ] || { cat "$work/autoplay.err"; fail "the autoplayed game exited with $code"; }
+grep -q '^layout 1: won' "$work/autoplay.out" || fail "no won line from the autoplayer"
+[ "$(head -c 8 "$work/home/won.png" | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ] || fail "no PNG screenshot"
+settings="$work/home/.config/pairstack/settings.txt"
+[ -s "$settings" ] || fail "no settings under the player's home ($settings)"
+
+echo "== the installed game, through the mouse and the keys"
+# the window's class must name the menu entry, and the window carries the game's icon
+as_player "$exec_line" --frames 900 --screenshot "$work/home/played.png" >"$work/mouse.out" 2>&1 &
+game=$!
+window=$(timeout 30 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
+window_class=$(xprop -id "$window" WM_CLASS)
+echo "$window_class"
+grep -q "\"$app_id\", \"$app_id\"" <<<"$window_class" || fail "the window's class is not $app_id"
+xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (16 x 16)' || fail "the window has no icon"
+# the loading scene gives way to the title screen after two seconds; then Play sits under the middle
+sleep 4
+# a click as a hand makes it: onto the button, then the button held for a moment
+xdotool mousemove --window "$window" 640 521
+sleep 0.3
+xdotool mousedown 1
+sleep 0.15
+xdotool mouseup 1
+# with the first layout built, the Right arrow moves on to the second, which the settings keep
+sleep 3
+xdotool keydown Right
+sleep 0.1
+xdotool keyup Right
+wait "$game" || fail "the game ended with an error after a click on Play: $(cat "$work/mouse.out")"
+grep -qx 'current_level=1' "$settings" || fail "Play and the Right arrow did not reach the second layout: $(tr '\n' ' ' <"$settings")"
+[ -s "$work/home/played.png" ] || fail "no screenshot of the played window"
+mkdir -p dist/screenshots
+cp "$work/home/played.png" dist/screenshots/installed-after-play.png
+
+echo "== nothing written outside the player's home"
+strays=$(find / -xdev \( -path /proc -o -path /sys -o -path /dev -o -path "$work/home" \) -prune -o -user "$player" -print 2>/dev/null || true)
+[ -z "$strays" ] || fail "the game wrote outside the player's home: $strays"
+echo "the only files the player owns are under $work/home:"
+(cd "$work/home" && find . -type f -not -path './.cache/*' | sort && echo "and $(find .cache -type f 2>/dev/null | wc -l) files in .cache (Mesa's shader cache)")
+
+# start to first frame: the window opened, one frame drawn, closed again
+times=()
+for _ in 1 2 3 4 5; do
+  t0=$(date +%s%N)
+  as_player "$exec_line" --frames 1 >/dev/null 2>&1
+  times+=($(( ($(date +%s%N) - t0) / 1000000 )))
+done
+start_ms=$(printf '%s\n' "${times[@]}" | sort -n | sed -n 3p)
+
+echo "== removing"
+DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq pairstack >"$work/apt.log" 2>&1 || { cat "$work/apt.log"; fail "apt-get purge failed"; }
+left=()
+while IFS= read -r path; do
+  # the shared folders (/usr/share/applications, the icon theme...) stay for other packages
+  if [ -d "$path" ] && [ ! -L "$path" ]; then
+    case "$path" in /usr/lib/pairstack | /usr/share/doc/pairstack) left+=("$path") ;; esac
+  elif [ -e "$path" ] || [ -L "$path" ]; then
+    left+=("$path")
+  fi
+done <"$work/files"
+installed_here=""
+[ ${#left[@]} -eq 0 ] || fail "left after removal: ${left[*]}"
+echo "no file of the package is left"
+
+echo "== figures"
+echo "installed size: $installed_kib KiB; package: $(du -k "$deb" | cut -f1) KiB"
+echo "start to first frame (window opened, one frame, closed; median of 5): $start_ms ms (runs: ${times[*]})"
+echo "package test took $(( $(date +%s) - started )) s"
