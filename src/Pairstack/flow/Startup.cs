@@ -22,7 +22,7 @@ public partial class principal
             store.SetInt("primera", 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
-            StartRoutine(ShowTip());
+            ShowTip();
         }
         luz = store.GetInt("luz") == 1;
         animated = store.GetInt("animated") == 1;

@@ -7,7 +7,7 @@ public partial class principal
 {
     public const string TipText = "F1: keys and help";
     public const float TipSeconds = 3f;
-    public const int HelpWindow = 4, TipWindow = 5;
+    public const int HelpWindow = 4;
 
     /// <summary>The rule of the game, one sentence a line.</summary>
     public const string RuleText =
@@ -44,12 +44,10 @@ public partial class principal
     static readonly string HelpActionsColumn = Column(keys: false);
 
     bool helpShown;
-    bool tipShown;
-    // the windows' contents, made once so a pass makes no delegate
-    Action<int>? drawHelp, drawTip;
+    // the window's contents, made once so a pass makes no delegate
+    Action<int>? drawHelp;
 
     public bool HelpShown => helpShown;
-    public bool TipShown => tipShown;
 
     static string Column(bool keys)
     {
@@ -58,13 +56,8 @@ public partial class principal
         return string.Join('\n', lines);
     }
 
-    /// <summary>The tip on the first start, shown for three seconds.</summary>
-    public virtual IEnumerator<Wait> ShowTip()
-    {
-        tipShown = true;
-        yield return Wait.For(TipSeconds);
-        tipShown = false;
-    }
+    /// <summary>The tip on the first start: a notice for three seconds.</summary>
+    public virtual void ShowTip() => ShowNotice(TipText, TipSeconds);
 
     /// <summary>
     /// F1 and "?" show the help; while it is shown any key or click closes it and does nothing
@@ -79,7 +72,8 @@ public partial class principal
         }
         if (!input.GetKeyDown(Key.F1) && !input.GetKeyDown(Key.Question)) return false;
         helpShown = true;
-        tipShown = false;
+        // the help says all the tip says, and the tip would lie over it
+        if (ReferenceEquals(noticeText, TipText)) noticeText = "";
         return true;
     }
 
@@ -93,29 +87,19 @@ public partial class principal
         return true;
     }
 
-    /// <summary>Draws the help or the tip over everything else of the pass.</summary>
+    /// <summary>Draws the help over every control of the pass.</summary>
     protected void HelpOverlay()
     {
+        if (!helpShown) return;
         Gui gui = world.Gui;
         float W = ancho, H = alto;
-        if (helpShown)
-        {
-            // the widest line is some 88 characters; the window holds the rule, a gap and the
-            // table, in line heights of 1.2 font sizes, with a font size of margin all round
-            int size = (int)MathF.Max(8f, MathF.Min(W / 50f, H / (HelpHeight + 1f)));
-            float width = MathF.Min(W - 16f, 46f * size), height = HelpHeight * size;
-            drawHelp ??= HelpContents;
-            gui.skin.label.fontSize = size;
-            gui.Window(HelpWindow, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
-        }
-        else if (tipShown)
-        {
-            int size = gui.skin.button.fontSize;
-            float width = 11f * size, height = 1.8f * size;
-            gui.skin.label.fontSize = size;
-            drawTip ??= TipContents;
-            gui.Window(TipWindow, new Rect(W / 2 - width / 2, H - height - size, width, height), drawTip, "");
-        }
+        // the widest line is some 88 characters; the window holds the rule, a gap and the table,
+        // in line heights of 1.2 font sizes, with a font size of margin all round
+        int size = (int)MathF.Max(8f, MathF.Min(W / 50f, H / (HelpHeight + 1f)));
+        float width = MathF.Min(W - 16f, 46f * size), height = HelpHeight * size;
+        drawHelp ??= HelpContents;
+        gui.skin.label.fontSize = size;
+        gui.Window(HelpWindow, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
     }
 
     void HelpContents(int id)
@@ -131,14 +115,5 @@ public partial class principal
         label.alignment = TextAnchor.UpperLeft;
         gui.Label(new Rect(pad, top, keysWidth, rows), HelpKeysColumn);
         gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), HelpActionsColumn);
-    }
-
-    void TipContents(int id)
-    {
-        Gui gui = world.Gui;
-        GuiStyle label = gui.skin.label;
-        label.alignment = TextAnchor.MiddleCenter;
-        float size = label.fontSize;
-        gui.Label(new Rect(0, 0, 11f * size, 1.8f * size), TipText);
     }
 }

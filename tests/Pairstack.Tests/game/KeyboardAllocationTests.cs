@@ -7,13 +7,6 @@ namespace Pairstack.Tests.Game;
 
 public class KeyboardAllocationTests
 {
-    static long Allocated(Action frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        frames();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     [Fact]
     public void The_ring_its_moves_a_shake_and_the_help_allocate_nothing_in_the_frames()
     {
@@ -33,7 +26,7 @@ public class KeyboardAllocationTests
         game.Seconds(0.5f);
 
         p.Shake(blocked);
-        long moving = Allocated(() =>
+        long moving = Allocations.Of(() =>
         {
             for (int i = 0; i < 6; i++)
             {
@@ -48,7 +41,7 @@ public class KeyboardAllocationTests
         Assert.NotNull(p.FocusedTile);
 
         Tap(game, Key.F1);
-        long help = Allocated(() => game.Frames(60));
+        long help = Allocations.Of(() => game.Frames(60));
         Assert.Equal(0L, help);
         Assert.True(p.HelpShown);
         Assert.NotNull(game.Drawn(GuiDraw.Label, principal.RuleText));

@@ -7,11 +7,10 @@ namespace Pairstack.Tests.Presentation;
 
 public class DialogTests
 {
-    // the dialogs open on flags that the dealer and the scan raise; here the flags are raised by hand.
-    // The store has seen a first start, whose tip would be one more window on the screen.
+    // the dialogs open on flags that the dealer and the scan raise; here the flags are raised by hand
     static TestGame WithDialog(int width, int height, bool unsolvable, bool noMoves, MemorySettings? store = null)
     {
-        var game = new TestGame(width: width, height: height, settings: store ?? Store());
+        var game = new TestGame(width: width, height: height, settings: store);
         game.PlayFromHome();
         game.P.trancado = unsolvable;
         game.P.trancado2 = noMoves;
@@ -100,7 +99,7 @@ public class DialogTests
     [Fact]
     public void No_dialog_is_drawn_on_the_home_screen()
     {
-        var game = new TestGame(settings: Store());
+        var game = new TestGame();
         game.P.trancado = game.P.trancado2 = true;
         game.Frames();
         Assert.Empty(game.All(GuiDraw.Window));

@@ -91,16 +91,22 @@ public class HelpTests
     }
 
     [Fact]
-    public void The_first_start_shows_the_tip_for_three_seconds_and_a_later_start_does_not()
+    public void The_first_start_shows_the_tip_for_three_seconds_and_F1_takes_its_place()
     {
         var first = new TestGame(settings: new MemorySettings());
         first.Seconds(1f);
-        Assert.NotNull(first.Drawn(GuiDraw.Label, principal.TipText));
+        Assert.Equal(principal.TipText, first.P.notice);
+        Assert.NotNull(first.Drawn(GuiDraw.Box, principal.TipText));
         first.Seconds(2.1f);
-        Assert.Null(first.Drawn(GuiDraw.Label, principal.TipText));
+        Assert.Null(first.Drawn(GuiDraw.Box, principal.TipText));
 
         var later = new TestGame(settings: Player.Store());
         later.Seconds(1f);
-        Assert.Null(later.Drawn(GuiDraw.Label, principal.TipText));
+        Assert.Null(later.Drawn(GuiDraw.Box, principal.TipText));
+
+        var asked = new TestGame(settings: new MemorySettings());
+        Tap(asked, Key.F1);
+        Assert.True(asked.P.HelpShown);
+        Assert.Null(asked.Drawn(GuiDraw.Box, principal.TipText));
     }
 }
