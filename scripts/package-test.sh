@@ -85,9 +85,10 @@ xvfb_pid=$!
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$display_number" ] && break; sleep 0.1; done
 export DISPLAY=":$display_number"
 
+# every run is cut off after five minutes, so a game that hangs fails the test instead of stalling it
 as_player() {
   (cd "$work/home" && runuser -u "$player" -- env -i HOME="$work/home" USER="$player" LOGNAME="$player" \
-    PATH=/usr/local/bin:/usr/bin:/bin:/usr/games DISPLAY="$DISPLAY" "$@")
+    PATH=/usr/local/bin:/usr/bin:/bin:/usr/games DISPLAY="$DISPLAY" timeout 300 "$@")
 }
 
 echo "== the installed game, autoplayed by an ordinary user"

@@ -87,6 +87,9 @@ fill packaging/control | sed -e "s|@SIZE@|$size|" -e "s|@DEPENDS@|$shlib_depends
 (cd "$stage" && find usr -type f -print0 | sort -z | xargs -0 md5sum >DEBIAN/md5sums)
 chmod 644 "$stage/DEBIAN/control" "$stage/DEBIAN/md5sums"
 
+# every file dated to the last commit, so the same commit packs the same bytes
+export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
+find "$stage" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +
 mkdir -p dist
 deb=dist/pairstack_${version}_amd64.deb
 dpkg-deb --root-owner-group -Zxz --build "$stage" "$deb" >/dev/null

@@ -32,6 +32,11 @@ internal sealed class RaylibLoop : IDisposable
     readonly GuiRenderer gui;
     readonly FocusRenderer focus = new();
     readonly RaylibWindow window = new();
+    readonly Rest rest = new();
+    long stepStart, stepEnd;
+    long lastStep = Stopwatch.GetTimestamp();
+    // how long the last step said the window may wait before the next
+    double restFor;
     volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
@@ -69,6 +74,7 @@ internal sealed class RaylibLoop : IDisposable
             Screenshots = screenshots,
             Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
             Window = window,
+            Worker = worker,
         });
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
@@ -76,6 +82,9 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     public World World { get; }
+
+    // the solver's thread: a frame hands it the board and never waits for the answer
+    readonly ThreadWorker worker = new("solver");
 
     /// <summary>Stopwatch ticks the last frame spent in the world's step, and in issuing its drawing.</summary>
     public long StepTicks { get; private set; }
@@ -149,8 +158,9 @@ internal sealed class RaylibLoop : IDisposable
             }
             else
             {
-                input.Poll(World.Input);
-                dt = MathF.Min(Raylib.GetFrameTime(), LongestStep);
+                if (PlayerFrame()) frames++;
+                if (options.Frames > 0 && frames >= options.Frames) break;
+                continue;
             }
             Frame(dt);
             frames++;
@@ -165,10 +175,77 @@ internal sealed class RaylibLoop : IDisposable
         return autoplay.Done ? autoplay.ExitCode : 1;
     }
 
+    /// <summary>
+    /// A frame for a person at the mouse and keys: after a rest if the last step left nothing to
+    /// draw, the input, the step, and the picture unless it would show what is on screen already.
+    /// Returns whether it drew.
+    /// </summary>
+    bool PlayerFrame()
+    {
+        bool woken = false;
+        bool rested = restFor > 0 && RestUntilDue(restFor, out woken);
+        rest.Input(input.Poll(World.Input) || woken);
+        // the time since the last step (Raylib's frame time would count a rest twice); nothing moved
+        // during a rest, so its whole time passes in one step and the game's timers come due just
+        // as they would have over many frames
+        long now = Stopwatch.GetTimestamp();
+        float dt = (float)Stopwatch.GetElapsedTime(lastStep, now).TotalSeconds;
+        if (!rested) dt = MathF.Min(dt, LongestStep);
+        lastStep = now;
+        Step(dt);
+        // without the X server's events to wake it, the window draws every frame as it always did
+        bool unchanged = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames && scene.Unchanged(World);
+        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.UntilBackdropMoves(World)) : 0;
+        if (restFor > 0)
+        {
+            window.Apply();
+            return false;
+        }
+        Present();
+        rest.Drawn(World, scene.Index.Billboards);
+        return true;
+    }
+
+    /// <summary>
+    /// While nothing on screen can change until the next input, waits for that input (or for the
+    /// next thing the game has scheduled) instead of drawing the same picture again; the music is
+    /// fed meanwhile. Returns whether it waited, and in <paramref name="woken"/> whether input or
+    /// the window woke it.
+    /// </summary>
+    bool RestUntilDue(double wait, out bool woken)
+    {
+        woken = false;
+        XButtons events = input.Buttons!;
+        long start = Stopwatch.GetTimestamp();
+        while (!closing)
+        {
+            double left = wait - Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left <= 0) break;
+            // a quarter of a second at most, so a request to close is seen soon enough
+            double slice = Math.Min(left, audio.Streaming ? RaylibAudio.FeedSeconds : 0.25);
+            if (events.WaitForEvent(slice))
+            {
+                woken = true;
+                break;
+            }
+            audio.Update();
+        }
+        // the toolkit reads what came in on its own connection
+        Raylib.PollInputEvents();
+        return true;
+    }
+
     /// <summary>One frame: the world's step, then its picture.</summary>
     public void Frame(float dt)
     {
-        long t0 = Stopwatch.GetTimestamp();
+        Step(dt);
+        Present();
+    }
+
+    /// <summary>The world's step, with the window's size and focus as they are now.</summary>
+    void Step(float dt)
+    {
+        stepStart = Stopwatch.GetTimestamp();
         audio.Update();
         // the GUI, the framing and picking follow the window when its size changes (fullscreen, a
         // drag of its edge, a window manager)
@@ -176,11 +253,17 @@ internal sealed class RaylibLoop : IDisposable
         World.Screen.Height = Raylib.GetScreenHeight();
         World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         World.Step(dt);
+        stepEnd = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The picture the last step left behind, on the screen.</summary>
+    void Present()
+    {
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw();
         long t2 = Stopwatch.GetTimestamp();
-        StepTicks = t1 - t0;
+        StepTicks = stepEnd - stepStart;
         DrawTicks = t2 - t1;
         screenshots.TakePending();
         Raylib.EndDrawing();
@@ -212,6 +295,7 @@ internal sealed class RaylibLoop : IDisposable
         fonts.Dispose();
         textures.Dispose();
         audio.Dispose();
+        worker.Dispose();
         Raylib.CloseWindow();
     }
 }

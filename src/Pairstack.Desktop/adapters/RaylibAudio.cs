@@ -13,6 +13,11 @@ namespace Pairstack.Desktop.Adapters;
 internal sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     public const int SampleRate = 44100;
+    /// <summary>
+    /// How often the music stream wants feeding. Its buffers hold a quarter of a second each, so a
+    /// window resting between inputs wakes only a few times a second to keep the music going.
+    /// </summary>
+    public const double FeedSeconds = 0.1;
 
     readonly bool ready;
     readonly Sound[] sounds = new Sound[Enum.GetValues<SoundId>().Length];
@@ -58,6 +63,7 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     {
         // the stream reads the WAV bytes as it plays, so they stay pinned until the music is unloaded
         byte[] wav = Wav.Encode(pcm, SampleRate);
+        Raylib.SetAudioStreamBufferSizeDefault(SampleRate / 4);
         musicBytes = GCHandle.Alloc(wav, GCHandleType.Pinned);
         fixed (byte* ext = ".wav\0"u8)
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, (byte*)musicBytes.AddrOfPinnedObject(), wav.Length);
@@ -66,7 +72,10 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
         if (!musicLoaded) musicBytes.Free();
     }
 
-    /// <summary>Feeds the music stream; called once a frame.</summary>
+    /// <summary>Whether the music is playing from its stream, which has to be fed.</summary>
+    public bool Streaming => musicPlaying && ready && musicLoaded;
+
+    /// <summary>Feeds the music stream; called once a frame, and while the window rests.</summary>
     public void Update()
     {
         if (musicPlaying && ready && musicLoaded) Raylib.UpdateMusicStream(music);

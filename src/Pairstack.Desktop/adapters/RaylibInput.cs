@@ -12,6 +12,8 @@ internal sealed class RaylibInput : IDisposable
     readonly PointerFeed pointer;
     readonly XButtons? buttons;
     readonly bool[] changes = new bool[64];
+    readonly bool[] held = new bool[Keys.Length];
+    Vector2 lastAt = new(float.NaN, float.NaN);
 
     /// <param name="buttons">The X server's own record of the button, or null to read it from Raylib.</param>
     internal RaylibInput(PointerFeed pointer, XButtons? buttons = null)
@@ -20,9 +22,16 @@ internal sealed class RaylibInput : IDisposable
         this.buttons = buttons;
     }
 
-    public void Poll(Input input)
+    /// <summary>The X server's record of the button, where there is one.</summary>
+    internal XButtons? Buttons => buttons;
+
+    /// <summary>Feeds this frame's input to the world; returns whether anything at all came in.</summary>
+    public bool Poll(Input input)
     {
         Vector2 at = Raylib.GetMousePosition();
+        bool moved = at != lastAt;
+        lastAt = at;
+        bool wasDown = pointer.Down;
         if (buttons is null)
         {
             // Raylib reports the button's state once a frame, so here a press has to last into
@@ -35,27 +44,42 @@ internal sealed class RaylibInput : IDisposable
             int n = buttons.Read(changes);
             for (int i = 0; i < n; i++) pointer.Feed(input, at, changes[i]);
             if (n == 0) pointer.Feed(input, at, pointer.Down);
+            moved |= n > 0;
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.RightClick = true;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.MiddleClick = true;
-        PollKeys(input);
+        bool clicks = false;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.RightClick = clicks = true;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.MiddleClick = clicks = true;
+        bool keys = PollKeys(input);
+        return moved || keys || clicks || wheel != 0f || pointer.Down != wasDown;
     }
 
-    public static void PollKeys(Input input)
+    bool PollKeys(Input input)
     {
+        bool any = false;
         for (int k = 0; k < Keys.Length; k++)
-            if (Keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(Keys[k]));
+        {
+            if (Keys[k] == KeyboardKey.Null) continue;
+            bool down = Raylib.IsKeyDown(Keys[k]);
+            any |= down != held[k];
+            held[k] = down;
+            input.SetKey((Key)k, down);
+        }
         // a key pressed and let go between two frames is no longer down, but Raylib queues its press
         for (int key = (int)Raylib.GetKeyPressed(); key != 0; key = (int)Raylib.GetKeyPressed())
         {
+            any = true;
             if (key < GameKeys.Length && GameKeys[key] >= 0) input.TapKey((Key)GameKeys[key]);
             else input.TapKey(Key.Other); // a key the game has no use for still closes the help
         }
         // "?" is a character, not a key: where it lies depends on the keyboard layout
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            any = true;
             if (c == '?') input.TapKey(Key.Question);
+        }
+        return any;
     }
 
     public void Dispose() => buttons?.Dispose();

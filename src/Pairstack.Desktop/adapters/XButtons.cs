@@ -21,7 +21,11 @@ internal sealed unsafe class XButtons : IDisposable
     const int XI_RawButtonPress = 15;
     const int XI_RawButtonRelease = 16;
     const int XIAllMasterDevices = 1;
+    const int XI_RawKeyPress = 13;
     const int XiMaskBytes = 5;
+    // what wakes a window resting between inputs: keys, the pointer, a change of size or focus, a
+    // part of the window to draw again (the buttons come as raw events)
+    const nint WakeMask = (1 << 0) | (1 << 1) | (1 << 4) | (1 << 5) | (1 << 6) | (1 << 15) | (1 << 17) | (1 << 21);
     const nint XA_CARDINAL = 6;
 
     // X errors on our connection (a window that closed between two queries) are ours to ignore;
@@ -85,6 +89,8 @@ internal sealed unsafe class XButtons : IDisposable
                 return Close(display);
             }
             if (!Setup(display, out int opcode, out reason)) return Close(display);
+            // other clients may take these events of a window too; the toolkit keeps its own
+            XSelectInput(display, window, WakeMask);
             return new XButtons(display, window, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -146,6 +152,8 @@ internal sealed unsafe class XButtons : IDisposable
         new Span<byte>(bits, XiMaskBytes).Clear();
         bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
         bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
+        // a key anywhere (Alt+F4 goes to the window manager, not to us) wakes a resting window too
+        bits[XI_RawKeyPress >> 3] |= (byte)(1 << (XI_RawKeyPress & 7));
         var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = XiMaskBytes, mask = bits };
         if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != 0)
         {
@@ -177,7 +185,8 @@ internal sealed unsafe class XButtons : IDisposable
     public int Read(Span<bool> downs)
     {
         int n = 0;
-        while (XPending(display) > 0)
+        // more changes than a frame can hold are left for the next frame, in order
+        while (n < downs.Length && XPending(display) > 0)
         {
             XNextEvent(display, eventBuffer);
             var cookie = (XGenericEventCookie*)eventBuffer;
@@ -191,23 +200,33 @@ internal sealed unsafe class XButtons : IDisposable
             int evtype = cookie->evtype;
             int physical = ((XIRawEvent*)cookie->data)->detail;
             XFreeEventData(display, cookie);
-            if (Logical(physical) != 1) continue;
+            if ((evtype != XI_RawButtonPress && evtype != XI_RawButtonRelease) || Logical(physical) != 1) continue;
             if (evtype == XI_RawButtonPress)
             {
                 if (pressInside || !PointerOverWindow()) continue;
                 pressInside = true;
             }
-            else if (evtype == XI_RawButtonRelease)
+            else
             {
                 if (!pressInside) continue;
                 pressInside = false;
             }
-            else continue;
-            // more changes than a frame can hold are left for the next frame, in order
-            if (n == downs.Length) break;
             downs[n++] = evtype == XI_RawButtonPress;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Blocks until the X server has an event for us (input, a resize, a part of the window to
+    /// draw) or <paramref name="seconds"/> pass; returns whether an event came.
+    /// </summary>
+    public bool WaitForEvent(double seconds)
+    {
+        if (XPending(display) > 0) return true;
+        var fd = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+        // rounded up, so a wake for a timer never comes before the time
+        int ms = (int)Math.Min(int.MaxValue, Math.Ceiling(seconds * 1000));
+        return poll(&fd, 1, ms) != 0;
     }
 
     /// <summary>Raw events number the buttons as the device does, before the left-handed swap.</summary>
@@ -238,6 +257,16 @@ internal sealed unsafe class XButtons : IDisposable
         if (ours == display) ours = 0;
         XCloseDisplay(display);
         NativeMemory.Free((void*)eventBuffer);
+    }
+
+    const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct PollFd
+    {
+        public int fd;
+        public short events;
+        public short revents;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -293,6 +322,9 @@ internal sealed unsafe class XButtons : IDisposable
     static extern int XQueryPointer(nint display, nint w, out nint rootReturn, out nint childReturn,
         out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport(X11)] static extern int XFree(void* data);
+    [DllImport(X11)] static extern int XConnectionNumber(nint display);
+    [DllImport(X11)] static extern int XSelectInput(nint display, nint w, nint mask);
+    [DllImport("libc")] static extern int poll(PollFd* fds, nuint count, int timeout);
     [DllImport(X11)]
     static extern nint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
     [DllImport(X11)]

@@ -71,6 +71,29 @@ internal sealed class FrameCache : IDisposable
         return ++still >= SettleFrames;
     }
 
+    /// <summary>
+    /// Whether the screen still shows the scene as it is now: nothing in it has moved since the
+    /// last frame drawn, but for a backdrop scrolled by less than <paramref name="backdropPixels"/>.
+    /// </summary>
+    public bool Unchanged(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, float backdropPixels) =>
+        Enabled && count >= 0 && !Differs(index, camera, backdropShown, backdropPixels);
+
+    /// <summary>Pixels backdrop <paramref name="i"/> has scrolled since the last frame drawn.</summary>
+    public float BackdropDrift(SceneIndex index, int i, Screen screen)
+    {
+        int k = index.Faces.Count + index.Bodies.Count + index.Slabs.Count + i;
+        if (k >= count) return 0f;
+        Material m = index.Backdrops[i].sharedMaterial;
+        return Drift(m.textureOffset - shots[k].offset, m.textureScale, screen);
+    }
+
+    /// <summary>
+    /// The backdrop is drawn over the whole screen with its texture tiled <paramref name="tiling"/>
+    /// times, so an offset of one tiling's width is a screen's width of pixels.
+    /// </summary>
+    public static float Drift(Vector2 offset, Vector2 tiling, Screen screen) =>
+        MathF.Max(MathF.Abs(offset.X) * screen.Width / tiling.X, MathF.Abs(offset.Y) * screen.Height / tiling.Y);
+
     /// <summary>Begins drawing into the kept picture, made at the screen's size.</summary>
     public void BeginKeeping(Screen screen)
     {
@@ -108,7 +131,7 @@ internal sealed class FrameCache : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    bool Differs(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown)
+    bool Differs(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, float backdropPixels = 0f)
     {
         Screen screen = camera.world.Screen;
         Pairstack.Platform.Transform t = camera.transform;
@@ -116,7 +139,25 @@ internal sealed class FrameCache : IDisposable
         if (Far(t.position, eye) || Far(t.rotation, look) || MathF.Abs(camera.fieldOfView - fov) > Tolerance) return true;
         int k = 0;
         if (Differs(index.Faces, ref k) || Differs(index.Bodies, ref k) || Differs(index.Slabs, ref k)) return true;
-        return backdropShown && Differs(index.Backdrops, ref k);
+        if (!backdropShown) return false;
+        return backdropPixels > 0f ? BackdropsDiffer(index.Backdrops, k, screen, backdropPixels) : Differs(index.Backdrops, ref k);
+    }
+
+    /// <summary>Backdrops compared by what the screen shows of them: their look, and their scroll in whole pixels.</summary>
+    bool BackdropsDiffer(List<Renderer> renderers, int k, Screen screen, float pixels)
+    {
+        for (int i = 0; i < renderers.Count; i++, k++)
+        {
+            Renderer r = renderers[i];
+            ref Shot s = ref shots[k];
+            bool visible = SceneIndex.Visible(r);
+            if (visible != s.visible) return true;
+            if (!visible) continue;
+            Material m = r.sharedMaterial;
+            if (!ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureScale, s.tiling)) return true;
+            if (Drift(m.textureOffset - s.offset, m.textureScale, screen) >= pixels) return true;
+        }
+        return false;
     }
 
     bool Differs(List<Renderer> renderers, ref int k)

@@ -31,6 +31,8 @@ internal sealed class GuiRenderer : IDisposable
     {
         this.fonts = fonts;
         this.layouts = layouts ?? (() => Pairstack.Core.niveles.nivel);
+        // the characters a caption draws one by one are kept from the start, not as they first show
+        foreach (string ch in Ascii) texts.Lines(ch);
     }
 
     public ThumbnailSheet Thumbnails => thumbnails;
@@ -101,15 +103,54 @@ internal sealed class GuiRenderer : IDisposable
     void Caption(in GuiCommand c)
     {
         if (c.fontSize <= 0) return;
-        TextLine first = texts.Lines(c.text)[0];
+        // the first piece is the part that changes (a clock's "3:12"): drawn a character at a time
+        // from kept one-character texts, so a new second makes no new text to keep
+        bool byChar = ShortAscii(c.text);
+        TextLine? first = byChar ? null : texts.Lines(c.text)[0];
         TextLine? second = c.more is { Length: > 0 } ? texts.Lines(c.more)[0] : null;
-        float w1 = Width(first, c.fontSize), w = w1 + (second is null ? 0f : Width(second, c.fontSize));
+        float w1 = first is null ? CharsWidth(c.text, c.fontSize) : Width(first, c.fontSize);
+        float w = w1 + (second is null ? 0f : Width(second, c.fontSize));
         float pad = c.fontSize * 0.5f, x = c.rect.x + (c.rect.width - w) / 2f;
         var back = new Rectangle(x - pad, c.rect.y, w + 2 * pad, c.rect.height);
         Raylib.DrawRectangleRounded(back, 0.5f, 8, CaptionFill);
         var at = new Vector2(MathF.Round(x), MathF.Round(c.rect.y + (c.rect.height - c.fontSize) / 2f));
-        DrawLine(first, at, c.fontSize, ButtonText);
+        if (first is not null) DrawLine(first, at, c.fontSize, ButtonText);
+        else DrawChars(c.text, at, c.fontSize, ButtonText);
         if (second is not null) DrawLine(second, new Vector2(MathF.Round(x + w1), at.Y), c.fontSize, ButtonText);
+    }
+
+    static readonly string[] Ascii = MakeAscii();
+
+    static string[] MakeAscii()
+    {
+        var chars = new string[95];
+        for (int i = 0; i < chars.Length; i++) chars[i] = ((char)(32 + i)).ToString();
+        return chars;
+    }
+
+    static bool ShortAscii(string s)
+    {
+        if (s.Length == 0 || s.Length > 8) return false;
+        foreach (char ch in s)
+            if (ch < ' ' || ch > '~') return false;
+        return true;
+    }
+
+    float CharsWidth(string s, int size)
+    {
+        float w = 0f;
+        foreach (char ch in s) w += Width(texts.Lines(Ascii[ch - 32])[0], size);
+        return w;
+    }
+
+    void DrawChars(string s, Vector2 at, int size, Color color)
+    {
+        foreach (char ch in s)
+        {
+            TextLine line = texts.Lines(Ascii[ch - 32])[0];
+            DrawLine(line, at, size, color);
+            at.X += Width(line, size);
+        }
     }
 
     void Picture(in GuiCommand c)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 using Raylib_cs;
 using Material = Pairstack.Platform.Material;
 using Transform = Pairstack.Platform.Transform;
@@ -47,6 +48,36 @@ internal sealed class SceneRenderer : IDisposable
         if (Cache.Ready) Cache.Show();
         else Solid(camera, backdrop);
         SeeThrough(world, camera);
+    }
+
+    /// <summary>
+    /// Whether a frame drawn now would show the solid scene as the last one did; a scrolling
+    /// backdrop counts as moved once it has gone a pixel further.
+    /// </summary>
+    public bool Unchanged(World world)
+    {
+        Index.Refresh(world);
+        Pairstack.Platform.Camera? camera = world.MainCamera;
+        return camera is not null && Cache.Unchanged(Index, camera, BackdropShown(camera), 1f);
+    }
+
+    /// <summary>Seconds until a backdrop on screen has scrolled a pixel past the last frame drawn; infinity if none scrolls.</summary>
+    public double UntilBackdropMoves(World world)
+    {
+        Pairstack.Platform.Camera? camera = world.MainCamera;
+        if (camera is null || !BackdropShown(camera)) return double.PositiveInfinity;
+        double soonest = double.PositiveInfinity;
+        for (int i = 0; i < Index.Backdrops.Count; i++)
+        {
+            Renderer r = Index.Backdrops[i];
+            ScrollingUVs? scroll = r.gameObject.Get<ScrollingUVs>();
+            if (scroll is null || !SceneIndex.Visible(r)) continue;
+            float speed = FrameCache.Drift(scroll.uvAnimationRate, r.sharedMaterial.textureScale, world.Screen);
+            if (speed <= 0f) continue;
+            float left = 1f - Cache.BackdropDrift(Index, i, world.Screen);
+            soonest = Math.Min(soonest, Math.Max(0f, left) / speed);
+        }
+        return soonest;
     }
 
     bool BackdropShown(Pairstack.Platform.Camera camera)

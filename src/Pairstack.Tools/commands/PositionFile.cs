@@ -28,15 +28,12 @@ static class PositionFile
         string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (words.Length != ntiles)
             throw ToolError.Bad($"{name}: line 4 has {words.Length} face numbers, the layout has {ntiles} tiles");
-        var perFace = new int[principal.Faces + 1];
         for (int t = 1; t <= ntiles; t++)
         {
             string w = words[t - 1];
             if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int face) || face > principal.Faces)
                 throw ToolError.Bad($"{name}: line 4, tile {t}: '{w}' is not a face from 0 to {principal.Faces}");
             faceOfTile[t] = face;
-            if (face > 0 && ++perFace[face] > 4)
-                throw ToolError.Bad($"{name}: line 4: face {face} is on more than four tiles");
         }
         for (int i = 0; i < Board.Cells; i++)
             if (grid[i] != 0 && faceOfTile[grid[i]] == 0) grid[i] = 0;

@@ -13,6 +13,7 @@ static class SolveCommand
     public static int Run(Arguments args, TextWriter output)
     {
         if (args.Flag("bench")) return SolveBench.Run(args, output);
+        if (args.Flag("players")) return SolvePlayers.Run(args, output);
         int deals = args.Number("deals", 1, 1, 100_000);
         int? seed = args.Text("seed") is null ? null : args.Number("seed", 0, int.MinValue, int.MaxValue);
         int budgetMs = args.Number("budget", 10_000, 1, int.MaxValue);

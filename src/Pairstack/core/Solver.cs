@@ -136,24 +136,52 @@ public sealed partial class Solver
     {
         lineLength = 0;
         if (!StaticallyPossible()) return Verdict.NotClearable;
-        // a dealt board usually falls to the move ordering with few departures from it, so searches
-        // allowing 0, 1, 2... departures come first; the last allows any and so can prove a loss
-        for (int d = 0; ; d++)
+        // A dealt board usually falls to the move ordering with few departures from it, so searches
+        // allowing 0, 1, 2 departures come first. Then full searches, each with twice the nodes of the
+        // one before and the ties in the ordering broken another way: a search that went wrong early
+        // is not left to grind through its lost subtree, and the losses each one proved stay known.
+        // The node limits grow without end, so the last search is complete and can prove a loss.
+        noise = 0;
+        random = 0x2545F4914F6CDD1DUL;
+        long restartNodes = RestartNodes;
+        for (int pass = 0; ; pass++)
         {
-            bool last = d >= MaxDiscrepancies;
-            nodeLimitPass = last ? nodeLimit : Math.Min(nodeLimit, nodes + DiscrepancyPassNodes);
+            bool limited = pass < MaxDiscrepancies;
+            long passNodes = limited ? DiscrepancyPassNodes : restartNodes;
+            if (!limited)
+            {
+                restartNodes = restartNodes * 3 / 2;
+                noise = pass == MaxDiscrepancies ? 0 : OrderingNoise;
+            }
+            nodeLimitPass = Math.Min(nodeLimit, nodes + passNodes);
             aborted = false;
             lineLength = 0;
-            int result = Search(last ? int.MaxValue : d);
+            depth = 0;
+            deep = !limited;
+            int result = Search(limited ? pass : int.MaxValue);
             if (result == Won) return Verdict.Clearable;
             if (result == Lost) return Verdict.NotClearable;
             if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) return Verdict.Undecided;
-            if (last) return Verdict.Undecided;
         }
     }
 
-    const int MaxDiscrepancies = 4;
-    const long DiscrepancyPassNodes = 20_000;
+    const int MaxDiscrepancies = 2;
+    const long DiscrepancyPassNodes = 5000;
+    const long RestartNodes = 1000;
+    const int OrderingNoise = 1024;
+    int noise;
+    ulong random;
+
+    /// <summary>A small random number below the ordering noise (xorshift, seeded the same for every solve).</summary>
+    int Jitter()
+    {
+        if (noise == 0) return 0;
+        random ^= random << 13;
+        random ^= random >> 7;
+        random ^= random << 17;
+        return (int)(random % (ulong)noise);
+    }
+
     long nodeLimitPass;
 
     /// <summary>Reads the tiles, their faces and how they hold one another. False when a face has an odd count.</summary>
@@ -181,7 +209,8 @@ public sealed partial class Solver
             hash ^= zobrist[k];
         }
         LinkNeighbours();
-        LinkFaces(faceOfTile);
+        LinkAbove();
+        LinkFaces();
         for (int s = 0; s < faceCount; s++)
             if ((faceLeft[s] & 1) != 0) return false;
         return true;
@@ -327,7 +356,7 @@ public sealed partial class Solver
     readonly int[] leftHeld = new int[Max];
     readonly int[] rightHeld = new int[Max];
 
-    void LinkFaces(ReadOnlySpan<int> faceOfTile)
+    void LinkFaces()
     {
         // faces are numbered 1 to 42 in the game; slots map them to a dense range
         Span<int> slotOfFace = stackalloc int[FaceSlots * 4];
@@ -347,7 +376,6 @@ public sealed partial class Solver
         faceStart[0] = 0;
         for (int s = 0; s < faceCount; s++)
         {
-            if (counts[s] > 4) throw new ArgumentException("a face lies on more than four tiles, more than any deal gives", nameof(faceOfTile));
             faceStart[s + 1] = faceStart[s] + counts[s];
             faceLeft[s] = counts[s];
             counts[s] = faceStart[s];

@@ -70,7 +70,8 @@ public sealed partial class Solver
         Span<int> t = stackalloc int[4];
         for (int s = 0; s < faceCount; s++)
         {
-            if (faceLeft[s] == 0) continue;
+            // a face on more than four tiles (pairs undone after a shuffle) settles nothing
+            if (faceLeft[s] == 0 || faceLeft[s] > 4) continue;
             int m = 0;
             for (int j = faceStart[s]; j < faceStart[s + 1]; j++)
                 if (present[faceMembers[j]]) t[m++] = faceMembers[j];

@@ -12,6 +12,9 @@ public sealed partial class Solver
     int moveTop;
 
     const int Won = 1, Lost = 0, Unsure = -1;
+    int depth;
+    bool deep;
+    const int DeepDepth = 3;
 
     /// <summary>
     /// Depth-first search for a winning line from the current position, trying at most
@@ -30,10 +33,15 @@ public sealed partial class Solver
         if (remaining == 0) return Won;
 
         int result = Lost;
-        if (Possible())
+        if (Possible() && (!deep || depth >= DeepDepth || PrecedenceHolds()))
         {
             int first = moveTop;
             int last = Moves(first);
+            if (movesOverflowed)
+            {
+                movesOverflowed = false;
+                aborted = true;
+            }
             moveTop = last;
             for (int m = first; m < last && !aborted; m++)
             {
@@ -49,7 +57,9 @@ public sealed partial class Solver
                 lineA[lineLength] = a;
                 lineB[lineLength] = b;
                 lineLength++;
+                depth++;
                 int child = Search(discrepancies - cost);
+                depth--;
                 if (child == Won)
                 {
                     moveTop = first;
@@ -94,10 +104,10 @@ public sealed partial class Solver
     /// at once: any winning line still works with those removals moved to the front, since taking
     /// tiles only frees others. So does a face with four left, three free, when one of the three
     /// holds up nothing: the other two leave now, and that one waits for the fourth tile harmlessly.
+    /// The same holds for a bigger face with one tile held: all its free tiles but the idle one go.
     /// </summary>
     void TakeForced()
     {
-        Span<int> free = stackalloc int[4];
         bool again = true;
         while (again)
         {
@@ -110,28 +120,42 @@ public sealed partial class Solver
                 {
                     int k = faceMembers[j];
                     if (!present[k]) continue;
-                    if (IsFree(k)) free[nf++] = k;
+                    if (IsFree(k)) faceFree[nf++] = k;
                     else held++;
                 }
                 if (held == 0)
                 {
-                    Take(free[0], free[1]);
-                    if (nf == 4) Take(free[2], free[3]);
+                    for (int x = 0; x + 1 < nf; x += 2) Take(faceFree[x], faceFree[x + 1]);
                     again = true;
                 }
-                else if (nf == 3)
+                else if (held == 1 && nf >= 3)
                 {
-                    for (int x = 0; x < 3; x++)
+                    int spare = -1;
+                    for (int x = 0; x < nf && spare < 0; x++)
+                        if (HoldsNothing(faceFree[x])) spare = x;
+                    if (spare < 0) continue;
+                    int first = -1;
+                    for (int x = 0; x < nf; x++)
                     {
-                        if (!HoldsNothing(free[x])) continue;
-                        Take(free[x == 0 ? 1 : 0], free[x == 2 ? 1 : 2]);
-                        again = true;
-                        break;
+                        if (x == spare) continue;
+                        if (first < 0)
+                        {
+                            first = faceFree[x];
+                            continue;
+                        }
+                        Take(first, faceFree[x]);
+                        first = -1;
                     }
+                    again = true;
                 }
             }
         }
     }
+
+    // the free and held tiles of one face, for the node at hand
+    readonly int[] faceFree = new int[Max];
+    readonly int[] faceHeld = new int[Max];
+    bool movesOverflowed;
 
     void Take(int a, int b)
     {
@@ -181,8 +205,6 @@ public sealed partial class Solver
     {
         int end = at;
         int deferred = 0;
-        Span<int> free = stackalloc int[4];
-        Span<int> held = stackalloc int[4];
         for (int s = 0; s < faceCount; s++)
         {
             if (faceLeft[s] < 2) continue;
@@ -191,23 +213,32 @@ public sealed partial class Solver
             {
                 int k = faceMembers[j];
                 if (!present[k]) continue;
-                if (IsFree(k)) free[nf++] = k;
-                else held[nh++] = k;
+                if (IsFree(k)) faceFree[nf++] = k;
+                else faceHeld[nh++] = k;
             }
             if (nf < 2) continue;
-            // all free was taken already, so a face left with two has at most one free here
-            Debug.Assert(faceLeft[s] == 4 && nf < 4);
+            if (end + nf * (nf - 1) / 2 > MoveStack)
+            {
+                // more candidates than the stack holds: this node cannot be searched in full
+                movesOverflowed = true;
+                return at;
+            }
             for (int x = 0; x < nf; x++)
             {
                 for (int y = x + 1; y < nf; y++)
                 {
-                    int c = nf == 3 ? free[3 - x - y] : held[0];
-                    int d = nf == 3 ? held[0] : held[1];
-                    if (!CanPair(c, d)) continue;
-                    moveA[end] = free[x];
-                    moveB[end] = free[y];
-                    moveScore[end] = weight[free[x]] + weight[free[y]] + 64 * Freed(free[x], free[y]);
-                    if (HoldsNothing(free[x]) && HoldsNothing(free[y])) deferred++;
+                    if (faceLeft[s] == 4)
+                    {
+                        // the two left behind must pair with each other
+                        int c = nf == 3 ? faceFree[3 - x - y] : faceHeld[0];
+                        int d = nf == 3 ? faceHeld[0] : faceHeld[1];
+                        if (!CanPair(c, d)) continue;
+                    }
+                    int a = faceFree[x], b = faceFree[y];
+                    moveA[end] = a;
+                    moveB[end] = b;
+                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + Jitter();
+                    if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;
                 }

@@ -1,5 +1,3 @@
-using Pairstack.Platform;
-
 namespace Pairstack.Core;
 
 public partial class principal
@@ -10,17 +8,20 @@ public partial class principal
 
     double restartAskedAt = double.NegativeInfinity;
 
-    /// <summary>R: the first press asks, with a short note; a second within two seconds deals the layout anew.</summary>
+    /// <summary>R: the first press asks, with a short notice; a second within two seconds deals the layout anew.</summary>
     public virtual void askrestart()
     {
         double now = world.Clock.Time;
         if (now - restartAskedAt <= RestartWindow)
         {
             restartAskedAt = double.NegativeInfinity;
+            // the question is answered: its notice goes with it
+            if (ReferenceEquals(noticeText, RestartNote)) noticeText = "";
             gorestart();
             return;
         }
         restartAskedAt = now;
+        ShowNotice(RestartNote, RestartWindow);
     }
 
     /// <summary>Ctrl+R: the same layout from the start of the same deal.</summary>
@@ -29,11 +30,5 @@ public partial class principal
         // a replay outranks the fresh deal a restart asks for
         dealReplay = true;
         gorestart();
-    }
-
-    void RestartNoteLine(float y)
-    {
-        if (world.Clock.Time - restartAskedAt > RestartWindow) return;
-        world.Gui.Caption(new Rect(dim_boton + 10, y, ancho - 2 * dim_boton - 20, world.Gui.skin.label.fontSize * 1.6f), RestartNote);
     }
 }

@@ -29,6 +29,7 @@ public partial class principal
         musica = store.GetInt("musica") == 1;
         sonido = store.GetInt("sonido") == 1;
         current_level = store.GetInt("current_level");
+        ReadSafeHint();
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;

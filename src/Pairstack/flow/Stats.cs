@@ -67,7 +67,6 @@ public partial class principal
             int pairs = Math.Min(ntiles / 2, PairsTexts.Length - 1);
             gui.Caption(new Rect(D + 10, y, ancho - 2 * D - 20, size * 1.6f), ClockTexts[seconds], PairsTexts[pairs]);
         }
-        RestartNoteLine(y - 2f * size);
     }
 
     int ClockFontSize() => Math.Clamp((int)(MathF.Min(ancho, alto) / 36f), 12, 26);

@@ -61,6 +61,15 @@ public sealed class Scheduler
         running.Clear();
     }
 
+    /// <summary>The game time at which the next routine resumes (a frame's wait resumes at once), or infinity.</summary>
+    public double NextResume()
+    {
+        double at = double.PositiveInfinity;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].steps is not null) at = Math.Min(at, running[i].resumeAt);
+        return at;
+    }
+
     /// <summary>Resumes every routine whose wait is over; called once per frame.</summary>
     public void Step()
     {

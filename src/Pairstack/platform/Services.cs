@@ -11,4 +11,6 @@ public sealed class Services
     public IScreenshots? Screenshots;
     public IWindow? Window;
     public ITextFiles Files = new DiskFiles();
+    /// <summary>Where work off the frame thread runs; at once on the caller's thread unless a backend gives a thread.</summary>
+    public IWorker Worker = new InlineWorker();
 }

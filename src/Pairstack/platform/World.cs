@@ -24,6 +24,7 @@ public sealed class World
     int sceneToLoad = -1;
     float fixedOwed;
     GameObject? pressed;
+    double wakeAt = double.PositiveInfinity;
 
     struct Delayed
     {
@@ -42,6 +43,7 @@ public sealed class World
         Screenshots = services.Screenshots ?? new NoScreenshots(Log);
         Window = services.Window ?? new NoWindow(Log);
         Files = services.Files;
+        Worker = services.Worker;
         Routines = new Scheduler(Clock);
     }
 
@@ -58,6 +60,7 @@ public sealed class World
     public IScreenshots Screenshots { get; }
     public IWindow Window { get; }
     public ITextFiles Files { get; }
+    public IWorker Worker { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public Camera? MainCamera { get; set; }
@@ -110,9 +113,34 @@ public sealed class World
     internal void Invoke(Component target, string message, float seconds) =>
         delayed.Add(new Delayed { target = target, message = message, at = Clock.Time + seconds });
 
+    /// <summary>
+    /// Says that something on screen changes on its own within <paramref name="seconds"/> of game
+    /// time, without a routine or a delayed call to show for it (a clock's next second). Asked anew
+    /// in every frame; a backend that rests between inputs draws again by then.
+    /// </summary>
+    public void WakeIn(float seconds)
+    {
+        double at = Clock.Time + seconds;
+        if (at < wakeAt) wakeAt = at;
+    }
+
+    /// <summary>
+    /// The game time at which something is due without any input: a routine resumes, a delayed
+    /// call runs, or a component asked to be woken. A time not after the clock's means the next
+    /// frame; infinity means only input can change anything.
+    /// </summary>
+    public double NextChange()
+    {
+        double at = Math.Min(wakeAt, Routines.NextResume());
+        for (int i = 0; i < delayed.Count; i++) at = Math.Min(at, delayed[i].at);
+        if (sceneToLoad >= 0 || pending.Count > 0 || (SceneIndex < 0 && scenes.Count > 0)) at = Clock.Time;
+        return at;
+    }
+
     /// <summary>Advances one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        wakeAt = double.PositiveInfinity;
         if (SceneIndex < 0 && sceneToLoad < 0 && scenes.Count > 0) sceneToLoad = 0;
         if (sceneToLoad >= 0) SwapScene();
 

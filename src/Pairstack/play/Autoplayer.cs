@@ -83,7 +83,7 @@ public sealed class Autoplayer
                     foreach (bool f in Settle(p)) yield return f;
                     continue;
                 }
-                if (p.ntiles == 0 || p.bloquea || !HintPair(p, out GameObject a, out GameObject b))
+                if (p.ntiles == 0 || p.bloquea || !NextPair(p, out GameObject a, out GameObject b))
                 {
                     yield return true;
                     continue;
@@ -169,6 +169,25 @@ public sealed class Autoplayer
         }
         if (at is null) throw new InvalidOperationException($"autoplay: tile {tile.Get<mitile>()?.f} is not reachable on the screen");
         foreach (bool f in Click(at.Value)) yield return f;
+    }
+
+    // frames to wait for the solver's answer before taking the hint pair instead
+    const int SolverWaitFrames = 120;
+    int solverWait;
+
+    /// <summary>
+    /// The next pair to take: the start of the solver's winning line once it has answered for this
+    /// board, so no layout needs a shuffle; the hint pair when it finds none in its budget.
+    /// </summary>
+    bool NextPair(principal p, out GameObject a, out GameObject b)
+    {
+        if (!p.SolverAnswered && solverWait++ < SolverWaitFrames)
+        {
+            a = b = null!;
+            return false;
+        }
+        solverWait = 0;
+        return p.TryLinePair(out a, out b) || HintPair(p, out a, out b);
     }
 
     /// <summary>The pair the last scan offers as a hint, if it offers one.</summary>

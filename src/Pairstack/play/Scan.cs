@@ -32,6 +32,7 @@ public partial class principal
             }
         }
         if (!found && ntiles > 0) trancado2 = true;
+        BoardScanned();
     }
 
     /// <summary>Scans, then draws blocked tiles shaded and free ones normal.</summary>

@@ -64,6 +64,9 @@ public partial class principal
         chooserTyped = 0;
         chooserPage = Math.Clamp(current_level, 0, nivel.Length - 1) / Grid.PerPage;
         chooserOpen = true;
+        // the options panel has done its part; the chosen layout is played without it in the way
+        opciones = false;
+        meteo = 0f;
     }
 
     public virtual void closelayouts()

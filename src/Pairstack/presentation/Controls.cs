@@ -21,6 +21,7 @@ public partial class principal
     void ControlsGUI()
     {
         FollowScreen();
+        WakeForClock();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
@@ -80,6 +81,7 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2])) gomusica();
             if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3])) gosonido();
             if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings")) policy();
+            if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel)) gosafehint();
             if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
         }
 
@@ -87,6 +89,8 @@ public partial class principal
             StartRoutine(siguiente());
 
         ClockLine();
+
+        DeadEndGUI(W, H, D);
 
         // the dialogs come last, so they lie over any button they cover and take its presses
         if (trancado) OpenDialog(0);

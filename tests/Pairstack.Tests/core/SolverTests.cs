@@ -68,7 +68,7 @@ public class SolverTests
     }
 
     /// <summary>
-    /// A small random position: up to 16 tiles in a corner of the board over three layers, faces
+    /// A small random position: up to 16 tiles in a corner of the board over four layers, faces
     /// drawn from a few kinds so that four of a kind are common.
     /// </summary>
     static (int[] Grid, int[] Faces) SmallPosition(Random random)
@@ -79,7 +79,7 @@ public class SolverTests
         int tries = 0;
         while (cells.Count < 2 * pairs && tries++ < 500)
         {
-            int layer = random.Next(0, 3), row = random.Next(0, 5), col = random.Next(0, 9);
+            int layer = random.Next(0, 4), row = random.Next(0, 5), col = random.Next(0, 8);
             int cell = Board.CellOf(layer, row, col);
             bool clash = false;
             foreach (int c in cells)
@@ -89,7 +89,7 @@ public class SolverTests
         if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
         cells.Sort();
         for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
-        // each kind on two or four tiles
+        // each kind on two, four or six tiles: six is what undoing pairs after a shuffle can leave
         var faces = new int[LayoutRules.PoolSize + 1];
         var order = Enumerable.Range(1, cells.Count).OrderBy(_ => random.Next()).ToArray();
         int kinds = random.Next(1, 4), at = 0, face = 0;
@@ -97,7 +97,7 @@ public class SolverTests
         while (at < order.Length)
         {
             face = random.Next(1, kinds + 1);
-            while (used[face] >= 4) face++;
+            while (used[face] >= 6) face++;
             used[face] += 2;
             faces[order[at++]] = face;
             faces[order[at++]] = face;

@@ -37,6 +37,19 @@ public class ChooserWindowTests
         Play(screen);
         Settle();
         Shoot(screen, after);
+
+        // by the mouse: the chooser opens at the page of layout 36, the wheel turns one page on, and
+        // a click on the page's first picture builds that layout
+        var grid = new principal.ChooserGrid(1280, 720);
+        int pageStart = (35 / grid.PerPage + 1) * grid.PerPage;
+        screen.Xdotool("key", "l");
+        Thread.Sleep(300);
+        screen.Xdotool("mousemove", "640", "360", "click", "5");
+        Thread.Sleep(300);
+        int x = (int)(grid.pad + grid.cellWidth / 2), y = (int)(grid.top + grid.pictureHeight / 2);
+        screen.Xdotool("mousemove", x.ToString(), y.ToString(), "click", "1");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == pageStart.ToString(), 30),
+            $"a click on the first picture of the next page did not build layout {pageStart + 1} (current_level={screen.Setting("current_level")})\n" + Said(screen));
         Close(second);
 
         // the two pictures stay beside the tests, for a person to look at
@@ -44,7 +57,6 @@ public class ChooserWindowTests
         File.Copy(before, Path.Combine(kept, "resume-before.png"), overwrite: true);
         File.Copy(after, Path.Combine(kept, "resume-after.png"), overwrite: true);
 
-        Assert.Equal("35", screen.Setting("current_level"));
         (int differing, int compared) = Difference(before, after);
         Assert.True(differing < compared / 200, $"{differing} of {compared} pixels outside the clock line differ between the two starts");
         // and the picture is a board, not an empty table or a blank window

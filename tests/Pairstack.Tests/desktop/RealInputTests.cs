@@ -26,6 +26,17 @@ public class RealInputTests
         screen.Xdotool("key", "Right");
         Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == "1", 30),
             $"Right did not build the next layout (current_level={screen.Setting("current_level")})\n" + Said(screen));
+
+        // a board left alone comes to rest and the window stops drawing; a key and a click wake it
+        File.Delete(shot);
+        Thread.Sleep(6000);
+        screen.Xdotool("key", "a");
+        Assert.True(VirtualScreen.Until(() => File.Exists(shot)), "a board at rest did not answer the A key\n" + Said(screen));
+        Thread.Sleep(6000);
+        // "←" at 1280x720 spans x 438 to 566, y 1 to 65
+        screen.Click(502, 33);
+        Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == "0", 30),
+            $"a board at rest did not answer a click on \"←\" (current_level={screen.Setting("current_level")})\n" + Said(screen));
     }
 
     /// <summary>

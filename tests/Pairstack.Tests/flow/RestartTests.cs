@@ -37,7 +37,7 @@ public class RestartTests
         TestGame game = OnePairTaken();
         int[] faces = Faces(game);
         Press(game, Key.R);
-        Assert.Contains(game.All(GuiDraw.Caption), c => c.text.Contains("Press R again"));
+        Assert.StartsWith("Press R again", game.P.notice);
         Assert.Equal(principal.Pool - 2, game.P.ntiles);
 
         game.Seconds(1.5f);
@@ -46,8 +46,8 @@ public class RestartTests
         Assert.Equal(0, game.P.nllevo);
         Assert.NotEqual(faces, Faces(game));
         Assert.True(game.P.elapsed < 0.1f);
-        game.Seconds(3f);
-        Assert.DoesNotContain(game.All(GuiDraw.Caption), c => c.text.Contains("Press R again"));
+        // answered, the question's notice goes at once
+        Assert.Equal("", game.P.notice);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class RestartTests
         game.Seconds(2.5f);
         Press(game, Key.R);
         Assert.Equal(principal.Pool - 2, game.P.ntiles);
-        Assert.Contains(game.All(GuiDraw.Caption), c => c.text.Contains("Press R again"));
+        Assert.StartsWith("Press R again", game.P.notice);
     }
 
     [Fact]

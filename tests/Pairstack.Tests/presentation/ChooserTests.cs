@@ -112,6 +112,7 @@ public class ChooserTests
         Assert.Equal(privacy.y + 2 * game.P.dim_boton / 3, layouts.y, 3);
         game.ClickButton("Layouts");
         Assert.True(game.P.ChooserOpen);
+        Assert.False(game.P.opciones);
 
         Tap(game, Key.PageDown);
         Rect r = Thumbnail(game, new principal.ChooserGrid(1280, 720).PerPage + 2).rect;

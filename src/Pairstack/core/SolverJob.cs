@@ -1,0 +1,172 @@
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+/// <summary>
+/// What the game asks the solver after each change of the board, with everything it needs copied
+/// in, so it can run on another thread: is the board still clearable, which free pair keeps it so,
+/// and, when it is lost, how many undos reach a clearable one again.
+/// </summary>
+public sealed class SolverJob : WorkItem
+{
+    /// <summary>
+    /// Each question the job asks may search this far. A count of nodes, not a time, so the answer
+    /// is the same on a busy machine as on an idle one; the time is only a backstop.
+    /// </summary>
+    public static readonly SolveBudget Budget = new(1_000_000, TimeSpan.FromSeconds(3));
+
+    const int Pool = LayoutRules.PoolSize;
+
+    readonly Solver solver;
+
+    // inputs
+    public readonly int[] Grid = new int[Board.GridSize];
+    public readonly int[] Faces = new int[Pool + 1];
+    /// <summary>The undo log as cell and tile number, two entries a pair, oldest first.</summary>
+    public readonly int[] UndoCells = new int[Pool];
+    public readonly int[] UndoTiles = new int[Pool];
+    public int UndoLength;
+    /// <summary>The pair the scan chose as its hint (tile numbers), 0 when there is none.</summary>
+    public int ScanHintA, ScanHintB;
+    /// <summary>
+    /// A winning line from an earlier board, as tile numbers; when its pairs still on the board
+    /// clear it, the board is clearable without a search.
+    /// </summary>
+    public readonly int[] KnownLine = new int[Pool];
+    public int KnownLength;
+    /// <summary>Counts the board changes; a result belongs to the change it was asked for.</summary>
+    public long Serial;
+
+    // results
+    public Verdict Verdict;
+    /// <summary>A free pair whose removal keeps the board clearable (tile numbers), 0 when none is known.</summary>
+    public int SafeA, SafeB;
+    /// <summary>The fewest undos that reach a clearable board; 0 when none in the log does.</summary>
+    public int UndoToClearable;
+    /// <summary>The first pair of a winning line (tile numbers), when the board is clearable.</summary>
+    public int LineA, LineB;
+    /// <summary>The whole winning line, two tile numbers a pair.</summary>
+    public readonly int[] Line = new int[Pool];
+    public int LineLength;
+
+    readonly int[] scratch = new int[Board.GridSize];
+    readonly int[] free = new int[Board.Cells];
+
+    public SolverJob(Solver solver) => this.solver = solver;
+
+    public override void Run(CancellationToken cancel)
+    {
+        SafeA = SafeB = LineA = LineB = 0;
+        UndoToClearable = 0;
+        LineLength = 0;
+        if (KnownLineClears())
+        {
+            Verdict = Verdict.Clearable;
+        }
+        else
+        {
+            Verdict = solver.Solve(Grid, Faces, Budget, cancel);
+            if (Verdict == Verdict.Clearable)
+            {
+                solver.Line.CopyTo(Line);
+                LineLength = solver.Line.Length;
+            }
+        }
+        if (Verdict == Verdict.Clearable)
+        {
+            if (LineLength >= 2)
+            {
+                LineA = Line[0];
+                LineB = Line[1];
+            }
+            FindSafePair(cancel);
+        }
+        else if (Verdict == Verdict.NotClearable)
+        {
+            FindUndo(cancel);
+        }
+    }
+
+    /// <summary>Whether the known line's pairs still on the board take them all, each pair free when its turn comes.</summary>
+    bool KnownLineClears()
+    {
+        if (KnownLength == 0) return false;
+        Array.Copy(Grid, scratch, Board.GridSize);
+        int left = 0;
+        for (int i = 0; i < Board.Cells; i++)
+            if (scratch[i] != 0) left++;
+        LineLength = 0;
+        for (int k = 0; k + 1 < KnownLength; k += 2)
+        {
+            int a = KnownLine[k], b = KnownLine[k + 1];
+            int ca = CellOf(a), cb = CellOf(b);
+            if (ca < 0 && cb < 0) continue;
+            if (ca < 0 || cb < 0 || Faces[a] != Faces[b]) return false;
+            if (!Board.IsFree(scratch, ca, Board.ScanLimit) || !Board.IsFree(scratch, cb, Board.ScanLimit)) return false;
+            scratch[ca] = scratch[cb] = 0;
+            left -= 2;
+            Line[LineLength++] = a;
+            Line[LineLength++] = b;
+        }
+        if (left == 0) return true;
+        LineLength = 0;
+        return false;
+    }
+
+    int CellOf(int tile)
+    {
+        for (int i = 0; i < Board.Cells; i++)
+            if (scratch[i] == tile) return i;
+        return -1;
+    }
+
+    /// <summary>The scan's own hint pair when taking it keeps the board clearable, else the first such pair in the scan's order.</summary>
+    void FindSafePair(CancellationToken cancel)
+    {
+        if (ScanHintA != 0 && Keeps(ScanHintA, ScanHintB, cancel))
+        {
+            SafeA = ScanHintA;
+            SafeB = ScanHintB;
+            return;
+        }
+        int n = Board.FreeCells(Grid, Board.ScanLimit, free);
+        for (int j = 0; j < n - 1; j++)
+        {
+            int a = Grid[free[j]];
+            for (int k = j + 1; k < n; k++)
+            {
+                int b = Grid[free[k]];
+                if (Faces[a] != Faces[b] || (a == ScanHintA && b == ScanHintB)) continue;
+                if (cancel.IsCancellationRequested) return;
+                if (!Keeps(a, b, cancel)) continue;
+                SafeA = a;
+                SafeB = b;
+                return;
+            }
+        }
+    }
+
+    bool Keeps(int a, int b, CancellationToken cancel)
+    {
+        Array.Copy(Grid, scratch, Board.GridSize);
+        for (int i = 0; i < Board.Cells; i++)
+            if (scratch[i] == a || scratch[i] == b) scratch[i] = 0;
+        return solver.Solve(scratch, Faces, Budget, cancel) == Verdict.Clearable;
+    }
+
+    /// <summary>Puts the logged pairs back one at a time, newest first, until the board is clearable again.</summary>
+    void FindUndo(CancellationToken cancel)
+    {
+        Array.Copy(Grid, scratch, Board.GridSize);
+        for (int pairs = 1; 2 * pairs <= UndoLength; pairs++)
+        {
+            int top = UndoLength - 2 * pairs;
+            scratch[UndoCells[top]] = UndoTiles[top];
+            scratch[UndoCells[top + 1]] = UndoTiles[top + 1];
+            if (cancel.IsCancellationRequested) return;
+            if (solver.Solve(scratch, Faces, Budget, cancel) != Verdict.Clearable) continue;
+            UndoToClearable = pairs;
+            return;
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+/// <summary>
+/// The solver in play. Every scan that finds the board changed (a build, a match, an undo, a
+/// shuffle) hands a copy of it to the worker, which the next change cancels; the answer is taken in
+/// when it is ready, and until then the game goes on as if it did not know. With Safe Hint on, the
+/// Hint shows a pair that keeps the board clearable.
+/// </summary>
+public partial class principal
+{
+    /// <summary>The Safe Hint option: the Hint avoids pairs that would lose the board.</summary>
+    public bool safehint;
+
+    // one solver for every job: the worker runs one job at a time; three jobs so that one is
+    // always free while another is still being cancelled and a third holds the last answer
+    Solver? solver;
+    readonly SolverJob?[] solverJobs = new SolverJob?[3];
+    SolverJob? askedJob;
+    long boardSerial;
+    bool answerTaken;
+    // the last winning line found, kept while later boards are still being asked about
+    readonly int[] knownLine = new int[Pool];
+    int knownLineLength;
+    // the pair the scan itself chose, as tile numbers, to fall back on
+    int scanHintA, scanHintB;
+
+    /// <summary>What the solver last said of the board on screen; undecided until it has answered.</summary>
+    public Verdict boardVerdict = Verdict.Undecided;
+
+    /// <summary>Whether the solver has answered for the board as it stands now.</summary>
+    public bool SolverAnswered => answerTaken;
+
+    /// <summary>The start of a winning line from the board on screen, when the solver found one.</summary>
+    public bool TryLinePair(out GameObject a, out GameObject b)
+    {
+        a = b = null!;
+        if (!answerTaken || boardVerdict != Verdict.Clearable || askedJob is null || askedJob.LineA == 0) return false;
+        a = fichas[askedJob.LineA - 1];
+        b = fichas[askedJob.LineB - 1];
+        return true;
+    }
+
+    /// <summary>After a scan: asks the solver about the board if it changed since it last asked.</summary>
+    protected void BoardScanned()
+    {
+        RememberScanHint();
+        if (askedJob is not null && SameBoard(askedJob))
+        {
+            // a rescan of the same board (a change of look) keeps the answer, and the safe pair with it
+            if (answerTaken) ShowSafeHint();
+            return;
+        }
+        SolverJob job = FreeJob();
+        Array.Copy(f, job.Grid, Board.GridSize);
+        for (int t = 1; t <= Pool; t++) job.Faces[t] = Tile(t - 1).num;
+        job.UndoLength = nllevo;
+        for (int i = 0; i < nllevo; i++)
+        {
+            job.UndoCells[i] = undoh[i];
+            job.UndoTiles[i] = undof[i];
+        }
+        // the last winning line found, which often still clears the board after the pair just taken
+        Array.Copy(knownLine, job.KnownLine, knownLineLength);
+        job.KnownLength = knownLineLength;
+        job.ScanHintA = scanHintA;
+        job.ScanHintB = scanHintB;
+        job.Serial = ++boardSerial;
+        askedJob = job;
+        answerTaken = false;
+        boardVerdict = Verdict.Undecided;
+        LeaveDeadEnd();
+        world.Worker.Start(job);
+        TakeAnswer();
+    }
+
+    bool SameBoard(SolverJob job)
+    {
+        for (int i = 0; i < Board.Cells; i++)
+            if (job.Grid[i] != f[i]) return false;
+        for (int i = 0; i < Board.Cells; i++)
+            if (f[i] != 0 && job.Faces[f[i]] != Tile(f[i] - 1).num) return false;
+        return job.UndoLength == nllevo;
+    }
+
+    SolverJob FreeJob()
+    {
+        solver ??= new Solver();
+        for (int i = 0; i < solverJobs.Length; i++)
+        {
+            SolverJob? job = solverJobs[i] ??= new SolverJob(solver);
+            if (!job.Busy && !ReferenceEquals(job, askedJob)) return job;
+        }
+        // never reached: the worker holds at most one job running and one waiting
+        return solverJobs[0]!;
+    }
+
+    /// <summary>Takes in the solver's answer once it is ready; called by the scan and by every GUI pass.</summary>
+    protected void TakeAnswer()
+    {
+        if (answerTaken || askedJob is null || !askedJob.Done || askedJob.Serial != boardSerial) return;
+        answerTaken = true;
+        boardVerdict = askedJob.Verdict;
+        if (boardVerdict == Verdict.Clearable)
+        {
+            Array.Copy(askedJob.Line, knownLine, askedJob.LineLength);
+            knownLineLength = askedJob.LineLength;
+        }
+        ShowSafeHint();
+        // the notice is for a board with moves left; one without gets the no-more-moves dialog
+        if (boardVerdict == Verdict.NotClearable && scanHintA != 0) EnterDeadEnd(askedJob.UndoToClearable);
+    }
+
+    /// <summary>The pair the scan offered, found the way the scan finds it: the last free tile with a later partner.</summary>
+    void RememberScanHint()
+    {
+        scanHintA = scanHintB = 0;
+        int n = tocarray.Count;
+        for (int j = 0; j < n - 1; j++)
+        {
+            int face = Tile(tocarray[j]).num;
+            for (int k = j + 1; k < n; k++)
+            {
+                if (Tile(tocarray[k]).num != face) continue;
+                scanHintA = tocarray[j] + 1;
+                scanHintB = tocarray[k] + 1;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Puts the safe pair in the hint when Safe Hint is on and one is known; else the scan's own pair.</summary>
+    void ShowSafeHint()
+    {
+        bool safe = safehint && answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 };
+        int a = safe ? askedJob!.SafeA : scanHintA, b = safe ? askedJob!.SafeB : scanHintB;
+        if (a == 0) return;
+        hints[0] = fichas[a - 1];
+        hints[1] = fichas[b - 1];
+    }
+
+    /// <summary>The Safe Hint option's toggle.</summary>
+    public virtual void gosafehint()
+    {
+        safehint = !safehint;
+        world.Settings.SetInt("safehint", safehint ? 1 : 0);
+        ShowSafeHint();
+        textos_opciones();
+    }
+
+    /// <summary>
+    /// Reads the option at start-up. It is on for a new player and for one whose settings were
+    /// written before the option existed, whom a marker tells apart from one who turned it off.
+    /// </summary>
+    protected void ReadSafeHint()
+    {
+        ISettings store = world.Settings;
+        if (store.GetInt("safehint_known") == 0)
+        {
+            store.SetInt("safehint", 1);
+            store.SetInt("safehint_known", 1);
+        }
+        safehint = store.GetInt("safehint") == 1;
+    }
+
+    /// <summary>The label of the Safe Hint toggle.</summary>
+    public string SafeHintLabel => safehint ? "Safe Hint: On" : "Safe Hint: Off";
+}
