@@ -83,6 +83,12 @@ public sealed partial class Solver
     bool aborted;
     CancellationToken cancel;
 
+    /// <summary>
+    /// Searches with none of the loss checks or move reductions, only taking faces whose tiles are
+    /// all free and remembering lost positions: slow, and plain enough to check the real search by.
+    /// </summary>
+    internal bool Plain { get; init; }
+
     /// <summary>Nodes visited by the last solve.</summary>
     public long Nodes => nodes;
 

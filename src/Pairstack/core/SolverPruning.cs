@@ -65,6 +65,7 @@ public sealed partial class Solver
     /// </summary>
     bool Possible()
     {
+        if (Plain) return true;
         int pairs = 0;
         Array.Clear(fixedBits);
         Span<int> t = stackalloc int[4];

@@ -15,6 +15,7 @@ public sealed partial class Solver
     int depth;
     bool deep;
     const int DeepDepth = 3;
+    const long DeepAfterNodes = 200;
 
     /// <summary>
     /// Depth-first search for a winning line from the current position, trying at most
@@ -33,7 +34,11 @@ public sealed partial class Solver
         if (remaining == 0) return Won;
 
         int result = Lost;
-        if (Possible() && (!deep || depth >= DeepDepth || PrecedenceHolds()))
+        // the precedence check costs many nodes' worth, so it runs near the root of a full search,
+        // and anywhere else only once a node's subtree has turned out big
+        long nodesAtStart = nodes;
+        bool deepDone = deep && depth < DeepDepth;
+        if (Possible() && (!deepDone || PrecedenceHolds()))
         {
             int first = moveTop;
             int last = Moves(first);
@@ -50,6 +55,16 @@ public sealed partial class Solver
                 {
                     result = Unsure;
                     break;
+                }
+                if (!deepDone && nodes - nodesAtStart > DeepAfterNodes)
+                {
+                    deepDone = true;
+                    // the children settled pairs of their own: settle this node's again first
+                    if (!Possible() || !PrecedenceHolds())
+                    {
+                        result = Lost;
+                        break;
+                    }
                 }
                 int a = moveA[m], b = moveB[m];
                 Remove(a);
@@ -128,7 +143,7 @@ public sealed partial class Solver
                     for (int x = 0; x + 1 < nf; x += 2) Take(faceFree[x], faceFree[x + 1]);
                     again = true;
                 }
-                else if (held == 1 && nf >= 3)
+                else if (held == 1 && nf >= 3 && !Plain)
                 {
                     int spare = -1;
                     for (int x = 0; x < nf && spare < 0; x++)
@@ -232,12 +247,12 @@ public sealed partial class Solver
                         // the two left behind must pair with each other
                         int c = nf == 3 ? faceFree[3 - x - y] : faceHeld[0];
                         int d = nf == 3 ? faceHeld[0] : faceHeld[1];
-                        if (!CanPair(c, d)) continue;
+                        if (!Plain && !CanPair(c, d)) continue;
                     }
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + Jitter();
+                    moveScore[end] = weight[a] + weight[b] + (noise == 0 ? 64 * Freed(a, b) : Jitter());
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;
@@ -262,7 +277,7 @@ public sealed partial class Solver
         }
         // a pair that holds up nothing can wait: any winning line that takes it now still wins with
         // it taken after the next move that does free something, so it is tried only when alone
-        if (deferred < end - at) end -= deferred;
+        if (deferred < end - at && !Plain) end -= deferred;
         return end;
     }
 

@@ -131,6 +131,70 @@ public class SolverTests
         Assert.True(lost > 300 && won > 300, $"{won} clearable, {lost} lost");
     }
 
+    [Fact]
+    public void Agrees_with_plain_search_on_catalogue_positions_late_in_a_game()
+    {
+        // positions from the sample set with few tiles left, where a search with no loss checks and
+        // no move reductions still ends; the checks must never call a clearable one lost
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 3000, 21);
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var solver = new Solver();
+        var plain = new Solver { Plain = true };
+        int lost = 0, won = 0;
+        foreach (SolverSample s in samples)
+        {
+            s.Fill(catalogue[s.Entry], grid, faceOfTile);
+            int tiles = 0;
+            for (int i = 0; i < Board.Cells; i++)
+                if (grid[i] != 0) tiles++;
+            if (tiles > 56) continue;
+            Verdict expected = plain.Solve(grid, faceOfTile, SolveBudget.Nodes(2_000_000));
+            if (expected == Verdict.Undecided) continue;
+            Assert.Equal(expected, solver.Solve(grid, faceOfTile, Plenty));
+            if (expected == Verdict.Clearable) won++;
+            else lost++;
+        }
+        Assert.True(lost > 100 && won > 100, $"{won} clearable, {lost} lost");
+    }
+
+    [Fact]
+    public void A_position_called_lost_has_no_move_to_a_clearable_one()
+    {
+        // a loss is a claim about every move: each child of a lost position must be lost too, and a
+        // child found clearable (its line replayed) would show the claim wrong
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 2500, 33);
+        var grid = new int[Board.GridSize];
+        var child = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var free = new int[Board.Cells];
+        var solver = new Solver();
+        var budget = SolveBudget.Nodes(300_000);
+        int checkedLosses = 0;
+        foreach (SolverSample s in samples)
+        {
+            s.Fill(catalogue[s.Entry], grid, faceOfTile);
+            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 50) continue;
+            checkedLosses++;
+            int n = Board.FreeCells(grid, Board.ScanLimit, free);
+            for (int x = 0; x < n; x++)
+            {
+                for (int y = x + 1; y < n; y++)
+                {
+                    if (faceOfTile[grid[free[x]]] != faceOfTile[grid[free[y]]]) continue;
+                    Array.Copy(grid, child, Board.GridSize);
+                    child[free[x]] = child[free[y]] = 0;
+                    if (solver.Solve(child, faceOfTile, budget) != Verdict.Clearable) continue;
+                    AssertReplays(child, faceOfTile, solver.Line);
+                    Assert.Fail($"entry {s.Entry} deal {s.Deal} depth {s.Depth} was called lost, but a move leads to a clearable board");
+                }
+            }
+        }
+        Assert.True(checkedLosses > 50, $"{checkedLosses} losses that took a search");
+    }
+
     public static TheoryData<string, (int, int, int)[], int[]> LostFixtures => new()
     {
         // two stacks, the faces crossed: each top must wait for the other's bottom
