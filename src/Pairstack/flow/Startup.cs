@@ -24,6 +24,7 @@ public partial class principal
             store.SetInt("current_level", 0);
             ShowTip();
         }
+        MoveToCatalogueOrder(store);
         luz = store.GetInt("luz") == 1;
         animated = store.GetInt("animated") == 1;
         musica = store.GetInt("musica") == 1;
