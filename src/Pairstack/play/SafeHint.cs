@@ -134,10 +134,14 @@ public partial class principal
     /// </summary>
     public GameObject? ShownHint(int i)
     {
-        bool safe = safehint && answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 };
+        bool safe = safehint && answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 }
+            && hints[0] is not null && hints[1] is not null && Takeable(askedJob.SafeA) && Takeable(askedJob.SafeB);
         if (!safe) return hints[i];
         return fichas[(i == 0 ? askedJob!.SafeA : askedJob!.SafeB) - 1];
     }
+
+    // the answer is for the board of the last scan; a deal that failed since has had none
+    bool Takeable(int tile) => f[w[tile]] == tile && Tile(tile - 1).clicable && Tile(tile - 1).num == askedJob!.Faces[tile];
 
     /// <summary>The Safe Hint option's toggle.</summary>
     public virtual void gosafehint()
