@@ -119,7 +119,7 @@ internal sealed class RaylibLoop : IDisposable
     static XButtons? OpenButtons(ILog log)
     {
         XButtons? buttons = XButtons.Open(out string? reason);
-        if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed");
+        if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed, and the window draws every frame even at rest");
         return buttons;
     }
 

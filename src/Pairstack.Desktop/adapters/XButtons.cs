@@ -9,7 +9,9 @@ namespace Pairstack.Desktop.Adapters;
 /// server's raw button events keep every one, in order. Only one client may take the button events
 /// of a window, and the window's toolkit has ours, so the raw events of the whole screen are read
 /// and a press is kept only when our window is the one under the pointer; its release is kept
-/// wherever it happens, as the window itself would get it.
+/// wherever it happens, as the window itself would get it. The same connection hears of keys,
+/// pointer moves, resizes and exposures on our window, which is what wakes a window resting
+/// between inputs.
 /// </summary>
 internal sealed unsafe class XButtons : IDisposable
 {

@@ -23,6 +23,7 @@ public partial class principal
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
         }
+        MoveToCatalogueOrder(store);
         luz = store.GetInt("luz") == 1;
         animated = store.GetInt("animated") == 1;
         musica = store.GetInt("musica") == 1;

@@ -70,5 +70,40 @@ public class RealInputTests
             $"\"→\" was not where an 800x600 window puts it (current_level={screen.Setting("current_level")})\n" + Said(screen));
     }
 
+    /// <summary>
+    /// Two games in windows of the same size, one over the other: a click lands on the one on top
+    /// only. Each game hears of every press on the screen from the X server, so each must check
+    /// that its own window is the one under the pointer.
+    /// </summary>
+    [Fact]
+    public void A_click_on_a_window_over_the_game_does_not_reach_the_game()
+    {
+        using var screen = new VirtualScreen();
+        string under = Path.Combine(screen.Folder, "under.txt"), over = Path.Combine(screen.Folder, "over.txt");
+        screen.StartGameWithSettings(under, "--size", "800x600");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("primera", under) == "1"), "the first game never started");
+        string first = screen.Xdotool("search", "--sync", "--name", "^Pairstack$").Trim();
+        // the game underneath last saw the pointer on its own "Play", so a press it took would start it
+        screen.Xdotool("mousemove", "--window", first, "400", "416");
+        Thread.Sleep(500);
+        screen.StartGameWithSettings(over, "--size", "800x600");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("primera", over) == "1"), "the second game never started");
+        string second = screen.Xdotool("search", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries).Single(w => w != first);
+
+        // both windows stand centred on the screen; "Play" lies at (400, 416) in each
+        screen.Xdotool("mousemove", "--window", second, "400", "416", "click", "1");
+        Thread.Sleep(1500);
+        screen.Xdotool("windowfocus", "--sync", second);
+        screen.Xdotool("key", "Right");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("current_level", over) == "1", 30), "the window on top did not take the click");
+
+        // Right changes the layout only in play: the game underneath must still be on its home screen
+        screen.Xdotool("windowraise", first);
+        screen.Xdotool("windowfocus", "--sync", first);
+        screen.Xdotool("key", "Right");
+        Thread.Sleep(1500);
+        Assert.Equal("0", screen.Setting("current_level", under));
+    }
+
     static string Said(VirtualScreen screen) => screen.Errors.IsCompleted ? screen.Errors.Result : "(the game is still running)";
 }

@@ -35,14 +35,16 @@ sealed class VirtualScreen : IDisposable
     public string SettingsPath => Path.Combine(Folder, "settings.txt");
 
     /// <summary>Starts the desktop program on this screen, in <see cref="Folder"/>, with its own settings file.</summary>
-    public Process StartGame(params string[] args)
+    public Process StartGame(params string[] args) => StartGameWithSettings(SettingsPath, args);
+
+    public Process StartGameWithSettings(string settingsPath, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Pairstack.Desktop.dll");
         Assert.True(File.Exists(program), $"{program} was not built");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Folder };
         start.ArgumentList.Add(program);
         start.ArgumentList.Add("--settings");
-        start.ArgumentList.Add(SettingsPath);
+        start.ArgumentList.Add(settingsPath);
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
         Process game = Process.Start(start)!;
@@ -98,11 +100,11 @@ sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>The settings file's line for <paramref name="key"/>, or null while there is none.</summary>
-    public string? Setting(string key)
+    public string? Setting(string key, string? settingsPath = null)
     {
         try
         {
-            foreach (string line in File.ReadAllLines(SettingsPath))
+            foreach (string line in File.ReadAllLines(settingsPath ?? SettingsPath))
                 if (line.StartsWith(key + "=", StringComparison.Ordinal)) return line[(key.Length + 1)..];
         }
         catch (IOException)
