@@ -22,6 +22,7 @@ public partial class principal
             store.SetInt("primera", 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
+            ShowTip();
         }
         MoveToCatalogueOrder(store);
         luz = store.GetInt("luz") == 1;
