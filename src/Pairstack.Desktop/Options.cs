@@ -20,13 +20,15 @@ internal sealed record Options
     /// <summary>End after this many frames (0: run until the window closes).</summary>
     public int Frames { get; init; }
     public int BenchFrames { get; init; }
+    /// <summary>A seed for the deals, so a run can be replayed exactly; 0 deals afresh every run.</summary>
+    public int Seed { get; init; }
     public bool Help { get; init; }
     /// <summary>The log also traces the game's own flow, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
     public const string Usage =
         "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH] [--verbose]\n" +
-        "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N]";
+        "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N] [--seed N]";
 
     /// <summary>Reads the arguments, or says in one line what is wrong with them.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -48,7 +50,7 @@ internal sealed record Options
                     o = o with { Help = true };
                     continue;
             }
-            if (a is not ("--size" or "--settings" or "--screenshot" or "--autoplay" or "--stop-after-pairs" or "--frames" or "--bench-frames"))
+            if (a is not ("--size" or "--settings" or "--screenshot" or "--autoplay" or "--stop-after-pairs" or "--frames" or "--bench-frames" or "--seed"))
             {
                 error = $"unknown argument \"{a}\"";
                 return null;
@@ -89,6 +91,7 @@ internal sealed record Options
                         "--autoplay" => o with { Autoplay = n },
                         "--stop-after-pairs" => o with { StopAfterPairs = n },
                         "--frames" => o with { Frames = n },
+                        "--seed" => o with { Seed = n },
                         _ => o with { BenchFrames = n },
                     };
                     break;

@@ -30,6 +30,7 @@ internal sealed class RaylibLoop : IDisposable
     readonly Fonts fonts;
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
+    readonly FocusRenderer focus = new();
     readonly RaylibWindow window = new();
     readonly Rest rest = new();
     long stepStart, stepEnd;
@@ -71,6 +72,7 @@ internal sealed class RaylibLoop : IDisposable
             Audio = audio,
             Browser = new Browser(),
             Screenshots = screenshots,
+            Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
             Window = window,
             Worker = worker,
         });
@@ -271,6 +273,7 @@ internal sealed class RaylibLoop : IDisposable
     public void Draw()
     {
         scene.Draw(World);
+        focus.Draw(World);
         gui.Draw(World.Gui.Commands, World.Screen);
     }
 

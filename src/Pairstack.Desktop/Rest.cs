@@ -105,7 +105,7 @@ internal sealed class Rest
         && a.clip.x == b.clip.x && a.clip.y == b.clip.y && a.clip.width == b.clip.width && a.clip.height == b.clip.height
         && string.Equals(a.text, b.text, StringComparison.Ordinal) && string.Equals(a.more, b.more, StringComparison.Ordinal)
         && ReferenceEquals(a.font, b.font) && a.fontSize == b.fontSize && a.alignment == b.alignment
-        && a.hover == b.hover && a.pressed == b.pressed && a.picture == b.picture;
+        && a.hover == b.hover && a.pressed == b.pressed && a.focused == b.focused && a.picture == b.picture;
 
     bool SamePictures(List<Renderer> billboards)
     {

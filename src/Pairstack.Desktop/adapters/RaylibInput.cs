@@ -48,8 +48,11 @@ internal sealed class RaylibInput : IDisposable
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
+        bool clicks = false;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.RightClick = clicks = true;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.MiddleClick = clicks = true;
         bool keys = PollKeys(input);
-        return moved || keys || wheel != 0f || pointer.Down != wasDown;
+        return moved || keys || clicks || wheel != 0f || pointer.Down != wasDown;
     }
 
     bool PollKeys(Input input)
@@ -68,6 +71,13 @@ internal sealed class RaylibInput : IDisposable
         {
             any = true;
             if (key < GameKeys.Length && GameKeys[key] >= 0) input.TapKey((Key)GameKeys[key]);
+            else input.TapKey(Key.Other); // a key the game has no use for still closes the help
+        }
+        // "?" is a character, not a key: where it lies depends on the keyboard layout
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            any = true;
+            if (c == '?') input.TapKey(Key.Question);
         }
         return any;
     }
@@ -119,6 +129,11 @@ internal sealed class RaylibInput : IDisposable
                 Key.Enter => KeyboardKey.Enter,
                 Key.KeypadEnter => KeyboardKey.KpEnter,
                 Key.Backspace => KeyboardKey.Backspace,
+                Key.Tab => KeyboardKey.Tab,
+                Key.Space => KeyboardKey.Space,
+                Key.F1 => KeyboardKey.F1,
+                Key.F6 => KeyboardKey.F6,
+                Key.Home => KeyboardKey.Home,
                 >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (k - (int)Key.Digit0),
                 >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (k - (int)Key.Keypad0),
                 _ => KeyboardKey.Null,

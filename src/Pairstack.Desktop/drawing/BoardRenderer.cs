@@ -32,6 +32,7 @@ internal sealed class BoardRenderer
             Renderer r = faces[i];
             if (!SceneIndex.Visible(r)) continue;
             Axes(r.transform, out Vector3 c, out Vector3 ax, out Vector3 ay, out Vector3 az);
+            c += r.offset;
             Material m = r.sharedMaterial;
             if (m.texture == TextureId.FaceAtlas)
             {
@@ -52,6 +53,7 @@ internal sealed class BoardRenderer
             Renderer r = bodies[i];
             if (!SceneIndex.Visible(r)) continue;
             Axes(r.transform, out Vector3 c, out Vector3 ax, out Vector3 ay, out Vector3 az);
+            c += r.offset;
             Boxes.Sides(c, ax, ay, az, eye, r.sharedMaterial.color, 1f, bottom: true);
         }
         Quads.End();

@@ -25,7 +25,7 @@ internal sealed class FrameCache : IDisposable
     struct Shot
     {
         public bool visible;
-        public Vector3 position, scale, size;
+        public Vector3 position, scale, size, drawnAt;
         public Quaternion rotation;
         public Material? material;
         public Vector4 color;
@@ -172,7 +172,7 @@ internal sealed class FrameCache : IDisposable
             Pairstack.Platform.Transform t = r.transform;
             Material m = r.sharedMaterial;
             if (!ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureOffset, s.offset) || Far(m.textureScale, s.tiling)) return true;
-            if (Far(t.position, s.position) || Far(t.rotation, s.rotation) || Far(t.lossyScale, s.scale) || Far(r.size, s.size)) return true;
+            if (Far(t.position, s.position) || Far(t.rotation, s.rotation) || Far(t.lossyScale, s.scale) || Far(r.size, s.size) || Far(r.offset, s.drawnAt)) return true;
         }
         return false;
     }
@@ -209,6 +209,7 @@ internal sealed class FrameCache : IDisposable
                 rotation = t.rotation,
                 scale = t.lossyScale,
                 size = r.size,
+                drawnAt = r.offset,
                 material = m,
                 color = m.color,
                 offset = m.textureOffset,

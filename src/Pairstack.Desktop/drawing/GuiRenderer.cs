@@ -81,6 +81,12 @@ internal sealed class GuiRenderer : IDisposable
         Color fill = c.pressed ? ButtonPressed : c.hover ? ButtonHover : ButtonFill;
         Raylib.DrawRectangleRounded(r, 0.35f, 8, fill);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.35f, 8, c.hover ? 2.5f : 1.5f, ButtonEdge);
+        if (c.focused)
+        {
+            // the keyboard focus, in the blue of the ring over a focused tile
+            var outline = new Rectangle(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8);
+            Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, 3.5f, FocusRenderer.Ring);
+        }
         Text(c.text, at, c.fontSize, c.alignment, ButtonText);
     }
 

@@ -10,7 +10,7 @@ sealed record Entry(string Layout, string Family);
 /// <summary>
 /// Draws the whole catalogue from a fixed seed: the same seed gives the same layouts, byte for byte.
 /// Each position asks the least used families first for a design that fits its size and height, is
-/// new, and deals easily.
+/// new, and deals easily; then the layouts are put in order of their measured difficulty.
 /// </summary>
 public static class Generator
 {
@@ -51,7 +51,23 @@ public static class Generator
         return text.ToString();
     }
 
-    internal static Entry[] Generate()
+    /// <summary>
+    /// The catalogue: the layouts as drawn, then put in order of the difficulty measured for them
+    /// (the committed difficulty table). While some layout has not been measured, the drawing order
+    /// stands and a line says so.
+    /// </summary>
+    internal static Entry[] Generate() => Generate(Ratings.Shipped());
+
+    internal static Entry[] Generate(IReadOnlyDictionary<string, Rating> ratings)
+    {
+        Entry[] drawn = Draw();
+        Entry[]? ordered = Ordering.ByDifficulty(drawn, ratings);
+        if (ordered is null) Console.Error.WriteLine("some layouts have no measured difficulty: the drawing order is kept; run difficulty --out src/Pairstack/data/difficulty.tsv, then generate again");
+        return ordered ?? drawn;
+    }
+
+    /// <summary>The layouts in the order they are drawn, each position from its own seed.</summary>
+    internal static Entry[] Draw()
     {
         Slot[] plan = Schedule.Plan(Seed);
         var entries = new Entry[Schedule.Entries];

@@ -10,6 +10,8 @@ public static class Message
     public const string selecciona = "selecciona";
     /// <summary>A tile was clicked with the menu shown: the controller slides the menu away.</summary>
     public const string gosaca = "gosaca";
+    /// <summary>A tile that is not free was clicked: the controller shakes it, given the tile's number.</summary>
+    public const string Shake = "Shake";
     /// <summary>The loading scene's timer: the game scene loads.</summary>
     public const string carga = "carga";
     /// <summary>The layout changed: the advertising host may show something.</summary>

@@ -23,6 +23,7 @@ public partial class principal : Component
         zoom = -10;
         Messages.On(Message.selecciona, (int q) => Track(StartRoutine(selecciona(q))));
         Messages.On(Message.gosaca, () => StartMenuSlide(gosaca()));
+        Messages.On(Message.Shake, (int q) => Shake(q));
         drawWindow = DoMyWindow;
     }
 

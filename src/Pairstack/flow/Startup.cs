@@ -22,7 +22,9 @@ public partial class principal
             store.SetInt("primera", 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
+            ShowTip();
         }
+        MoveToCatalogueOrder(store);
         luz = store.GetInt("luz") == 1;
         animated = store.GetInt("animated") == 1;
         musica = store.GetInt("musica") == 1;

@@ -70,6 +70,8 @@ public struct GuiCommand
     public TextAnchor alignment;
     public bool hover;
     public bool pressed;
+    /// <summary>The button has the keyboard focus.</summary>
+    public bool focused;
     /// <summary>A caption's second piece, drawn straight after <see cref="text"/> on the same line.</summary>
     public string more;
     /// <summary>For a picture, which one: the backend knows what each number shows.</summary>
@@ -96,6 +98,23 @@ public sealed class Gui
     Vector2 offset;
     Rect clip;
     bool inWindow;
+    // buttons so far in this pass, counted in drawing order, for the keyboard
+    int buttons;
+    int pressOrdinal = -1;
+    string? pressText;
+
+    /// <summary>The button, by its place in drawing order, that has the keyboard focus; -1 for none.</summary>
+    public int FocusedButton { get; set; } = -1;
+
+    /// <summary>
+    /// Presses a button from the keyboard: the next repaint reports it pressed, if it still draws
+    /// a button with this text at this place in drawing order.
+    /// </summary>
+    public void Press(int ordinal, string text)
+    {
+        pressOrdinal = ordinal;
+        pressText = text;
+    }
 
     public GuiSkin skin { get; } = new();
 
@@ -112,6 +131,7 @@ public sealed class Gui
         clip = new Rect(0, 0, screen.X, screen.Y);
         pressedControl = 0;
         pressedText = null;
+        buttons = 0;
         if (e.type == GuiEventType.Repaint) recorded = 0;
     }
 
@@ -123,17 +143,25 @@ public sealed class Gui
             hotText = pressedText;
         }
         if (current.type == GuiEventType.PointerUp) { hotControl = 0; hotText = null; }
+        // a key press for a button that is no longer drawn lapses
+        if (current.type == GuiEventType.Repaint) pressOrdinal = -1;
     }
 
     public bool Button(Rect r, string text)
     {
         int id = ++controlId;
+        int ordinal = buttons++;
         Rect at = Offset(r);
         bool over = at.Contains(current.position) && clip.Contains(current.position);
         switch (current.type)
         {
             case GuiEventType.Repaint:
-                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text));
+                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text), focused: ordinal == FocusedButton);
+                if (ordinal == pressOrdinal && text == pressText)
+                {
+                    pressOrdinal = -1;
+                    return true;
+                }
                 return false;
             case GuiEventType.PointerDown:
                 if (over)
@@ -217,7 +245,7 @@ public sealed class Gui
 
     Rect Offset(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
 
-    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, string more = "", int picture = 0)
+    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, string more = "", int picture = 0, bool focused = false)
     {
         if (recorded == commands.Length) return;
         commands[recorded++] = new GuiCommand
@@ -231,6 +259,7 @@ public sealed class Gui
             alignment = style.alignment,
             hover = hover,
             pressed = pressed,
+            focused = focused,
             more = more,
             picture = picture,
         };

@@ -15,6 +15,10 @@ public sealed class Input
     /// <summary>Wheel steps this frame, positive away from the user.</summary>
     public float Wheel { get; set; }
 
+    /// <summary>The right or the middle button went down this frame.</summary>
+    public bool RightClick { get; set; }
+    public bool MiddleClick { get; set; }
+
     public void PointerDown(Vector2 at)
     {
         PointerPosition = at;
@@ -53,11 +57,25 @@ public sealed class Input
     }
 
     public bool GetKeyDown(Key key) => pressed[(int)key];
+
+    /// <summary>Some key other than a modifier was pressed this frame.</summary>
+    public bool AnyKeyDown()
+    {
+        for (int k = 0; k < pressed.Length; k++)
+        {
+            if (!pressed[k]) continue;
+            var key = (Key)k;
+            if (key is Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift) continue;
+            return true;
+        }
+        return false;
+    }
     public bool GetKey(Key key) => down[(int)key] || pressed[(int)key];
 
     internal void EndFrame()
     {
         Array.Clear(pressed);
         Wheel = 0f;
+        RightClick = MiddleClick = false;
     }
 }

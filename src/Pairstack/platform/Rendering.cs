@@ -63,6 +63,12 @@ public sealed class Renderer : Component
     /// <summary>Extent of the mesh before the object's scale: a slab's width, depth and thickness.</summary>
     public Vector3 size { get; set; } = Vector3.One;
     public bool enabled { get; set; } = true;
+
+    /// <summary>
+    /// How far from its object's place the mesh is drawn, in world units: a look that moves while
+    /// the object, its collider and everything that places it stay where they are.
+    /// </summary>
+    public Vector3 offset { get; set; }
     public Material sharedMaterial { get; set; }
 
     /// <summary>The renderer's own copy of its material, made on first use; others sharing it are not affected.</summary>

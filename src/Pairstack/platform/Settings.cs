@@ -14,6 +14,12 @@ public interface ISettings
     string? SaveFailure { get; }
     /// <summary>Stores a text setting; it may not hold a double quote or a line break.</summary>
     void SetString(string key, string value);
+
+    /// <summary>Sets several numbers as one change: a store that keeps a file writes it once, so it never holds half of them.</summary>
+    void SetInts(IReadOnlyList<(string Key, int Value)> changes)
+    {
+        foreach (var (key, value) in changes) SetInt(key, value);
+    }
 }
 
 public sealed class MemorySettings : ISettings
@@ -58,6 +64,18 @@ public sealed class FileSettings : ISettings
     }
 
     public string GetString(string key, string fallback) => texts.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetInts(IReadOnlyList<(string Key, int Value)> changes)
+    {
+        bool changed = false;
+        foreach (var (key, value) in changes)
+        {
+            if (values.TryGetValue(key, out int old) && old == value) continue;
+            values[key] = value;
+            changed = true;
+        }
+        if (changed) Save();
+    }
 
     public void SetString(string key, string value)
     {

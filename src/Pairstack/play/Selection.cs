@@ -106,6 +106,7 @@ public partial class principal
         StopBurst(explosion2);
         estrellitas.SetActive(false);
         bloquea = false;
+        BoardReplaced();
     }
 
     static void StopBurst(GameObject effect)

@@ -19,5 +19,6 @@ public sealed class mitile : Component
         if (principal.metido) @object?.SendMessage(Message.gosaca);
         principal.puedo_rotar = false;
         if (clicable) @object?.SendMessage(Message.selecciona, f);
+        else @object?.SendMessage(Message.Shake, f);
     }
 }

@@ -41,10 +41,12 @@ public partial class principal
             D = 180f;
         }
         dim_boton = D;
+        if (HelpTakesPress()) return;
 
         if (enhome)
         {
             if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), "Play")) StartRoutine(goplay());
+            HelpOverlay();
             PointerHandling();
             return;
         }
@@ -94,6 +96,7 @@ public partial class principal
         if (trancado) OpenDialog(0);
         if (trancado2) OpenDialog(1);
 
+        HelpOverlay();
         PointerHandling();
     }
 

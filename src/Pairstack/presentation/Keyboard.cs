@@ -8,7 +8,11 @@ public partial class principal
     protected virtual void DesktopKeys()
     {
         Input input = world.Input;
+        if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
+        // the chooser has keys of its own
+        if (!chooserOpen) FocusKeys(input);
+        else world.Gui.FocusedButton = -1;
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
         if (ChooserKeys()) return;
@@ -25,8 +29,9 @@ public partial class principal
             else askrestart();
         }
         if (input.GetKeyDown(Key.H)) StartHint();
-        if (input.GetKeyDown(Key.Left)) StartRoutine(anterior());
-        if (input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
-        if (input.GetKeyDown(Key.Escape) && metido && mete >= 1f) StartMenuSlide(gosaca());
+        // with Shift held the arrows move the focus instead
+        if (!shift && input.GetKeyDown(Key.Left)) StartRoutine(anterior());
+        if (!shift && input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
+        if (input.GetKeyDown(Key.Escape)) EscapeKey();
     }
 }

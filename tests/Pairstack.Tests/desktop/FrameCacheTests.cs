@@ -44,7 +44,7 @@ public class FrameCacheTests
         for (int i = 0; i < 5; i++) Assert.True(s.Frame());
     }
 
-    public static TheoryData<string> Changes => new() { "tile look", "tile moves", "tile grows", "tile hidden", "camera turns", "table slides", "tint in place" };
+    public static TheoryData<string> Changes => new() { "tile look", "tile moves", "tile grows", "tile hidden", "camera turns", "table slides", "tint in place", "tile shakes" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -64,6 +64,7 @@ public class FrameCacheTests
             case "camera turns": s.Game.World.MainCamera!.transform.RotateAround(s.Game.P.centro, Vector3.UnitY, 0.2f); break;
             case "table slides": s.Game.P.mesa.position += new Vector3(0f, 0f, -0.5f); break;
             case "tint in place": face.sharedMaterial.color = new Vector4(0.5f, 0.5f, 0.5f, 1f); break;
+            case "tile shakes": face.offset = new Vector3(0.05f, 0f, 0f); break;
         }
         Assert.False(s.Frame(), $"after a {change} the kept picture was still shown");
     }

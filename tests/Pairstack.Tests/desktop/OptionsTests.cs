@@ -20,8 +20,8 @@ public class OptionsTests
     [Fact]
     public void Autoplay_takes_a_screenshot_path_and_a_stop()
     {
-        Options o = Options.Parse(Split("--autoplay 1 --stop-after-pairs 3 --screenshot out.png"), out _)!;
-        Assert.Equal((1, 3, "out.png"), (o.Autoplay, o.StopAfterPairs, o.ScreenshotPath));
+        Options o = Options.Parse(Split("--autoplay 1 --stop-after-pairs 3 --screenshot out.png --seed 42"), out _)!;
+        Assert.Equal((1, 3, "out.png", 42), (o.Autoplay, o.StopAfterPairs, o.ScreenshotPath, o.Seed));
     }
 
     [Fact]

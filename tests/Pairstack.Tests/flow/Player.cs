@@ -19,6 +19,7 @@ public static class Player
         store.SetInt("musica", music ? 1 : 0);
         store.SetInt("sonido", sound ? 1 : 0);
         store.SetInt("current_level", level);
+        store.SetInt(CatalogueOrder.Key, CatalogueOrder.Current);
         return store;
     }
 

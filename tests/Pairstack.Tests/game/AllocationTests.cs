@@ -27,13 +27,14 @@ public class AllocationTests
         Assert.Equal(1, principal.num_clicks);
         Assert.True(principal.metido);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        long allocated = Allocations.Of(() =>
         {
-            game.Frames();
-            game.P.tocables();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 300; i++)
+            {
+                game.Frames();
+                game.P.tocables();
+            }
+        });
 
         Assert.Equal(0L, allocated);
         // the frames ran the game: the menu is still drawn and the selection still stands

@@ -171,14 +171,15 @@ public class ChooserTests
         TestGame game = InPlay();
         Tap(game, Key.L, Key.PageDown, Key.Escape, Key.L);
         game.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = Allocations.Of(() =>
         {
-            if (i % 20 == 0) game.World.Input.TapKey(i % 40 == 0 ? Key.PageDown : Key.PageUp);
-            if (i == 50) game.World.Input.TapKey(Key.Digit7);
-            game.Frames();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                if (i % 20 == 0) game.World.Input.TapKey(i % 40 == 0 ? Key.PageDown : Key.PageUp);
+                if (i == 50) game.World.Input.TapKey(Key.Digit7);
+                game.Frames();
+            }
+        });
         Assert.Equal(0L, allocated);
         Assert.True(game.P.ChooserOpen);
         Assert.Equal(7, game.P.ChooserTyped);

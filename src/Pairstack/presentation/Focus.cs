@@ -1,0 +1,418 @@
+using System.Numerics;
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+/// <summary>
+/// Play from the keyboard: a focus ring over the free tiles, moved by Tab in reading order and by
+/// Shift+arrows on screen, pressed with Enter or Space as a click would press the tile; F6 moves
+/// the focus to the on-screen buttons and back.
+/// </summary>
+public partial class principal
+{
+    /// <summary>The zoom every run starts at, and Home brings back.</summary>
+    public const int DefaultZoom = -10;
+
+    // the ring's tile (pool index) or -1; it stays on its tile until the tile leaves the board
+    int focusTile = -1;
+    // the keyboard has been used on this board, so a new board gets a ring at once
+    bool focusInUse;
+    bool focusPending;
+    Vector2 focusSeen;
+    bool focusOnButtons;
+    int focusButton;
+    string? focusButtonText;
+
+    // reading-order scratch, made once: tiles and their projected centres
+    readonly int[] ring = new int[Pool];
+    readonly Vector2[] ringAt = new Vector2[Pool];
+    readonly Vector2[] buttonAt = new Vector2[128];
+    readonly int[] buttonOrdinal = new int[128];
+
+    /// <summary>The tile the ring is drawn over, or null when the ring is not shown.</summary>
+    public GameObject? FocusedTile =>
+        !enhome && !focusOnButtons && focusTile >= 0 && fichas[focusTile].activeInHierarchy ? fichas[focusTile] : null;
+
+    /// <summary>Whether the keyboard focus is on the buttons rather than the board.</summary>
+    public bool FocusOnButtons => focusOnButtons;
+
+    static bool Shift(Input input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+    /// <summary>The keys of keyboard play, and the ring kept on a tile of the board.</summary>
+    protected virtual void FocusKeys(Input input)
+    {
+        bool shift = Shift(input);
+        bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space);
+        if (input.GetKeyDown(Key.F6))
+        {
+            focusOnButtons = !focusOnButtons;
+            if (!focusOnButtons) focusInUse = true;
+        }
+
+        if (enhome)
+        {
+            FollowButtonFocus();
+            if (enter)
+            {
+                if (focusOnButtons) PressFocusedButton();
+                else PressLast("Play");
+            }
+            if (input.GetKeyDown(Key.Tab)) StepButtons(shift ? -1 : 1);
+            return;
+        }
+
+        if (input.RightClick) ClearSelection();
+        if (input.MiddleClick || input.GetKeyDown(Key.Home)) CameraHome();
+
+        if (focusOnButtons)
+        {
+            FollowButtonFocus();
+            if (input.GetKeyDown(Key.Tab)) StepButtons(shift ? -1 : 1);
+            if (shift) ButtonArrows(input);
+            if (enter) PressFocusedButton();
+            return;
+        }
+        world.Gui.FocusedButton = -1;
+
+        KeepFocus();
+        if (input.GetKeyDown(Key.Tab)) StepFocus(shift ? -1 : 1);
+        if (shift)
+        {
+            if (input.GetKeyDown(Key.Left)) MoveFocus(new Vector2(-1f, 0f));
+            if (input.GetKeyDown(Key.Right)) MoveFocus(new Vector2(1f, 0f));
+            if (input.GetKeyDown(Key.Up)) MoveFocus(new Vector2(0f, -1f));
+            if (input.GetKeyDown(Key.Down)) MoveFocus(new Vector2(0f, 1f));
+        }
+        if (enter)
+        {
+            // a question on screen takes Enter as its "Yes"
+            if (PressLast("Yes")) return;
+            if (focusTile < 0) StepFocus(1);
+            else PressTile(focusTile);
+        }
+    }
+
+    /// <summary>Esc: answers "No" to a question, else puts a menu that is fully in away, else lets go of the selection.</summary>
+    protected virtual void EscapeKey()
+    {
+        if (PressLast("No")) return;
+        if (metido)
+        {
+            if (mete >= 1f) StartMenuSlide(gosaca());
+            return;
+        }
+        ClearSelection();
+    }
+
+    /// <summary>Right-click or Esc: nothing is selected any more, and the tile loses its selected look.</summary>
+    public virtual void ClearSelection()
+    {
+        if (num_clicks != 1 || f_click[0] is null) return;
+        Normal(f_click[0]!.Require<mitile>());
+        // a tap on the same tile must select it again, so the old selection is forgotten too
+        f_click[0] = null;
+        num_clicks = 0;
+        estrellitas.SetActive(false);
+    }
+
+    /// <summary>Home or the middle button: the camera swings back to rest and the zoom goes back to its start.</summary>
+    public virtual void CameraHome()
+    {
+        zoom = DefaultZoom;
+        // a drag under way ends here; the camera's return then runs as after a release
+        puedo_rotar = false;
+        fx.Stop();
+    }
+
+    /// <summary>Presses tile <paramref name="q"/> exactly as a click on it does.</summary>
+    void PressTile(int q) => Tile(q).OnPointerDown();
+
+    /// <summary>A build replaces the board: shakes end, and the ring goes to the new board's first free tile.</summary>
+    void BoardReplaced()
+    {
+        EndShake();
+        focusTile = -1;
+        focusPending = focusInUse;
+    }
+
+    // a tile the ring may rest on: shown and still on the grid (a matched pair leaves the grid at once)
+    bool OnBoard(int q) => fichas[q].activeSelf && w[q + 1] >= 0 && w[q + 1] < Board.Cells && f[w[q + 1]] == q + 1;
+
+    bool Free(int q) => Tile(q).clicable && OnBoard(q);
+
+    /// <summary>Keeps the ring on a tile: when its tile leaves, it goes to the nearest free tile.</summary>
+    void KeepFocus()
+    {
+        if (focusPending)
+        {
+            focusPending = false;
+            focusTile = -1;
+            if (Order() > 0) Focus(ring[0]);
+            return;
+        }
+        if (focusTile < 0) return;
+        if (fichas[focusTile].activeSelf)
+        {
+            focusSeen = Project(focusTile);
+            return;
+        }
+        focusTile = -1;
+        int n = Order();
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            float d = Vector2.DistanceSquared(ringAt[i], focusSeen);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = ring[i];
+            }
+        }
+        if (best >= 0) Focus(best);
+    }
+
+    void Focus(int q)
+    {
+        focusTile = q;
+        focusInUse = true;
+        focusSeen = Project(q);
+    }
+
+    /// <summary>Tab: the next (or previous) free tile in reading order, wrapping at the ends.</summary>
+    void StepFocus(int step)
+    {
+        int n = Order();
+        if (n == 0) return;
+        int at = -1;
+        for (int i = 0; i < n; i++)
+            if (ring[i] == focusTile) at = i;
+        if (at < 0)
+        {
+            Focus(ring[0]);
+            return;
+        }
+        Focus(ring[(at + step + n) % n]);
+    }
+
+    /// <summary>Shift+arrow: the nearest free tile in that direction on screen.</summary>
+    void MoveFocus(Vector2 direction)
+    {
+        int n = Order();
+        if (n == 0) return;
+        if (focusTile < 0)
+        {
+            Focus(ring[0]);
+            return;
+        }
+        Vector2 from = Project(focusTile);
+        int best = Nearest(ringAt, n, from, direction);
+        if (best >= 0) Focus(ring[best]);
+    }
+
+    /// <summary>
+    /// The point nearest to <paramref name="from"/> that lies ahead in <paramref name="direction"/>,
+    /// within some 60 degrees of it; a step sideways counts twice, so the move keeps to its line.
+    /// </summary>
+    static int Nearest(Vector2[] points, int n, Vector2 from, Vector2 direction)
+    {
+        int best = -1;
+        float bestScore = float.MaxValue;
+        var across = new Vector2(-direction.Y, direction.X);
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 d = points[i] - from;
+            float ahead = Vector2.Dot(d, direction);
+            float side = Vector2.Dot(d, across);
+            // the perspective spreads the near rows wider, so a tile straight below can lie a
+            // few pixels to the left: it is below, not to the left
+            if (ahead < 1f || 2f * ahead < MathF.Abs(side)) continue;
+            float score = ahead * ahead + 4f * side * side;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Fills the scratch with the free tiles (and the ring's own tile, free or not) in reading
+    /// order as the camera shows them: lines from the top, each from left to right. Centres less
+    /// than about half a tile apart in height read as one line, so a tile set half a row off sits
+    /// in the line above it.
+    /// </summary>
+    int Order()
+    {
+        int n = 0;
+        for (int i = 0; i < tocarray.Count; i++)
+            if (Free(tocarray[i])) ring[n++] = tocarray[i];
+        if (focusTile >= 0 && OnBoard(focusTile) && !Tile(focusTile).clicable) ring[n++] = focusTile;
+        for (int i = 0; i < n; i++) ringAt[i] = Project(ring[i]);
+
+        for (int i = 1; i < n; i++)
+            for (int j = i; j > 0 && ringAt[j].Y < ringAt[j - 1].Y; j--) Swap(j, j - 1);
+        int start = 0;
+        while (start < n)
+        {
+            float band = 0.6f * ScreenHeightOf(ring[start]);
+            int end = start + 1;
+            while (end < n && ringAt[end].Y - ringAt[start].Y < band) end++;
+            for (int i = start + 1; i < end; i++)
+                for (int j = i; j > start && ringAt[j].X < ringAt[j - 1].X; j--) Swap(j, j - 1);
+            start = end;
+        }
+        return n;
+    }
+
+    void Swap(int a, int b)
+    {
+        (ring[a], ring[b]) = (ring[b], ring[a]);
+        (ringAt[a], ringAt[b]) = (ringAt[b], ringAt[a]);
+    }
+
+    // tiles are 3 x 1.1 x 4; the top face lies half the height over the centre
+    static readonly Vector3 TopHalf = new(0f, 0.55f, 0f);
+    static readonly Vector3 HalfWidth = new(1.5f, 0f, 0f);
+    static readonly Vector3 HalfDepth = new(0f, 0f, 2f);
+
+    /// <summary>Where the middle of a tile's top face is on screen.</summary>
+    Vector2 Project(int q) => world.MainCamera!.WorldToScreen(fichas[q].transform.position + TopHalf, out _);
+
+    /// <summary>The height on screen of a tile's top face.</summary>
+    float ScreenHeightOf(int q)
+    {
+        Camera camera = world.MainCamera!;
+        Vector3 top = fichas[q].transform.position + TopHalf;
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            Vector3 p = top + ((corner & 1) == 0 ? HalfWidth : -HalfWidth) + ((corner & 2) == 0 ? HalfDepth : -HalfDepth);
+            float y = camera.WorldToScreen(p, out _).Y;
+            lo = MathF.Min(lo, y);
+            hi = MathF.Max(hi, y);
+        }
+        return hi - lo;
+    }
+
+    /// <summary>Presses the last button drawn with this text (the one on top); false if none is shown.</summary>
+    bool PressLast(string text)
+    {
+        ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
+        int ordinal = -1, found = -1;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].kind != GuiDraw.Button) continue;
+            ordinal++;
+            if (commands[i].text == text && Shown(commands[i].rect)) found = ordinal;
+        }
+        if (found < 0) return false;
+        world.Gui.Press(found, text);
+        return true;
+    }
+
+    /// <summary>Enough of a button lies on the screen to see and read it.</summary>
+    bool Shown(Rect r)
+    {
+        float w = MathF.Min(r.x + r.width, world.Screen.Width) - MathF.Max(r.x, 0f);
+        float h = MathF.Min(r.y + r.height, world.Screen.Height) - MathF.Max(r.y, 0f);
+        return w >= r.width / 2f && h >= r.height / 2f;
+    }
+
+    /// <summary>The shown buttons of the last repaint: their ordinals and centres; returns how many.</summary>
+    int ShownButtons()
+    {
+        ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
+        int ordinal = -1, n = 0;
+        for (int i = 0; i < commands.Length && n < buttonAt.Length; i++)
+        {
+            if (commands[i].kind != GuiDraw.Button) continue;
+            ordinal++;
+            Rect r = commands[i].rect;
+            if (!Shown(r)) continue;
+            buttonOrdinal[n] = ordinal;
+            buttonAt[n] = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Keeps the button focus on a shown button: on the button of the same text if it moved in
+    /// the drawing order, else on the first shown one at or after its old place.
+    /// </summary>
+    void FollowButtonFocus()
+    {
+        if (!focusOnButtons)
+        {
+            world.Gui.FocusedButton = -1;
+            return;
+        }
+        int n = ShownButtons();
+        if (n == 0) return;
+        int pick = -1;
+        for (int i = 0; i < n && focusButtonText is not null; i++)
+            if (ButtonText(buttonOrdinal[i]) == focusButtonText) { pick = i; break; }
+        if (pick < 0)
+        {
+            pick = 0;
+            for (int i = 0; i < n; i++)
+                if (buttonOrdinal[i] >= focusButton) { pick = i; break; }
+        }
+        SetButtonFocus(buttonOrdinal[pick]);
+    }
+
+    void StepButtons(int step)
+    {
+        if (!focusOnButtons) return;
+        int n = ShownButtons();
+        if (n == 0) return;
+        int at = 0;
+        for (int i = 0; i < n; i++)
+            if (buttonOrdinal[i] == focusButton) at = i;
+        SetButtonFocus(buttonOrdinal[(at + step + n) % n]);
+    }
+
+    void ButtonArrows(Input input)
+    {
+        Vector2 direction = input.GetKeyDown(Key.Left) ? new Vector2(-1f, 0f)
+            : input.GetKeyDown(Key.Right) ? new Vector2(1f, 0f)
+            : input.GetKeyDown(Key.Up) ? new Vector2(0f, -1f)
+            : input.GetKeyDown(Key.Down) ? new Vector2(0f, 1f)
+            : Vector2.Zero;
+        if (direction == Vector2.Zero) return;
+        int n = ShownButtons();
+        int at = -1;
+        for (int i = 0; i < n; i++)
+            if (buttonOrdinal[i] == focusButton) at = i;
+        if (at < 0) return;
+        int best = Nearest(buttonAt, n, buttonAt[at], direction);
+        if (best >= 0) SetButtonFocus(buttonOrdinal[best]);
+    }
+
+    void SetButtonFocus(int ordinal)
+    {
+        focusButton = ordinal;
+        focusButtonText = ButtonText(ordinal);
+        world.Gui.FocusedButton = ordinal;
+    }
+
+    void PressFocusedButton()
+    {
+        string? text = ButtonText(focusButton);
+        if (text is not null) world.Gui.Press(focusButton, text);
+    }
+
+    string? ButtonText(int ordinal)
+    {
+        ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
+        int k = -1;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].kind != GuiDraw.Button) continue;
+            if (++k == ordinal) return commands[i].text;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,88 @@
+using Pairstack.Core;
+using Pairstack.Platform;
+using Pairstack.Tests.Game;
+
+namespace Pairstack.Tests.Flow;
+
+public class CatalogueOrderTests
+{
+    // a player's file as the game wrote it before the catalogue was put in order of difficulty:
+    // layouts 1, 6, 27 and its repeat 88, 301 and 564 won, layout 6 the last one played
+    static readonly int[] Won = [0, 5, 26, 87, 300, 563];
+    const int Current = 5;
+    const string TodaysFile = "animated=1\ncurrent_level=5\nluz=1\nmusica=0\nn0=1\nn26=1\nn300=1\nn5=1\nn563=1\nn87=1\nn700=1\nprimera=1\nsonido=1\nwon.0123456789ab=2\n";
+
+    static readonly string[] Before = CatalogueOrder.PreviousIds();
+    static readonly string[] Now = Pairstack.Core.Catalogue.Load();
+
+    static SortedSet<string> MarkedNow(ISettings store)
+    {
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        for (int n = 0; n < Now.Length; n++)
+            if (store.GetInt(principal.CompletionKey(n)) == 1) ids.Add(LayoutId.Of(Now[n]));
+        return ids;
+    }
+
+    [Fact]
+    public void The_earlier_order_holds_the_same_layouts_in_another_order()
+    {
+        Assert.Equal(Now.Length, Before.Length);
+        Assert.Equal(new SortedSet<string>(Before, StringComparer.Ordinal), new SortedSet<string>(Now.Select(LayoutId.Of), StringComparer.Ordinal));
+        Assert.NotEqual(Before, Now.Select(LayoutId.Of));
+    }
+
+    [Fact]
+    public void A_settings_file_of_todays_format_keeps_its_marks_on_the_same_layouts()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"pairstack-order-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, TodaysFile);
+        try
+        {
+            var store = new FileSettings(path, new RecordingLog());
+            int[] map = CatalogueOrder.Map(Before, Now);
+            store.SetInts(CatalogueOrder.Changes(store, map, out int moved));
+            Assert.Equal(Won.Length, moved);
+
+            var reread = new FileSettings(path, new RecordingLog());
+            Assert.Equal(new SortedSet<string>(Won.Select(k => Before[k]), StringComparer.Ordinal), MarkedNow(reread));
+            Assert.Equal(Before[Current], LayoutId.Of(Now[reread.GetInt("current_level")]));
+            Assert.Equal(CatalogueOrder.Current, reread.GetInt(CatalogueOrder.Key));
+            // what the catalogue's numbers do not name is left as it was
+            Assert.Equal(1, reread.GetInt("n700"));
+            Assert.Equal(2, reread.GetInt("won.0123456789ab"));
+            Assert.Equal(0, reread.GetInt("musica"));
+        }
+        finally
+        {
+            File.Delete(path);
+            File.Delete(path + ".tmp");
+        }
+    }
+
+    [Fact]
+    public void The_first_start_after_the_change_moves_the_records_once()
+    {
+        var settings = new MemorySettings();
+        foreach (string line in TodaysFile.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            settings.Values[line[..line.IndexOf('=')]] = int.Parse(line[(line.IndexOf('=') + 1)..]);
+
+        var game = new TestGame(settings: settings);
+        Assert.Equal(Before[Current], LayoutId.Of(game.P.s));
+        Assert.Equal(new SortedSet<string>(Won.Select(k => Before[k]), StringComparer.Ordinal), MarkedNow(settings));
+        var after = new Dictionary<string, int>(settings.Values);
+
+        var again = new TestGame(settings: settings);
+        Assert.Equal(Before[Current], LayoutId.Of(again.P.s));
+        Assert.Equal(after, settings.Values);
+    }
+
+    [Fact]
+    public void A_fresh_start_only_learns_the_order()
+    {
+        var settings = new MemorySettings();
+        var game = new TestGame(settings: settings);
+        Assert.Equal(0, game.P.current_level);
+        Assert.Equal(CatalogueOrder.Current, settings.GetInt(CatalogueOrder.Key));
+        Assert.Empty(MarkedNow(settings));
+    }
+}

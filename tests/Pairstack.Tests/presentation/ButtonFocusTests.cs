@@ -1,0 +1,136 @@
+using Pairstack.Core;
+using Pairstack.Platform;
+using Pairstack.Tests.Flow;
+using Pairstack.Tests.Game;
+using static Pairstack.Tests.Presentation.FocusTests;
+
+namespace Pairstack.Tests.Presentation;
+
+/// <summary>The keyboard on the on-screen buttons and in the questions the game asks.</summary>
+public class ButtonFocusTests
+{
+    static TestGame InPlay()
+    {
+        var game = new TestGame(settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        return game;
+    }
+
+    static GuiCommand? FocusedButton(TestGame game)
+    {
+        foreach (GuiCommand c in game.All(GuiDraw.Button))
+            if (c.focused) return c;
+        return null;
+    }
+
+    static void TabTo(TestGame game, string text)
+    {
+        for (int i = 0; i < 20 && FocusedButton(game)?.text != text; i++) Tap(game, Key.Tab);
+        Assert.Equal(text, FocusedButton(game)?.text);
+    }
+
+    [Fact]
+    public void Enter_on_the_home_screen_presses_Play()
+    {
+        var game = new TestGame(settings: Player.Store(moving: false));
+        Tap(game, Key.Enter);
+        game.Seconds(1f);
+        Assert.False(game.P.enhome);
+        Assert.True(game.P.ntiles > 0);
+    }
+
+    [Fact]
+    public void F6_moves_the_focus_to_the_shown_buttons_and_back_and_Enter_presses_the_focused_one()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.Tab);
+        Assert.NotNull(game.P.FocusedTile);
+
+        Tap(game, Key.F6);
+        Assert.Null(game.P.FocusedTile);
+        GuiCommand first = FocusedButton(game) ?? throw new Xunit.Sdk.XunitException("no button has the focus");
+        // with the menu in, the zoom buttons lie off the screen, so the focus skips them
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            seen.Add(FocusedButton(game)!.Value.text);
+            Tap(game, Key.Tab);
+        }
+        Assert.Equal(first.text, FocusedButton(game)!.Value.text);
+        Assert.Equal(new[] { "1", "←", "→", "Shuffle", "Undo", "Hint", "Options" }.Order(), seen.Order());
+
+        TabTo(game, "Options");
+        Tap(game, Key.Enter);
+        game.Frames(12);
+        Assert.True(game.P.opciones);
+        TabTo(game, "Sound FX: On");
+        Tap(game, Key.Space);
+        Assert.False(game.P.sonido);
+        game.Frames();
+        // the button changed its text and kept the focus
+        Assert.Equal("SoundFX: Off", FocusedButton(game)?.text);
+
+        Tap(game, Key.F6);
+        Assert.Null(FocusedButton(game));
+        Assert.NotNull(game.P.FocusedTile);
+        int tile = Array.IndexOf(game.P.fichas, game.P.FocusedTile);
+        // Enter goes to the tile again, not to the button
+        Tap(game, Key.Enter);
+        Assert.Same(game.P.fichas[tile], game.P.f_click[0]);
+    }
+
+    [Fact]
+    public void With_the_menu_put_away_the_keyboard_brings_it_back_through_its_button()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.Escape);
+        game.Frames(12);
+        Assert.False(principal.metido);
+        Tap(game, Key.F6);
+        TabTo(game, "↙");
+        Tap(game, Key.Enter);
+        game.Frames(12);
+        Assert.True(principal.metido);
+        Assert.Equal(1f, game.P.mete);
+        // "↙" slid out of view, so the focus went to a button that is shown
+        GuiCommand now = FocusedButton(game)!.Value;
+        Assert.True(now.rect.x >= 0 && now.rect.x + now.rect.width <= game.World.Screen.Width);
+    }
+
+    public enum Question { CannotBeSolved, NoMoreMoves }
+
+    [Theory]
+    [InlineData(Question.NoMoreMoves, Key.Enter)]
+    [InlineData(Question.NoMoreMoves, Key.Escape)]
+    [InlineData(Question.CannotBeSolved, Key.Enter)]
+    [InlineData(Question.CannotBeSolved, Key.Escape)]
+    public void A_question_takes_Enter_for_Yes_and_Esc_for_No(Question question, Key key)
+    {
+        TestGame game = InPlay();
+        principal p = game.P;
+        game.ClickTile(p.hints[0]!);
+        game.ClickTile(p.hints[1]!);
+        game.Seconds(1f);
+        game.OpenMenu();
+        Tap(game, Key.Tab);
+        GameObject focused = p.FocusedTile!;
+        int[] faces = new int[principal.Pool];
+        for (int i = 0; i < faces.Length; i++) faces[i] = game.Tile(i).num;
+
+        if (question == Question.NoMoreMoves) p.trancado2 = true;
+        else p.trancado = true;
+        game.Frames();
+        Tap(game, key);
+        game.Seconds(1f);
+
+        bool yes = key == Key.Enter;
+        Assert.False(p.trancado || p.trancado2);
+        // the key answered the question and did not take the focused tile
+        Assert.NotSame(focused, p.f_click[0]);
+        bool changed = false;
+        for (int i = 0; i < faces.Length; i++) changed |= faces[i] != game.Tile(i).num;
+        if (question == Question.NoMoreMoves) Assert.Equal(yes, changed); // "Yes" deals again
+        else Assert.Equal(yes ? 0 : 2, p.nllevo);                         // "Yes" restarts the layout
+        Assert.True(principal.metido); // Esc answered the question; the menu stays
+    }
+}

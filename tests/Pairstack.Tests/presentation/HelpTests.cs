@@ -1,0 +1,112 @@
+using Pairstack.Core;
+using Pairstack.Platform;
+using Pairstack.Tests.Flow;
+using Pairstack.Tests.Game;
+using static Pairstack.Tests.Presentation.FocusTests;
+
+namespace Pairstack.Tests.Presentation;
+
+public class HelpTests
+{
+    static TestGame InPlay(int width = 1280, int height = 720)
+    {
+        var game = new TestGame(width: width, height: height, settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        return game;
+    }
+
+    static List<GuiCommand> Labels(TestGame game) => game.All(GuiDraw.Label);
+
+    [Theory]
+    [InlineData(Key.F1, 1280, 720)]
+    [InlineData(Key.Question, 1280, 720)]
+    [InlineData(Key.F1, 800, 600)]
+    [InlineData(Key.F1, 1920, 1080)]
+    public void F1_and_question_mark_show_the_rule_and_two_columns_of_keys_on_the_screen(Key key, int width, int height)
+    {
+        TestGame game = InPlay(width, height);
+        Tap(game, key);
+        Assert.True(game.P.HelpShown);
+        List<GuiCommand> labels = Labels(game);
+        Assert.Equal(3, labels.Count);
+        Assert.Equal(principal.RuleText, labels[0].text);
+        Assert.Equal(2, principal.RuleText.Split('\n').Length);
+
+        GuiCommand keys = labels[1], actions = labels[2];
+        string[] keyLines = keys.text.Split('\n'), actionLines = actions.text.Split('\n');
+        Assert.Equal(principal.HelpLines.Length, keyLines.Length);
+        Assert.Equal(keyLines.Length, actionLines.Length);
+        Assert.Contains("Tab, Shift+Tab", keyLines);
+        Assert.Equal(keys.rect.y, actions.rect.y);
+        Assert.True(actions.rect.x >= keys.rect.x + keys.rect.width);
+        Assert.Equal(keys.fontSize, actions.fontSize);
+
+        // the window and every line of it lie on the screen
+        GuiCommand window = game.All(GuiDraw.Window).Last();
+        Assert.True(window.rect.x >= 0 && window.rect.y >= 0);
+        Assert.True(window.rect.x + window.rect.width <= width && window.rect.y + window.rect.height <= height);
+        float bottom = keys.rect.y + keyLines.Length * keys.fontSize * 1.2f;
+        Assert.True(bottom <= window.rect.y + window.rect.height, $"the last line ends at {bottom}, below the window");
+        // a line of the widest column fits at half an em a character
+        int longest = actionLines.Max(l => l.Length);
+        Assert.True(actions.rect.x + longest * actions.fontSize * 0.55f <= window.rect.x + window.rect.width);
+    }
+
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.F1)]
+    [InlineData(Key.Other)]
+    public void Any_key_closes_the_help_and_does_nothing_else(Key key)
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.F1);
+        Tap(game, key);
+        game.Frames(12);
+        Assert.False(game.P.HelpShown);
+        Assert.Empty(Labels(game));
+        Assert.Equal(0, game.P.current_level);
+        Assert.True(principal.metido);
+    }
+
+    [Fact]
+    public void A_click_closes_the_help_and_reaches_no_button_or_tile_beneath()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.F1);
+        game.ClickButton("Options");
+        Assert.False(game.P.HelpShown);
+        Assert.False(game.P.opciones);
+
+        Tap(game, Key.F1);
+        game.ClickTile(game.P.hints[0]!);
+        Assert.False(game.P.HelpShown);
+        Assert.Equal(0, principal.num_clicks);
+        Assert.True(principal.metido);
+
+        Tap(game, Key.F1);
+        game.World.Input.RightClick = true;
+        game.Frames();
+        Assert.False(game.P.HelpShown);
+    }
+
+    [Fact]
+    public void The_first_start_shows_the_tip_for_three_seconds_and_F1_takes_its_place()
+    {
+        var first = new TestGame(settings: new MemorySettings());
+        first.Seconds(1f);
+        Assert.Equal(principal.TipText, first.P.notice);
+        Assert.NotNull(first.Drawn(GuiDraw.Box, principal.TipText));
+        first.Seconds(2.1f);
+        Assert.Null(first.Drawn(GuiDraw.Box, principal.TipText));
+
+        var later = new TestGame(settings: Player.Store());
+        later.Seconds(1f);
+        Assert.Null(later.Drawn(GuiDraw.Box, principal.TipText));
+
+        var asked = new TestGame(settings: new MemorySettings());
+        Tap(asked, Key.F1);
+        Assert.True(asked.P.HelpShown);
+        Assert.Null(asked.Drawn(GuiDraw.Box, principal.TipText));
+    }
+}
