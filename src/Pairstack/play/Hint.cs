@@ -37,10 +37,11 @@ public partial class principal
     {
         Play(click2);
         if (bloquea) yield break;
-        if (hints[0] is null || hints[1] is null) yield break; // no pair found yet: nothing to show
+        GameObject? first = ShownHint(0), second = ShownHint(1);
+        if (first is null || second is null) yield break; // no pair found yet: nothing to show
         bloquea = true;
         StopHints();
-        var run = new HintRun { a = hints[0]!, b = hints[1]! };
+        var run = new HintRun { a = first, b = second };
         run.sc = run.a.transform.localScale;
         run.pos0 = run.a.transform.localPosition;
         run.pos1 = run.b.transform.localPosition;

@@ -49,7 +49,6 @@ public partial class principal
         if (askedJob is not null && SameBoard(askedJob))
         {
             // a rescan of the same board (a change of look) keeps the answer, and the safe pair with it
-            if (answerTaken) ShowSafeHint();
             return;
         }
         SolverJob job = FreeJob();
@@ -107,7 +106,6 @@ public partial class principal
             Array.Copy(askedJob.Line, knownLine, askedJob.LineLength);
             knownLineLength = askedJob.LineLength;
         }
-        ShowSafeHint();
         // the notice is for a board with moves left; one without gets the no-more-moves dialog
         if (boardVerdict == Verdict.NotClearable && scanHintA != 0) EnterDeadEnd(askedJob.UndoToClearable);
     }
@@ -130,22 +128,26 @@ public partial class principal
         }
     }
 
-    /// <summary>Puts the safe pair in the hint when Safe Hint is on and one is known; else the scan's own pair.</summary>
-    void ShowSafeHint()
+    /// <summary>
+    /// A tile of the pair the Hint shows: with Safe Hint on and the board known clearable, the pair
+    /// that keeps it so; otherwise, and always in the scan's own <c>hints</c>, the scan's pair.
+    /// </summary>
+    public GameObject? ShownHint(int i)
     {
-        bool safe = safehint && answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 };
-        int a = safe ? askedJob!.SafeA : scanHintA, b = safe ? askedJob!.SafeB : scanHintB;
-        if (a == 0) return;
-        hints[0] = fichas[a - 1];
-        hints[1] = fichas[b - 1];
+        bool safe = safehint && answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 }
+            && hints[0] is not null && hints[1] is not null && Takeable(askedJob.SafeA) && Takeable(askedJob.SafeB);
+        if (!safe) return hints[i];
+        return fichas[(i == 0 ? askedJob!.SafeA : askedJob!.SafeB) - 1];
     }
+
+    // the answer is for the board of the last scan; a deal that failed since has had none
+    bool Takeable(int tile) => f[w[tile]] == tile && Tile(tile - 1).clicable && Tile(tile - 1).num == askedJob!.Faces[tile];
 
     /// <summary>The Safe Hint option's toggle.</summary>
     public virtual void gosafehint()
     {
         safehint = !safehint;
         world.Settings.SetInt("safehint", safehint ? 1 : 0);
-        ShowSafeHint();
         textos_opciones();
     }
 

@@ -41,7 +41,8 @@ public class WindowKeyboardTests
         string folder = Path.Combine(Path.GetTempPath(), $"pairstack-keys-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         string settings = Path.Combine(folder, "settings.txt");
-        File.WriteAllText(settings, $"animated=0\ncurrent_level={Level}\nluz=1\nmusica=0\nprimera=1\nsonido=0\n");
+        // written in the catalogue's present order, so the layout is not moved as an older file's would be
+        File.WriteAllText(settings, $"animated=0\n{CatalogueOrder.Key}={CatalogueOrder.Current}\ncurrent_level={Level}\nluz=1\nmusica=0\nprimera=1\nsonido=0\n");
         string script = Path.Combine(folder, "keys.sh");
         File.WriteAllText(script, Script(program, settings, keys));
         try

@@ -26,7 +26,9 @@ public class SafeHintTests
         return game;
     }
 
-    static int HintTile(TestGame game, int i) => game.P.hints[i]!.Require<mitile>().f + 1;
+    // the pair the Hint shows, and the scan's own pair, as tile numbers
+    static int HintTile(TestGame game, int i) => game.P.ShownHint(i)!.Require<mitile>().f + 1;
+    static int ScanTile(TestGame game, int i) => game.P.hints[i]!.Require<mitile>().f + 1;
 
     [Fact]
     public void The_hint_keeps_the_board_clearable_with_Safe_Hint_on_and_is_the_scans_own_with_it_off()
@@ -35,6 +37,14 @@ public class SafeHintTests
         Assert.True(game.P.safehint);
         Assert.Equal(Verdict.Clearable, game.P.boardVerdict);
         Assert.Equal((6, 7), (HintTile(game, 0), HintTile(game, 1)));
+        Assert.Equal((7, 8), (ScanTile(game, 0), ScanTile(game, 1)));
+
+        // the Hint button lifts the safe pair
+        game.ClickButton("Hint");
+        game.Frames(6);
+        Assert.True(game.P.fichas[5].transform.localScale.X > game.P.fichas[7].transform.localScale.X);
+        Assert.True(game.P.fichas[6].transform.localScale.X > game.P.fichas[7].transform.localScale.X);
+        game.Seconds(1.5f);
 
         game.P.gosafehint();
         Assert.Equal((7, 8), (HintTile(game, 0), HintTile(game, 1)));
