@@ -21,8 +21,8 @@ public sealed class KeyTiming { }
 public class WindowKeyboardTests
 {
     const int Seed = 2024;
-    // a small layout of the catalogue: 22 pairs
-    const int Level = 35;
+    // the first of the smallest layouts of the catalogue, so the run stays short
+    static readonly int Level = Smallest();
     // a smaller window draws faster, so every key is seen in a frame of its own
     const int Width = 960, Height = 540;
     const string Hold = "0.06";
@@ -80,6 +80,7 @@ public class WindowKeyboardTests
     static (List<string> keys, int pairs) Plan()
     {
         var store = Player.Store(shadow: true, moving: false, music: false, sound: false, level: Level);
+        store.SetInt(CatalogueOrder.Key, CatalogueOrder.Current);
         var game = new TestGame(seed: Seed, width: Width, height: Height, settings: store);
         var keys = new List<string>();
         void Press(Key key, string name, bool shift = false)
@@ -144,6 +145,18 @@ public class WindowKeyboardTests
         }
         Assert.True(p.gane, "the headless plan did not win the layout");
         return (keys, pairs);
+    }
+
+    static int Smallest()
+    {
+        string[] layouts = Pairstack.Core.Catalogue.Load();
+        int best = 0, fewest = int.MaxValue;
+        for (int i = 0; i < layouts.Length; i++)
+        {
+            int tiles = layouts[i].Count(c => c == '1');
+            if (tiles < fewest) (best, fewest) = (i, tiles);
+        }
+        return best;
     }
 
     static int Steps(int from, int to, int n) => Math.Min((to - from + n) % n, (from - to + n) % n);

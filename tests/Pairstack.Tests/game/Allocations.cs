@@ -1,5 +1,3 @@
-using System.Runtime;
-
 namespace Pairstack.Tests.Game;
 
 /// <summary>
@@ -25,8 +23,21 @@ public static class Allocations
             }
             finally
             {
-                if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+                if (held) End();
             }
+        }
+    }
+
+    static void End()
+    {
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // the hold was broken by other threads allocating past its budget; ending it still
+            // clears it, so the next measurement can hold the collector off again
         }
     }
 }
