@@ -100,6 +100,6 @@ public partial class principal
         List<(string Key, int Value)> changes = CatalogueOrder.Changes(store, map, out int moved);
         store.SetInts(changes);
         if (changes.Count > 1)
-            world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: {moved} completion marks and the current layout moved to the catalogue's new order"));
+            world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: the catalogue is in a new order; {moved} completion marks and the current layout moved with their layouts"));
     }
 }

@@ -44,4 +44,18 @@ public partial class ManualPageTests
         var stale = PageArgument().Matches(Page).Select(m => "--" + m.Groups[1].Value.Replace("\\-", "-")).Distinct().Where(Unknown).ToArray();
         Assert.Empty(stale);
     }
+
+    [Fact]
+    public void The_manual_page_lists_the_same_keys_as_the_game_help()
+    {
+        // each entry of the keys section is a ".TP" line, then ".B" with the keys in quotes
+        string section = Page[Page.IndexOf(".SH KEYS", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf(".SH FILES", StringComparison.Ordinal)];
+        string[] lines = section.Split('\n');
+        var headings = new List<string>();
+        for (int i = 0; i + 1 < lines.Length; i++)
+            if (lines[i] == ".TP" && lines[i + 1].StartsWith(".B \"", StringComparison.Ordinal))
+                headings.Add(lines[i + 1][4..^1].Replace("\\-", "-"));
+        Assert.Equal(Pairstack.Core.principal.HelpLines.Select(h => h.keys), headings);
+    }
 }

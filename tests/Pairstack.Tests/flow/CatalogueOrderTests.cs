@@ -32,6 +32,16 @@ public class CatalogueOrderTests
     }
 
     [Fact]
+    public void The_catalogue_stays_in_the_order_stored_entry_numbers_were_moved_to()
+    {
+        // players' marks are moved to this order once; a catalogue in another order must ship this
+        // order's identities as the earlier one and raise CatalogueOrder.Current, or marks would
+        // point at other layouts
+        string order = LayoutId.Of(string.Concat(Now.Select(LayoutId.Of)));
+        Assert.True(order == "3c614f48ff78", $"the catalogue's order changed (now {order}) without a move of stored entry numbers");
+    }
+
+    [Fact]
     public void A_settings_file_of_todays_format_keeps_its_marks_on_the_same_layouts()
     {
         string path = Path.Combine(Path.GetTempPath(), $"pairstack-order-{Guid.NewGuid():N}.txt");
