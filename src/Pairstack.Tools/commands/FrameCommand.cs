@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Pairstack.Core;
+using Pairstack.Flow;
+using Pairstack.Platform;
 
 namespace Pairstack.Tools.Commands;
 
@@ -19,9 +22,12 @@ static class FrameCommand
         Framing.Bounds(source.Layout, out float bl, out float br, out float bb, out float bt, out float lift);
         // a layout file is no catalogue entry, so no entry's nudge applies to it
         float g = Framing.AspectFactor(w, h, source.Entry);
-        var anchor = Framing.Anchor(bl, br, bb, bt, lift, g);
+        Quaternion view = Transform.FromEuler(GameScene.CameraAngles);
+        float fitted = Framing.FittedFactor(source.Layout, g, w / (float)h, view, Vector3.Transform(Vector3.UnitZ, view), GameScene.FieldOfView);
+        var anchor = Framing.Anchor(bl, br, bb, bt, lift, fitted);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "{0}: screen {1}x{2}, aspect factor g {3:0.###}", source.Name, w, h, g));
+        output.WriteLine(string.Format(c, "{0}: screen {1}x{2}, aspect factor g {3:0.###}", source.Name, w, h, g)
+            + (fitted != g ? string.Format(c, ", {0:0.###} to fit the board's width", fitted) : ""));
         output.WriteLine(string.Format(c, "bounds x {0:0.##} to {1:0.##}, z {2:0.##} to {3:0.##}, height {4:0.##}", bl, br, bb, bt, lift));
         output.WriteLine(string.Format(c, "anchor {0:0.##} {1:0.##} {2:0.##}", anchor.X, anchor.Y, anchor.Z));
         return Cli.Ok;

@@ -63,7 +63,7 @@ public partial class principal
         FaceList.Fill(tiles);
         FaceList.Shuffle(tiles, world.Random, 1000);
 
-        float g = Framing.AspectFactor(world.Screen.Width, world.Screen.Height, current_level);
+        float g = FramingFactor(world.Screen.Width, world.Screen.Height);
         transform.eulerAngles = camrota;
         trapo.position = Framing.Anchor(bl, br, bb, bt, h, g);
         centro = trapo.position + 30f * trapo.forward;
@@ -89,6 +89,11 @@ public partial class principal
         DealOrResume();
         entra = true;
     }
+
+    /// <summary>The aspect factor that frames the layout in <c>s</c> on a screen of this size.</summary>
+    float FramingFactor(float width, float height) => Framing.FittedFactor(
+        s, Framing.AspectFactor(width, height, current_level), width / height,
+        Transform.FromEuler(camrota), trapo.forward, gameObject.Require<Camera>().fieldOfView);
 
     /// <summary>The settings key that marks layout <paramref name="level"/> as completed.</summary>
     public static string CompletionKey(int level) => "n" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

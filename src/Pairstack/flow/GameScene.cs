@@ -11,6 +11,9 @@ public static class GameScene
     /// <summary>The camera's resting angles: looking down at the board from the player's side.</summary>
     public static readonly Vector3 CameraAngles = new(70f, 180f, 0f);
 
+    /// <summary>The camera's vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 60f;
+
     /// <summary>Adds the loading scene and the game scene to the world.</summary>
     /// <param name="world">The world the scenes are built in.</param>
     /// <param name="privacyDefault">Where the privacy page lies unless the settings name another address.</param>
@@ -166,7 +169,7 @@ public static class GameScene
         GameObject cam = world.Create("Main Camera");
         cam.transform.position = rest;
         cam.transform.eulerAngles = CameraAngles;
-        world.MainCamera = cam.Add(new Camera { fieldOfView = 60f });
+        world.MainCamera = cam.Add(new Camera { fieldOfView = FieldOfView });
         var effects = cam.Add(new AudioSource());
         cam.Add(new T
         {

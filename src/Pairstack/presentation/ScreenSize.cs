@@ -20,7 +20,7 @@ public partial class principal
         // before the first build the camera stands where the scene put it, framing nothing
         if (enhome) return;
         Framing.Bounds(s, out float left, out float right, out float bottom, out float top, out float lift);
-        Vector3 anchor = Framing.Anchor(left, right, bottom, top, lift, Framing.AspectFactor(w, h, current_level));
+        Vector3 anchor = Framing.Anchor(left, right, bottom, top, lift, FramingFactor(w, h));
         Vector3 shift = anchor - trapo.position;
         trapo.position = anchor;
         centro += shift;

@@ -192,6 +192,14 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Frame_tells_when_a_narrow_screen_pulls_the_camera_back_to_fit_the_width()
+    {
+        string output = Run("frame", "0", "--size", "480x800").Out;
+        Assert.Contains("aspect factor g 1, 0.907 to fit the board's width", output);
+        Assert.Contains("anchor -1 56.81 15.56", output);
+    }
+
+    [Fact]
     public void Render_writes_a_png_whose_pixels_decompress_to_the_picture_size()
     {
         string path = Path.Combine(dir, "one.png");
