@@ -195,7 +195,7 @@ internal sealed class RaylibLoop : IDisposable
         Step(dt);
         // without the X server's events to wake it, the window draws every frame as it always did
         bool unchanged = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames && scene.Unchanged(World);
-        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.UntilBackdropMoves(World)) : 0;
+        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, scene.UntilBackdropMoves(World)) : 0;
         if (restFor > 0)
         {
             window.Apply();

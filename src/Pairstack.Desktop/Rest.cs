@@ -23,6 +23,8 @@ internal sealed class Rest
     public const double LongestRest = 1.0;
     /// <summary>A wait shorter than about a frame is not worth leaving the frame loop for.</summary>
     const double Shortest = 1.0 / 40.0;
+    /// <summary>A step without a picture, in the time a frame would take.</summary>
+    public const double OneFrame = 1.0 / 60.0;
 
     struct Picture
     {
@@ -51,12 +53,18 @@ internal sealed class Rest
     /// </summary>
     /// <param name="sceneUnchanged">Whether the solid scene would be drawn as it was, from the kept picture.</param>
     /// <param name="billboards">The pictures that face the camera, drawn over the solid scene.</param>
+    /// <param name="sceneKept">
+    /// Whether the scene is shown from its kept picture. Until it is, the scene may still be
+    /// creeping by less than a hair a frame (an easing's last steps): the window then steps the
+    /// game each frame as usual and draws only what shows, so the creep ends as soon as it would have.
+    /// </param>
     /// <param name="sceneMoves">Seconds until the scene moves on its own on screen (a scrolling backdrop's next pixel).</param>
-    public double Seconds(World world, bool sceneUnchanged, List<Renderer> billboards, double sceneMoves = double.PositiveInfinity)
+    public double Seconds(World world, bool sceneUnchanged, List<Renderer> billboards, bool sceneKept = true, double sceneMoves = double.PositiveInfinity)
     {
         if (quiet < QuietFrames || !sceneUnchanged) return 0;
         double wait = Math.Min(Math.Min(world.NextChange() - world.Clock.Time, sceneMoves), LongestRest);
-        if (wait < Shortest) return 0;
+        if (!sceneKept) wait = Math.Min(wait, OneFrame);
+        if (wait < (sceneKept ? Shortest : OneFrame)) return 0;
         if (ParticlesAlive(world) || !SameGui(world.Gui.Commands) || !SamePictures(billboards)) return 0;
         return wait;
     }

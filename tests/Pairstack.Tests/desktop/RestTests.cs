@@ -33,12 +33,12 @@ public class RestTests
         }
 
         /// <summary>What the rule says after one more step without input.</summary>
-        public double Wait()
+        public double Wait(bool sceneKept = true)
         {
             Rest.Input(false);
             Game.Frames();
             index.Refresh(Game.World);
-            return Rest.Seconds(Game.World, sceneUnchanged: true, index.Billboards);
+            return Rest.Seconds(Game.World, sceneUnchanged: true, index.Billboards, sceneKept);
         }
     }
 
@@ -70,6 +70,13 @@ public class RestTests
         window.Game.P.trancado2 = true;
         window.Frames(3);
         Assert.Equal(Rest.LongestRest, window.Wait());
+    }
+
+    [Fact]
+    public void Until_the_board_is_kept_the_game_still_steps_every_frame_undrawn()
+    {
+        Window window = Settled();
+        Assert.Equal(Rest.OneFrame, window.Wait(sceneKept: false));
     }
 
     [Theory]
