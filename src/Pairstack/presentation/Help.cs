@@ -24,7 +24,7 @@ public partial class principal
         ("Right-click, Esc", "let go of the selected tile (Esc first puts the menu away)"),
         ("Enter, Esc", "answer \"Yes\" or \"No\" to a question"),
         ("Drag on the table", "turn the camera around the board"),
-        ("Wheel, - and +", "zoom out and in"),
+        ("Wheel, - and + keys", "zoom out and in, as the - and + buttons do"),
         ("Home, middle button", "camera and zoom back to rest"),
         ("Ctrl+Z", "undo the last pair"),
         ("Ctrl+Y, Ctrl+Shift+Z", "redo the pair undone last"),

@@ -18,6 +18,9 @@ public partial class principal
         if (ChooserKeys()) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
+        // the "-" and "+" buttons' own keys, for play without a mouse
+        if (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract)) zoom_menos();
+        if (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd)) zoom_mas();
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();

@@ -141,6 +141,19 @@ public class FeedbackTests
         Assert.Equal(0, principal.num_clicks);
     }
 
+    [Theory]
+    [InlineData(Key.Minus, -20)]
+    [InlineData(Key.KeypadSubtract, -20)]
+    [InlineData(Key.Equal, 0)]
+    [InlineData(Key.KeypadAdd, 0)]
+    public void The_minus_and_plus_keys_zoom_as_their_buttons_do(Key key, int zoom)
+    {
+        var game = new TestGame(settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        Tap(game, key);
+        Assert.Equal(zoom, game.P.zoom);
+    }
+
     public enum Back { HomeKey, MiddleButton }
 
     [Theory]
