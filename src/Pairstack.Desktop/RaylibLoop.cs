@@ -195,12 +195,16 @@ internal sealed class RaylibLoop : IDisposable
         Step(dt);
         // without the X server's events to wake it, the window draws every frame as it always did
         bool unchanged = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames && scene.Unchanged(World);
-        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, scene.UntilBackdropMoves(World)) : 0;
-        if (restFor > 0)
+        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
+        // a board that stood still through the quiet frames is drawn once more and kept, so the
+        // rests that follow show it from the kept picture instead of stepping every frame
+        bool keepNow = unchanged && !scene.Cache.Ready;
+        if (restFor > 0 && !keepNow)
         {
             window.Apply();
             return false;
         }
+        scene.AtRest = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
         Present();
         rest.Drawn(World, scene.Index.Billboards);
         return true;
