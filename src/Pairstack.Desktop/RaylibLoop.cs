@@ -184,6 +184,7 @@ internal sealed class RaylibLoop : IDisposable
     {
         bool woken = false;
         bool rested = restFor > 0 && RestUntilDue(restFor, out woken);
+        if (closing) return false;
         rest.Input(input.Poll(World.Input) || woken);
         // the time since the last step (Raylib's frame time would count a rest twice); nothing moved
         // during a rest, so its whole time passes in one step and the game's timers come due just
@@ -234,8 +235,11 @@ internal sealed class RaylibLoop : IDisposable
             }
             audio.Update();
         }
-        // the toolkit reads what came in on its own connection
+        // the toolkit reads what came in on its own connection; a request to close the window
+        // (which comes only there) lasts until the toolkit's next read, at the end of the next
+        // picture, so it is kept here
         Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) closing = true;
         return true;
     }
 
