@@ -40,8 +40,13 @@ static class DifficultyCommand
         {
             AnsiConsole.Progress().Start(ctx =>
             {
-                ProgressTask task = ctx.AddTask("layouts", maxValue: layouts.Length);
-                figures = Survey.Run(layouts, deals, trapDeals, seed, () => task.Increment(1));
+                ProgressTask task = ctx.AddTask($"{layouts.Length} layouts, {deals} deals each", maxValue: Survey.Work(layouts, deals, trapDeals));
+                // every thread tells the bar of its deals; one at a time
+                var gate = new object();
+                figures = Survey.Run(layouts, deals, trapDeals, seed, w =>
+                {
+                    lock (gate) task.Increment(w);
+                });
             });
         }
         else

@@ -3,8 +3,18 @@ namespace Pairstack.Tools.Difficulty;
 /// <summary>Measures every layout of a catalogue, on all cores.</summary>
 static class Survey
 {
-    /// <summary>The figures of each entry in order; a repeated layout is measured once.</summary>
-    public static LayoutFigures[] Run(string[] layouts, int deals, int trapDeals, int seed, Action? entryDone = null)
+    /// <summary>How much more a deal followed by the solver costs than a plain one, roughly: for the progress bar.</summary>
+    const double FollowedCost = 150;
+
+    /// <summary>The work a run will report through its progress, in plain deals.</summary>
+    public static double Work(string[] layouts, int deals, int trapDeals) =>
+        layouts.Distinct().Count() * (deals - trapDeals + trapDeals * FollowedCost);
+
+    /// <summary>
+    /// The figures of each entry in order; a repeated layout is measured once. <paramref name="progress"/>
+    /// hears of each deal played, weighted by its cost, up to <see cref="Work"/> in all.
+    /// </summary>
+    public static LayoutFigures[] Run(string[] layouts, int deals, int trapDeals, int seed, Action<double>? progress = null)
     {
         var first = new Dictionary<string, int>(StringComparer.Ordinal);
         var distinct = new List<int>();
@@ -14,12 +24,7 @@ static class Survey
         // one work item a deal: the solver-followed games cost far more than the rest, and a few
         // layouts far more than others, so whole layouts a thread would leave cores idle at the end
         var outcomes = new DealOutcome[layouts.Length][];
-        var left = new int[layouts.Length];
-        foreach (int n in distinct)
-        {
-            outcomes[n] = new DealOutcome[deals];
-            left[n] = deals;
-        }
+        foreach (int n in distinct) outcomes[n] = new DealOutcome[deals];
         var items = new List<(int Entry, int Deal)>();
         for (int d = 0; d < deals; d++)
             foreach (int n in distinct) items.Add((n, d));
@@ -27,19 +32,16 @@ static class Survey
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(items, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
             () => new Measure(), (item, _, measure) =>
             {
-                outcomes[item.Entry][item.Deal] = measure.Play(layouts[item.Entry], item.Deal, item.Deal < trapDeals, seed);
-                if (Interlocked.Decrement(ref left[item.Entry]) == 0) entryDone?.Invoke();
+                bool followed = item.Deal < trapDeals;
+                outcomes[item.Entry][item.Deal] = measure.Play(layouts[item.Entry], item.Deal, followed, seed);
+                progress?.Invoke(followed ? FollowedCost : 1);
                 return measure;
             }, _ => { });
 
         var figures = new LayoutFigures[layouts.Length];
         foreach (int n in distinct) figures[n] = Measure.Sum(layouts[n], outcomes[n], trapDeals);
         for (int n = 0; n < layouts.Length; n++)
-        {
-            if (figures[n] is not null) continue;
-            figures[n] = figures[first[layouts[n]]];
-            entryDone?.Invoke();
-        }
+            figures[n] ??= figures[first[layouts[n]]];
         return figures;
     }
 }
