@@ -21,8 +21,8 @@ public partial class principal
         // the "-" and "+" buttons' own keys, for play without a mouse
         if (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract)) zoom_menos();
         if (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd)) zoom_mas();
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool ctrl = input.Control;
+        bool shift = input.Shift;
         if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
         if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
         if (input.GetKeyDown(Key.L)) golayouts();
