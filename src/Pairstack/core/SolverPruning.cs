@@ -175,6 +175,7 @@ public sealed partial class Solver
             SideRules(p, fixedA[p], fixedB[p]);
             SideRules(p, fixedB[p], fixedA[p]);
         }
+        RowRules(pairs);
         // peel off pairs that nothing left must follow; whatever cannot be peeled lies on a cycle
         ulong alive = pairs == 64 ? ulong.MaxValue : (1UL << pairs) - 1;
         bool changed = true;
