@@ -62,10 +62,7 @@ public static class Framing
             Vector3 centre = Placement(cell) - start;
             for (int corner = 0; corner < 8; corner++)
             {
-                Vector3 q = centre + new Vector3(
-                    (corner & 1) == 0 ? -TileHalfSize.X : TileHalfSize.X,
-                    (corner & 2) == 0 ? -TileHalfSize.Y : TileHalfSize.Y,
-                    (corner & 4) == 0 ? -TileHalfSize.Z : TileHalfSize.Z);
+                Vector3 q = TileCorner(centre, corner);
                 float qf = Vector3.Dot(q, forward), qr = Vector3.Dot(q, right);
                 // qr - vr/g <= k (qf - vf/g) and -(qr - vr/g) <= k (qf - vf/g)
                 needed = MathF.Max(needed, Least(qr - k * qf, vr - k * vf));
@@ -80,6 +77,12 @@ public static class Framing
 
     /// <summary>Half the size of a tile's block: 3 units across, 1.1 high and 4 deep.</summary>
     public static readonly Vector3 TileHalfSize = new(1.5f, 0.55f, 2f);
+
+    /// <summary>Corner 0 to 7 of the block of an unturned tile standing at <paramref name="centre"/>.</summary>
+    public static Vector3 TileCorner(Vector3 centre, int corner) => centre + new Vector3(
+        (corner & 1) == 0 ? -TileHalfSize.X : TileHalfSize.X,
+        (corner & 2) == 0 ? -TileHalfSize.Y : TileHalfSize.Y,
+        (corner & 4) == 0 ? -TileHalfSize.Z : TileHalfSize.Z);
 
     /// <summary>Camera anchor for bounds bl..br (x), bb..bt (z) and local height h.</summary>
     public static Vector3 Anchor(float bl, float br, float bb, float bt, float h, float g) => new(

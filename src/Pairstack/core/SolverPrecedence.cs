@@ -46,6 +46,11 @@ public sealed partial class Solver
             for (int w = 0; w < Words; w++)
                 before[t * Words + w] = present[t] ? above[t * Words + w] & presentBits[w] : 0;
 
+        return Propagate() && FacesCanStillPair();
+    }
+
+    bool Propagate()
+    {
         bool changed = true;
         for (int round = 0; changed && round < 16; round++)
         {
@@ -89,6 +94,30 @@ public sealed partial class Solver
             }
         }
         return true;
+    }
+
+    /// <summary>Each face of four still has a way to pair up in which neither tile of a pair must leave before the other.</summary>
+    bool FacesCanStillPair()
+    {
+        Span<int> t = stackalloc int[4];
+        for (int s = 0; s < faceCount; s++)
+        {
+            if (faceLeft[s] != 4) continue;
+            int m = 0;
+            for (int j = faceStart[s]; j < faceStart[s + 1]; j++)
+                if (present[faceMembers[j]]) t[m++] = faceMembers[j];
+            bool way = (Together(t[0], t[1]) && Together(t[2], t[3]))
+                || (Together(t[0], t[2]) && Together(t[1], t[3]))
+                || (Together(t[0], t[3]) && Together(t[1], t[2]));
+            if (!way) return false;
+        }
+        return true;
+    }
+
+    bool Together(int a, int b)
+    {
+        int at = a * Words, bt = b * Words;
+        return !Has(before[at], before[at + 1], before[at + 2], b) && !Has(before[bt], before[bt + 1], before[bt + 2], a);
     }
 
     static bool Has(ulong c0, ulong c1, ulong c2, int x)

@@ -14,8 +14,8 @@ public sealed partial class Solver
     const int Won = 1, Lost = 0, Unsure = -1;
     int depth;
     bool deep;
-    const int DeepDepth = 3;
-    const long DeepAfterNodes = 200;
+    const int DeepDepth = 2;
+    const long DeepAfterNodes = 50;
 
     /// <summary>
     /// Depth-first search for a winning line from the current position, trying at most

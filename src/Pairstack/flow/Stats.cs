@@ -45,7 +45,7 @@ public partial class principal
     /// </summary>
     public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && world.Screen.Focused;
 
-    /// <summary>The time and pairs-left line above the bottom buttons, and the win line over the banner.</summary>
+    /// <summary>The time and pairs-left line clear of the board and the controls, and the win line over the banner.</summary>
     protected void ClockLine()
     {
         if (builtTiles == 0 || enhome) return;
@@ -54,18 +54,18 @@ public partial class principal
         int size = ClockFontSize();
         gui.skin.label.fontSize = size;
         gui.skin.label.alignment = TextAnchor.UpperCenter;
-        // between the Undo and Hint buttons, whose row the menu slides in and out of
-        float y = alto - 140 - D / 2 - 1;
         if (gane)
         {
-            // the win line stands above "Play Next Layout", which covers the clock's place
+            // the win line takes the clock's turn, above "Play Next Layout"
             if (winLine.Length > 0) gui.Caption(new Rect(D + 10, alto / 1.3f - D / 2 - 2.2f * size, ancho - 2 * D - 20, size * 1.6f), winLine);
         }
         else
         {
             int seconds = Math.Min((int)elapsed, ShownSeconds - 1);
             int pairs = Math.Min(ntiles / 2, PairsTexts.Length - 1);
-            gui.Caption(new Rect(D + 10, y, ancho - 2 * D - 20, size * 1.6f), ClockTexts[seconds], PairsTexts[pairs]);
+            Rect place = PlaceClock(size, out int placedSize);
+            gui.skin.label.fontSize = placedSize;
+            gui.Caption(place, ClockTexts[seconds], PairsTexts[pairs]);
         }
     }
 

@@ -133,14 +133,23 @@ public sealed class Camera : Component
     public Vector2 WorldToScreen(Vector3 world, out bool inFront)
     {
         Screen screen = this.world.Screen;
-        Vector3 d = world - transform.position;
-        float z = Vector3.Dot(d, transform.forward);
+        Vector2 pixel = Project(world, transform.position, transform.rotation, fieldOfView, screen.Width, screen.Height, out float z);
         inFront = z > nearClip;
+        return pixel;
+    }
+
+    /// <summary>
+    /// Screen pixel of a world point seen from <paramref name="eye"/> turned by <paramref name="look"/>,
+    /// and its depth along the line of sight: where the camera would show it, wherever it stands now.
+    /// </summary>
+    public static Vector2 Project(Vector3 world, Vector3 eye, Quaternion look, float fieldOfView, float width, float height, out float depth)
+    {
+        Vector3 d = world - eye;
+        depth = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, look));
         float t = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        float aspect = screen.Width / (float)screen.Height;
-        float nx = Vector3.Dot(d, transform.right) / (z * t * aspect);
-        float ny = Vector3.Dot(d, transform.up) / (z * t);
-        return new Vector2((nx + 1f) * 0.5f * screen.Width, (1f - ny) * 0.5f * screen.Height);
+        float nx = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, look)) / (depth * t * (width / height));
+        float ny = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, look)) / (depth * t);
+        return new Vector2((nx + 1f) * 0.5f * width, (1f - ny) * 0.5f * height);
     }
 
     /// <summary>The ray from the camera through a screen pixel.</summary>

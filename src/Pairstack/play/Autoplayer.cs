@@ -171,9 +171,10 @@ public sealed class Autoplayer
         foreach (bool f in Click(at.Value)) yield return f;
     }
 
-    // frames to wait for the solver's answer before taking the hint pair instead
-    const int SolverWaitFrames = 120;
-    int solverWait;
+    // how long to wait for the solver's answer before taking the hint pair instead; a wall-clock
+    // time, since the solver's thread runs at its own pace however fast the frames go
+    static readonly TimeSpan SolverWait = TimeSpan.FromSeconds(10);
+    long waitingSince;
 
     /// <summary>
     /// The next pair to take: the start of the solver's winning line once it has answered for this
@@ -181,12 +182,16 @@ public sealed class Autoplayer
     /// </summary>
     bool NextPair(principal p, out GameObject a, out GameObject b)
     {
-        if (!p.SolverAnswered && solverWait++ < SolverWaitFrames)
+        if (!p.SolverAnswered)
         {
-            a = b = null!;
-            return false;
+            if (waitingSince == 0) waitingSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(waitingSince) < SolverWait)
+            {
+                a = b = null!;
+                return false;
+            }
         }
-        solverWait = 0;
+        waitingSince = 0;
         return p.TryLinePair(out a, out b) || HintPair(p, out a, out b);
     }
 

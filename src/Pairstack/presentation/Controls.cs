@@ -88,9 +88,10 @@ public partial class principal
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
             StartRoutine(siguiente());
 
-        ClockLine();
-
         DeadEndGUI(W, H, D);
+
+        // after the dead-end notice, so the clock finds its place clear of it too
+        ClockLine();
 
         // the dialogs come last, so they lie over any button they cover and take its presses
         if (trancado) OpenDialog(0);

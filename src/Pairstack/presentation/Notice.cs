@@ -70,15 +70,21 @@ public partial class principal
         key.Add(ancho);
         key.Add(alto);
         key.Add(world.Gui.skin.button.fontSize);
+        AddObstacles(ref key, drawn, ancho, alto);
+        return key.ToHashCode();
+    }
+
+    /// <summary>Adds the places of the controls drawn to <paramref name="key"/>, so a key tells when one moves.</summary>
+    static void AddObstacles(ref HashCode key, ReadOnlySpan<GuiCommand> drawn, float W, float H)
+    {
         for (int i = 0; i < drawn.Length; i++)
         {
-            if (!Obstacle(drawn[i], ancho, alto, out Rect r)) continue;
+            if (!Obstacle(drawn[i], W, H, out Rect r)) continue;
             key.Add(r.x);
             key.Add(r.y);
             key.Add(r.width);
             key.Add(r.height);
         }
-        return key.ToHashCode();
     }
 
     void PlaceNotice(Gui gui)
@@ -98,9 +104,11 @@ public partial class principal
             }
             if (size <= NoticeSmallest) break;
         }
-        // the controls leave no room anywhere: the foot of the screen, over them
+        // the controls leave no room anywhere: over the buttons, but clear of the lines of text
+        // (the clock, the dead-end notice), which it would hide; else the foot of the screen
         noticeFontSize = (int)preferred;
-        NoticeRect(W / 2, H - margin, preferred, W, margin, out noticeRect);
+        if (!TryPlaceNotice(drawn, W, H, preferred, margin, out noticeRect, textOnly: true))
+            NoticeRect(W / 2, H - margin, preferred, W, margin, out noticeRect);
     }
 
     void NoticeRect(float centre, float bottom, float size, float W, float margin, out Rect r)
@@ -114,7 +122,7 @@ public partial class principal
     /// The lowest place for the notice that covers no control, nearest the middle of the screen at
     /// that height. Places tried: the foot of the screen, just above each control, and beside each.
     /// </summary>
-    bool TryPlaceNotice(ReadOnlySpan<GuiCommand> drawn, float W, float H, float size, float margin, out Rect best)
+    bool TryPlaceNotice(ReadOnlySpan<GuiCommand> drawn, float W, float H, float size, float margin, out Rect best, bool textOnly = false)
     {
         NoticeRect(W / 2, H - margin, size, W, margin, out Rect shape);
         float w = shape.width, h = shape.height;
@@ -124,18 +132,18 @@ public partial class principal
         {
             float y;
             if (i < 0) y = H - margin - h;
-            else if (!Obstacle(drawn[i], W, H, out Rect above)) continue;
+            else if (!Obstacle(drawn[i], W, H, out Rect above, textOnly)) continue;
             else y = above.y - margin - h;
             if (y < margin || (found && y <= best.y)) continue;
             for (int j = -1; j < 2 * drawn.Length; j++)
             {
                 float x;
                 if (j < 0) x = W / 2 - w / 2;
-                else if (!Obstacle(drawn[j / 2], W, H, out Rect beside)) continue;
+                else if (!Obstacle(drawn[j / 2], W, H, out Rect beside, textOnly)) continue;
                 else x = j % 2 == 0 ? beside.x - margin - w : beside.x + beside.width + margin;
                 x = Math.Clamp(x, margin, W - margin - w);
                 var r = new Rect(x, y, w, h);
-                if (CoversControl(drawn, r, W, H)) continue;
+                if (CoversControl(drawn, r, W, H, textOnly)) continue;
                 if (found && y == best.y && Math.Abs(x + w / 2 - W / 2) >= Math.Abs(best.x + w / 2 - W / 2)) continue;
                 best = r;
                 found = true;
@@ -144,19 +152,19 @@ public partial class principal
         return found;
     }
 
-    static bool CoversControl(ReadOnlySpan<GuiCommand> drawn, Rect r, float W, float H)
+    static bool CoversControl(ReadOnlySpan<GuiCommand> drawn, Rect r, float W, float H, bool textOnly = false)
     {
         for (int i = 0; i < drawn.Length; i++)
-            if (Obstacle(drawn[i], W, H, out Rect o) && r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
+            if (Obstacle(drawn[i], W, H, out Rect o, textOnly) && r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
                 return true;
         return false;
     }
 
     /// <summary>The part of a drawn control that shows on the screen, if any.</summary>
-    static bool Obstacle(in GuiCommand c, float W, float H, out Rect visible)
+    static bool Obstacle(in GuiCommand c, float W, float H, out Rect visible, bool textOnly = false)
     {
         visible = default;
-        if (c.kind is GuiDraw.Label or GuiDraw.Box) return false;
+        if (c.kind is GuiDraw.Label or GuiDraw.Box || (textOnly && c.kind != GuiDraw.Caption)) return false;
         float x0 = Math.Max(Math.Max(c.rect.x, c.clip.x), 0f), y0 = Math.Max(Math.Max(c.rect.y, c.clip.y), 0f);
         float x1 = Math.Min(Math.Min(c.rect.x + c.rect.width, c.clip.x + c.clip.width), W);
         float y1 = Math.Min(Math.Min(c.rect.y + c.rect.height, c.clip.y + c.clip.height), H);

@@ -19,8 +19,7 @@ public class FramingTests
             Vector3 c = game.P.fichas[k].transform.position;
             for (int corner = 0; corner < 8; corner++)
             {
-                Vector3 p = c + Vector3.Multiply(Framing.TileHalfSize, new Vector3(
-                    (corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f));
+                Vector3 p = Framing.TileCorner(c, corner);
                 Vector2 s = camera.WorldToScreen(p, out bool inFront);
                 Assert.True(inFront && s.X >= 0f && s.X <= w && s.Y >= 0f && s.Y <= h,
                     $"{what}: a corner of tile {k} is at {s}, off the {w}x{h} screen");

@@ -15,7 +15,7 @@ public class SafeHintTests
     static readonly string Trap = Layouts.Of((0, 2, 4), (0, 2, 20), (0, 10, 4), (0, 10, 20), (1, 2, 4), (1, 2, 20), (1, 10, 4), (1, 10, 20));
     static readonly int[] TrapFaces = [1, 2, 3, 3, 2, 1, 1, 1];
 
-    static TestGame Trapped(MemorySettings? settings = null)
+    internal static TestGame Trapped(MemorySettings? settings = null)
     {
         var game = new TestGame(settings: settings ?? Player.Store(moving: false));
         game.PlayFromHome();

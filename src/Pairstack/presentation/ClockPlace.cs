@@ -1,0 +1,172 @@
+using System.Numerics;
+using Pairstack.Platform;
+
+namespace Pairstack.Core;
+
+/// <summary>
+/// Where the clock and pairs-left line stands: clear of every control drawn before it and of the
+/// board as the resting camera shows it, at the foot of the screen if it can, else at the lowest
+/// free place nearest the middle, which is often beside the board. The board is the whole layout as
+/// built, taken tiles too, so the line does not wander as pairs go; it moves only when the screen,
+/// the layout, the zoom or the controls do.
+/// </summary>
+public partial class principal
+{
+    // room for the longest line, "99:59 · 72 pairs left", with the caption's padding
+    const int ClockLongestText = 21;
+    const float ClockSmallest = 12f;
+
+    Rect clockRect;
+    int clockFontSize;
+    int clockPlacedFor;
+    // the screen rectangles of the board's tiles, then the controls', remade with each placement
+    Rect[] clockObstacles = new Rect[Pool + 32];
+    Rect[] clockBand = new Rect[Pool + 32];
+
+    /// <summary>The place of the clock line in this pass, worked out again when what it avoids has moved.</summary>
+    Rect PlaceClock(int size, out int fontSize)
+    {
+        Gui gui = world.Gui;
+        if (gui.Current.type == GuiEventType.Repaint)
+        {
+            int key = ClockPlacingKey(gui.Commands, size);
+            if (key != clockPlacedFor) FindClockPlace(gui.Commands, size);
+            clockPlacedFor = key;
+        }
+        fontSize = clockFontSize;
+        return clockRect;
+    }
+
+    int ClockPlacingKey(ReadOnlySpan<GuiCommand> drawn, int size)
+    {
+        var key = new HashCode();
+        key.Add(size);
+        key.Add(ancho);
+        key.Add(alto);
+        key.Add(zoom);
+        key.Add(builtTiles);
+        // a new layout comes as a new string, which is all the key needs to know of it
+        key.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(s));
+        key.Add(trapo.position);
+        key.Add(orig_cam);
+        AddObstacles(ref key, drawn, ancho, alto);
+        return key.ToHashCode();
+    }
+
+    void FindClockPlace(ReadOnlySpan<GuiCommand> drawn, int size)
+    {
+        float W = ancho, H = alto;
+        float margin = Math.Max(6f, dim_boton / 16f);
+        int tiles = BoardOnScreen(W, H);
+        int all = tiles;
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            if (!Obstacle(drawn[i], W, H, out Rect r)) continue;
+            if (all == clockObstacles.Length) Array.Resize(ref clockObstacles, 2 * all);
+            clockObstacles[all++] = r;
+        }
+        if (clockBand.Length < clockObstacles.Length) clockBand = new Rect[clockObstacles.Length];
+
+        // a smaller line beside the board reads better than one over it
+        for (float s = size; ; s = Math.Max(ClockSmallest, s * 0.85f))
+        {
+            if (FreeClockPlace(clockObstacles.AsSpan(0, all), W, H, s, margin, out clockRect))
+            {
+                clockFontSize = (int)s;
+                return;
+            }
+            if (s <= ClockSmallest) break;
+        }
+        // the board fills the screen (zoomed in, or a tiny window): clear of the controls at least
+        clockFontSize = size;
+        if (!FreeClockPlace(clockObstacles.AsSpan(tiles, all - tiles), W, H, size, margin, out clockRect))
+            clockRect = ClockShape(W / 2, H - margin, size);
+    }
+
+    static Rect ClockShape(float centre, float bottom, float size)
+    {
+        float width = size * (0.5f * ClockLongestText + 1f), height = size * 1.6f;
+        return new Rect(centre - width / 2, bottom - height, width, height);
+    }
+
+    /// <summary>
+    /// The lowest place of the line's size that covers no obstacle, nearest the middle of the screen
+    /// at that height. Heights tried: the foot, and just above and below each obstacle; at each, the
+    /// middle, both sides of the screen, and beside each obstacle in that band.
+    /// </summary>
+    bool FreeClockPlace(ReadOnlySpan<Rect> obstacles, float W, float H, float size, float margin, out Rect best)
+    {
+        Rect shape = ClockShape(W / 2, H - margin, size);
+        float w = shape.width, h = shape.height;
+        best = default;
+        bool found = false;
+        if (w > W - 2 * margin) return false;
+        for (int i = -1; i < 2 * obstacles.Length; i++)
+        {
+            float y = i < 0 ? H - margin - h
+                : i % 2 == 0 ? obstacles[i / 2].y - margin - h
+                : obstacles[i / 2].y + obstacles[i / 2].height + margin;
+            if (y < margin || y > H - margin - h || (found && y <= best.y)) continue;
+            // only what lies across this height can be in the way
+            int n = 0;
+            foreach (Rect o in obstacles)
+                if (y < o.y + o.height && o.y < y + h) clockBand[n++] = o;
+            ReadOnlySpan<Rect> band = clockBand.AsSpan(0, n);
+            for (int j = -3; j < 2 * n; j++)
+            {
+                float x = j == -3 ? W / 2 - w / 2
+                    : j == -2 ? margin
+                    : j == -1 ? W - margin - w
+                    : j % 2 == 0 ? band[j / 2].x - margin - w
+                    : band[j / 2].x + band[j / 2].width + margin;
+                x = Math.Clamp(x, margin, W - margin - w);
+                var r = new Rect(x, y, w, h);
+                if (Covers(band, r)) continue;
+                if (found && y == best.y && Math.Abs(x + w / 2 - W / 2) >= Math.Abs(best.x + w / 2 - W / 2)) continue;
+                best = r;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    static bool Covers(ReadOnlySpan<Rect> obstacles, Rect r)
+    {
+        foreach (Rect o in obstacles)
+            if (r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Fills the start of the obstacles with the screen rectangle of each built tile, as the camera
+    /// shows the board once it has come to rest at this zoom; returns how many.
+    /// </summary>
+    int BoardOnScreen(float W, float H)
+    {
+        float fov = gameObject.Require<Camera>().fieldOfView;
+        Vector3 eye = trapo.position + zoom * trapo.forward;
+        int n = 0;
+        for (int k = 0; k < builtTiles; k++)
+        {
+            // at rest the board root stands at the origin, so a tile's place under it is its place in the world
+            Vector3 c = fichas[k].transform.localPosition;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            bool behind = false;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                Vector2 s = Camera.Project(Framing.TileCorner(c, corner), eye, orig_cam, fov, W, H, out float depth);
+                behind |= depth <= 0f;
+                x0 = MathF.Min(x0, s.X);
+                y0 = MathF.Min(y0, s.Y);
+                x1 = MathF.Max(x1, s.X);
+                y1 = MathF.Max(y1, s.Y);
+            }
+            // a tile the camera has zoomed past covers all it can
+            if (behind) (x0, y0, x1, y1) = (0f, 0f, W, H);
+            if (x1 <= 0f || y1 <= 0f || x0 >= W || y0 >= H) continue;
+            clockObstacles[n++] = new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+        return n;
+    }
+}
