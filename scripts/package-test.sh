@@ -103,7 +103,7 @@ settings="$work/home/.config/pairstack/settings.txt"
 
 echo "== the installed game, through the mouse and the keys"
 # the window's class must name the menu entry, and the window carries the game's icon
-as_player "$exec_line" --frames 900 --screenshot "$work/home/played.png" >"$work/mouse.out" 2>&1 &
+as_player "$exec_line" --screenshot "$work/home/played.png" >"$work/mouse.out" 2>&1 &
 game=$!
 window=$(timeout 30 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
 window_class=$(xprop -id "$window" WM_CLASS)
@@ -123,6 +123,9 @@ sleep 3
 xdotool keydown Right
 sleep 0.1
 xdotool keyup Right
+# then the player's session ends: the game is asked to close, as a desktop asks at log-out
+sleep 2
+kill -TERM "$(xdotool getwindowpid "$window")"
 wait "$game" || fail "the game ended with an error after a click on Play: $(cat "$work/mouse.out")"
 grep -qx 'current_level=1' "$settings" || fail "Play and the Right arrow did not reach the second layout: $(tr '\n' ' ' <"$settings")"
 [ -s "$work/home/played.png" ] || fail "no screenshot of the played window"
