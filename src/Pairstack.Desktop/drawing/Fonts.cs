@@ -12,7 +12,7 @@ namespace Pairstack.Desktop.Drawing;
 internal sealed class Fonts : IDisposable
 {
     public const int BaseSize = 64;
-    static readonly int[] Signs = { 0x2713, 0x2190, 0x2192, 0x2199, 0x00B7 };
+    static readonly int[] Signs = { 0x2713, 0x2190, 0x2192, 0x2199, 0x00B7, 0x2605 };
 
     public static readonly string[] Candidates =
     {

@@ -183,10 +183,12 @@ public partial class principal
             chooserPageTitles[p] = "Layouts · page " + (p + 1).ToString(CultureInfo.InvariantCulture) + of;
     }
 
-    /// <summary>A thumbnail's label: its number, the mark when won, and the best time when there is one.</summary>
+    /// <summary>A thumbnail's label: its number, its difficulty in stars, the mark when won, and the best time when there is one.</summary>
     string ChooserLabel(int index)
     {
         string label = (index + 1).ToString(CultureInfo.InvariantCulture);
+        int[] stars = niveles.estrellas;
+        if (index < stars.Length && stars[index] > 0) label += " " + new string('★', stars[index]);
         if (world.Settings.GetInt(CompletionKey(index)) == 1) label += " ✓";
         int best = world.Settings.GetInt(BestKey(LayoutId.Of(nivel[index])));
         if (best > 0) label += "\nbest " + TimeText(best);

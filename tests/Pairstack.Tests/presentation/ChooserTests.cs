@@ -123,7 +123,7 @@ public class ChooserTests
     }
 
     [Fact]
-    public void A_picture_is_labelled_with_its_number_its_mark_and_its_best_time()
+    public void A_picture_is_labelled_with_its_number_its_stars_its_mark_and_its_best_time()
     {
         MemorySettings store = Player.Store();
         store.SetInt(principal.CompletionKey(1), 1);
@@ -132,8 +132,9 @@ public class ChooserTests
         game.PlayFromHome();
         Tap(game, Key.L);
         List<string> labels = game.All(GuiDraw.Label).Select(c => c.text).ToList();
-        Assert.Contains("1", labels);
-        Assert.Contains("2 ✓\nbest 2:58", labels);
+        int[] stars = Ratings.Stars();
+        Assert.Contains("1 " + new string('★', stars[0]), labels);
+        Assert.Contains("2 " + new string('★', stars[1]) + " ✓\nbest 2:58", labels);
     }
 
     [Theory]
