@@ -48,9 +48,12 @@ internal sealed class RaylibInput : IDisposable
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
-        bool clicks = false;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.RightClick = clicks = true;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Middle)) input.MiddleClick = clicks = true;
+        // Raylib would miss a click quicker than a frame; the X server's record has every press
+        bool right = buttons is null ? Raylib.IsMouseButtonPressed(MouseButton.Right) : buttons.RightPresses > 0;
+        bool middle = buttons is null ? Raylib.IsMouseButtonPressed(MouseButton.Middle) : buttons.MiddlePresses > 0;
+        if (right) input.RightClick = true;
+        if (middle) input.MiddleClick = true;
+        bool clicks = right || middle;
         bool keys = PollKeys(input);
         return moved || keys || clicks || wheel != 0f || pointer.Down != wasDown;
     }

@@ -179,6 +179,10 @@ internal sealed unsafe class XButtons : IDisposable
         return previousHandler(display, error);
     }
 
+    /// <summary>Presses of the right and the middle button over the window found by the last <see cref="Read"/>.</summary>
+    public int RightPresses { get; private set; }
+    public int MiddlePresses { get; private set; }
+
     /// <summary>
     /// Appends the left button's changes since the last call to <paramref name="downs"/> (true a
     /// press, false a release) and returns how many there were; the buffer is the caller's, so
@@ -186,6 +190,7 @@ internal sealed unsafe class XButtons : IDisposable
     /// </summary>
     public int Read(Span<bool> downs)
     {
+        RightPresses = MiddlePresses = 0;
         int n = 0;
         // more changes than a frame can hold are left for the next frame, in order
         while (n < downs.Length && XPending(display) > 0)
@@ -202,7 +207,15 @@ internal sealed unsafe class XButtons : IDisposable
             int evtype = cookie->evtype;
             int physical = ((XIRawEvent*)cookie->data)->detail;
             XFreeEventData(display, cookie);
-            if ((evtype != XI_RawButtonPress && evtype != XI_RawButtonRelease) || Logical(physical) != 1) continue;
+            int logical = Logical(physical);
+            // the other buttons only ever press: a right-click lets go of the selection, the middle one rests the camera
+            if (evtype == XI_RawButtonPress && logical is 2 or 3 && PointerOverWindow())
+            {
+                if (logical == 3) RightPresses++;
+                else MiddlePresses++;
+                continue;
+            }
+            if ((evtype != XI_RawButtonPress && evtype != XI_RawButtonRelease) || logical != 1) continue;
             if (evtype == XI_RawButtonPress)
             {
                 if (pressInside || !PointerOverWindow()) continue;
