@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Pairstack.Tests.Desktop;
 
 /// <summary>The notices in the real window: what a player sees when progress cannot be kept or the privacy page does not open.</summary>
+[Collection(nameof(KeyTiming))]
 public class NoticeWindowTests
 {
     [Fact]
@@ -28,9 +29,16 @@ public class NoticeWindowTests
         File.WriteAllText(screen.SettingsPath, "privacy_url=\"file:///nonexistent/pairstack/PRIVACY.html\"\nprimera=1\nluz=1\nanimated=0\n");
         Process second = screen.StartGame();
         screen.Xdotool("search", "--sync", "--name", "^Pairstack$");
-        Thread.Sleep(3500);
-        screen.Click(640, 522);
-        // the board is built and the camera eases in; then the menu's Options, then Privacy Settings
+        // Play, until the board is built (the build stores the layout's number): on a busy machine
+        // the loading scene may still be up at the first click
+        Assert.True(VirtualScreen.Until(() =>
+        {
+            if (screen.Setting("current_level") is not null) return true;
+            screen.Click(640, 522);
+            Thread.Sleep(1000);
+            return false;
+        }), "Play built no board");
+        // the camera eases in; then the menu's Options, then Privacy Settings
         Thread.Sleep(3000);
         screen.Click(1215, 33);
         Thread.Sleep(1000);
