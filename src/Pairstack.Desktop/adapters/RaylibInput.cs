@@ -12,6 +12,7 @@ internal sealed class RaylibInput : IDisposable
     readonly PointerFeed pointer;
     readonly XButtons? buttons;
     readonly bool[] changes = new bool[64];
+    readonly Vector2[] places = new Vector2[64];
     readonly bool[] held = new bool[Keys.Length];
     Vector2 lastAt = new(float.NaN, float.NaN);
 
@@ -41,8 +42,8 @@ internal sealed class RaylibInput : IDisposable
         else
         {
             // every press and release since the last frame, in order, even a click quicker than a frame
-            int n = buttons.Read(changes);
-            for (int i = 0; i < n; i++) pointer.Feed(input, at, changes[i]);
+            int n = buttons.Read(changes, places);
+            for (int i = 0; i < n; i++) pointer.Feed(input, places[i], changes[i]);
             if (n == 0) pointer.Feed(input, at, pointer.Down);
             moved |= n > 0;
         }

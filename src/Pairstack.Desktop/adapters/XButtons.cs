@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Pairstack.Desktop.Adapters;
@@ -185,15 +186,16 @@ internal sealed unsafe class XButtons : IDisposable
 
     /// <summary>
     /// Appends the left button's changes since the last call to <paramref name="downs"/> (true a
-    /// press, false a release) and returns how many there were; the buffer is the caller's, so
-    /// reading allocates nothing.
+    /// press, false a release) with the pointer's place in the window at each, and returns how
+    /// many there were; the buffers are the caller's, so reading allocates nothing. The place is
+    /// the server's own: the toolkit may not have read the move that came just before the click.
     /// </summary>
-    public int Read(Span<bool> downs)
+    public int Read(Span<bool> downs, Span<Vector2> at)
     {
         RightPresses = MiddlePresses = 0;
         int n = 0;
         // more changes than a frame can hold are left for the next frame, in order
-        while (n < downs.Length && XPending(display) > 0)
+        while (n < downs.Length && n < at.Length && XPending(display) > 0)
         {
             XNextEvent(display, eventBuffer);
             var cookie = (XGenericEventCookie*)eventBuffer;
@@ -226,6 +228,7 @@ internal sealed unsafe class XButtons : IDisposable
                 if (!pressInside) continue;
                 pressInside = false;
             }
+            at[n] = PointerInWindow();
             downs[n++] = evtype == XI_RawButtonPress;
         }
         return n;
@@ -250,6 +253,12 @@ internal sealed unsafe class XButtons : IDisposable
     void ReadButtonMap()
     {
         fixed (byte* map = buttonMap) mapped = XGetPointerMapping(display, map, buttonMap.Length);
+    }
+
+    Vector2 PointerInWindow()
+    {
+        XQueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _);
+        return new Vector2(x, y);
     }
 
     /// <summary>Whether the deepest window under the pointer, the one a press goes to, is ours.</summary>

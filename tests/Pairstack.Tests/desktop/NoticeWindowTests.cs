@@ -60,8 +60,15 @@ public class NoticeWindowTests
     {
         string shot = Path.Combine(screen.Folder, "Screenshot.png");
         File.Delete(shot);
-        screen.Xdotool("key", "a");
-        Assert.True(VirtualScreen.Until(() => File.Exists(shot) && new FileInfo(shot).Length > 0, 30), "the A key saved no screenshot");
+        // on a busy machine the loading scene may outlast the wait before this, and it takes no
+        // screenshots: the key is pressed again until the game scene answers it
+        bool saved = false;
+        for (int tries = 0; tries < 6 && !saved; tries++)
+        {
+            screen.Xdotool("key", "a");
+            saved = VirtualScreen.Until(() => File.Exists(shot) && new FileInfo(shot).Length > 0, 5);
+        }
+        Assert.True(saved, "the A key saved no screenshot");
         Thread.Sleep(300);
         File.Move(shot, into, overwrite: true);
     }
