@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # What the game costs when nobody touches it: the CPU time the desktop program takes over 10 s on
-# the home screen, then over 10 s in play with the board at rest (at the start-up zoom and zoomed out), in a 1280x720 window on a
+# the home screen, then over 10 s in play with the board at rest (on layout 1, on layouts 2, 3 and 2 again reached
+# by the arrow keys, and zoomed out), in a 1280x720 window on a
 # virtual X server (software GL), driven by real X events. Prints one line per figure.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -33,6 +34,13 @@ xdotool mousemove --window "$window" 640 522 click 1
 # more; the wait also lets the runtime finish compiling what start-up ran, which is no cost of rest
 sleep "${PAIRSTACK_REST_SETTLE:-10}"
 measure "in play at rest"
+# other layouts, reached the way a player goes to them: each frames the table differently, and on
+# most a strip of the scrolling backdrop shows around it
+for step in Right Right Left; do
+  xdotool key --window "$window" "$step"
+  sleep "${PAIRSTACK_REST_LAYOUT_SETTLE:-6}"
+  measure "in play at rest, after $step"
+done
 # zoomed out as far as it goes, the scrolling backdrop shows around the table
 xdotool mousemove --window "$window" 640 360 click 5 click 5 click 5
 sleep 5

@@ -184,6 +184,7 @@ internal sealed class RaylibLoop : IDisposable
     {
         bool woken = false;
         bool rested = restFor > 0 && RestUntilDue(restFor, out woken);
+        if (closing) return false;
         rest.Input(input.Poll(World.Input) || woken);
         // the time since the last step (Raylib's frame time would count a rest twice); nothing moved
         // during a rest, so its whole time passes in one step and the game's timers come due just
@@ -195,12 +196,16 @@ internal sealed class RaylibLoop : IDisposable
         Step(dt);
         // without the X server's events to wake it, the window draws every frame as it always did
         bool unchanged = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames && scene.Unchanged(World);
-        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, scene.UntilBackdropMoves(World)) : 0;
-        if (restFor > 0)
+        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
+        // a board that stood still through the quiet frames is drawn once more and kept, so the
+        // rests that follow show it from the kept picture instead of stepping every frame
+        bool keepNow = unchanged && !scene.Cache.Ready;
+        if (restFor > 0 && !keepNow)
         {
             window.Apply();
             return false;
         }
+        scene.AtRest = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
         Present();
         rest.Drawn(World, scene.Index.Billboards);
         return true;
@@ -230,8 +235,11 @@ internal sealed class RaylibLoop : IDisposable
             }
             audio.Update();
         }
-        // the toolkit reads what came in on its own connection
+        // the toolkit reads what came in on its own connection; a request to close the window
+        // (which comes only there) lasts until the toolkit's next read, at the end of the next
+        // picture, so it is kept here
         Raylib.PollInputEvents();
+        if (Raylib.WindowShouldClose()) closing = true;
         return true;
     }
 

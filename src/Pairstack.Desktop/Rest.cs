@@ -21,6 +21,11 @@ internal sealed class Rest
     public const int QuietFrames = 10;
     /// <summary>The longest rest without a step: a bound on how stale anything unforeseen can get.</summary>
     public const double LongestRest = 1.0;
+    /// <summary>
+    /// Seconds between two pictures of a backdrop that scrolls on its own while the board rests:
+    /// each picture costs a whole frame, so it follows the clock's second instead of every pixel.
+    /// </summary>
+    public const double BackdropEvery = 1.0;
     /// <summary>A wait shorter than about a frame is not worth leaving the frame loop for.</summary>
     const double Shortest = 1.0 / 40.0;
     /// <summary>A step without a picture, in the time a frame would take.</summary>

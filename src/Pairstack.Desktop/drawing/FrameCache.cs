@@ -53,7 +53,12 @@ internal sealed class FrameCache : IDisposable
     /// Compares the scene with the kept picture's; returns whether the picture should be made now
     /// (the scene has held still long enough and the picture is stale).
     /// </summary>
-    public bool Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown)
+    /// <param name="atRest">
+    /// Whether no input came through the last quiet frames: then the scene as it stands is kept at
+    /// once, and so is one where only a scrolling backdrop moved, since nothing else will change
+    /// before the next input.
+    /// </param>
+    public bool Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false)
     {
         if (!Enabled)
         {
@@ -62,13 +67,14 @@ internal sealed class FrameCache : IDisposable
         }
         if (Differs(index, camera, backdropShown))
         {
+            bool onlyBackdrop = atRest && !Differs(index, camera, backdropShown, solidOnly: true);
             Take(index, camera, backdropShown);
             Ready = false;
             still = 0;
-            return false;
+            return onlyBackdrop;
         }
         if (Ready) return false;
-        return ++still >= SettleFrames;
+        return atRest || ++still >= SettleFrames;
     }
 
     /// <summary>
@@ -131,7 +137,7 @@ internal sealed class FrameCache : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    bool Differs(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, float backdropPixels = 0f)
+    bool Differs(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, float backdropPixels = 0f, bool solidOnly = false)
     {
         Screen screen = camera.world.Screen;
         Pairstack.Platform.Transform t = camera.transform;
@@ -139,7 +145,7 @@ internal sealed class FrameCache : IDisposable
         if (Far(t.position, eye) || Far(t.rotation, look) || MathF.Abs(camera.fieldOfView - fov) > Tolerance) return true;
         int k = 0;
         if (Differs(index.Faces, ref k) || Differs(index.Bodies, ref k) || Differs(index.Slabs, ref k)) return true;
-        if (!backdropShown) return false;
+        if (!backdropShown || solidOnly) return false;
         return backdropPixels > 0f ? BackdropsDiffer(index.Backdrops, k, screen, backdropPixels) : Differs(index.Backdrops, ref k);
     }
 

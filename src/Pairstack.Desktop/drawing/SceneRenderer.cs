@@ -29,6 +29,9 @@ internal sealed class SceneRenderer : IDisposable
         particles = new ParticleRenderer(textures);
     }
 
+    /// <summary>Whether no input came lately: a picture drawn now is kept as soon as the board stands still.</summary>
+    public bool AtRest { get; set; }
+
     public void Draw(World world)
     {
         Index.Refresh(world);
@@ -39,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         bool backdrop = BackdropShown(camera);
-        if (Cache.Update(Index, camera, backdrop))
+        if (Cache.Update(Index, camera, backdrop, AtRest))
         {
             Cache.BeginKeeping(world.Screen);
             Solid(camera, backdrop);

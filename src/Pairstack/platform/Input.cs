@@ -8,6 +8,7 @@ public sealed class Input
     internal readonly List<GuiEvent> queue = new(64);
     readonly bool[] down = new bool[(int)Key.Count];
     readonly bool[] pressed = new bool[(int)Key.Count];
+    readonly bool[] letGo = new bool[(int)Key.Count];
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -47,6 +48,7 @@ public sealed class Input
     public void SetKey(Key key, bool isDown)
     {
         if (isDown && !down[(int)key]) pressed[(int)key] = true;
+        if (!isDown && down[(int)key]) letGo[(int)key] = true;
         down[(int)key] = isDown;
     }
 
@@ -72,9 +74,22 @@ public sealed class Input
     }
     public bool GetKey(Key key) => down[(int)key] || pressed[(int)key];
 
+    /// <summary>
+    /// Whether a modifier counts as held for this frame's keys: down now, pressed this frame, or
+    /// let go since the last frame. A quick chord (Ctrl down, Z tapped, Ctrl up) can fall across
+    /// two frames, the first seeing only Ctrl go down and the second the tapped Z with Ctrl up
+    /// again; the Z was pressed while Ctrl was still down.
+    /// </summary>
+    public bool Chord(Key modifier) => GetKey(modifier) || letGo[(int)modifier];
+
+    /// <summary>Either Ctrl, or either Shift, held for this frame's keys.</summary>
+    public bool Control => Chord(Key.LeftControl) || Chord(Key.RightControl);
+    public bool Shift => Chord(Key.LeftShift) || Chord(Key.RightShift);
+
     internal void EndFrame()
     {
         Array.Clear(pressed);
+        Array.Clear(letGo);
         Wheel = 0f;
         RightClick = MiddleClick = false;
     }

@@ -36,7 +36,7 @@ public partial class principal
     /// <summary>Whether the keyboard focus is on the buttons rather than the board.</summary>
     public bool FocusOnButtons => focusOnButtons;
 
-    static bool Shift(Input input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+    static bool Shift(Input input) => input.Shift;
 
     /// <summary>The keys of keyboard play, and the ring kept on a tile of the board.</summary>
     protected virtual void FocusKeys(Input input)

@@ -18,8 +18,8 @@ public partial class principal
         if (ChooserKeys()) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool ctrl = input.Control;
+        bool shift = input.Shift;
         if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
         if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
         if (input.GetKeyDown(Key.L)) golayouts();

@@ -22,9 +22,9 @@ public class FrameCacheTests
         }
 
         /// <summary>Compares as a frame would; keeps a picture when asked to. Returns whether the picture is current.</summary>
-        public bool Frame()
+        public bool Frame(bool atRest = false, bool backdropShown = false)
         {
-            if (Cache.Update(Index, Game.World.MainCamera!, backdropShown: false)) Cache.Kept();
+            if (Cache.Update(Index, Game.World.MainCamera!, backdropShown, atRest)) Cache.Kept();
             return Cache.Ready;
         }
     }
@@ -79,5 +79,25 @@ public class FrameCacheTests
         Assert.True(s.Frame());
         for (int i = 0; i < 10; i++) camera.position += new Vector3(2e-5f, 0f, 0f);
         Assert.False(s.Frame());
+    }
+
+    [Fact]
+    public void At_rest_the_first_still_picture_is_kept_and_a_scrolled_backdrop_alone_is_kept_at_once()
+    {
+        var s = new Still();
+        Assert.NotEmpty(s.Index.Backdrops);
+        s.Frame(backdropShown: true);
+        // no input lately: no need to wait out the settling frames
+        Assert.True(s.Frame(atRest: true, backdropShown: true));
+
+        Material backdrop = s.Index.Backdrops[0].sharedMaterial;
+        backdrop.textureOffset += new Vector2(0.05f, 0f);
+        Assert.True(s.Frame(atRest: true, backdropShown: true), "a backdrop that scrolled at rest was not kept");
+
+        // a tile that moves is no rest, even with no input: that picture waits for the board to settle
+        s.Game.P.hints[0]!.transform.position += new Vector3(0f, 0f, 0.01f);
+        backdrop.textureOffset += new Vector2(0.05f, 0f);
+        Assert.False(s.Frame(atRest: true, backdropShown: true));
+        Assert.True(s.Frame(atRest: true, backdropShown: true));
     }
 }

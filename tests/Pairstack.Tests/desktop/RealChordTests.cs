@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Pairstack.Tests.Desktop;
+
+/// <summary>
+/// xdotool's chords are instant: Ctrl goes down, R is tapped and Ctrl comes up again in the same
+/// moment, and while the window draws (the pointer moving) the frame's poll often falls between
+/// Ctrl going down and the tap. Ctrl+R replays the deal; taken as a plain R twice, it would deal
+/// the layout anew.
+/// </summary>
+public class RealChordTests
+{
+    [Fact]
+    public void Instant_Ctrl_R_chords_while_the_window_draws_replay_the_same_deal()
+    {
+        using var screen = new VirtualScreen();
+        Process first = screen.StartGame();
+        Assert.True(VirtualScreen.Until(() => screen.Setting("primera") == "1"), "the game scene never started");
+        screen.Click(640, 522);
+        Thread.Sleep(3000);
+        End(first);
+        string? dealt = Deal(screen);
+        Assert.NotNull(dealt);
+
+        // the same board again, resumed
+        Process second = screen.StartGame();
+        Assert.True(VirtualScreen.Until(() => screen.Setting("primera") == "1"), "the game scene never started");
+        Thread.Sleep(1000);
+        screen.Click(640, 522);
+        Thread.Sleep(3000);
+        string window = screen.Xdotool("search", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        for (int i = 0; i < 6; i++)
+        {
+            screen.Xdotool("mousemove", "--window", window, (300 + 20 * i).ToString(), "400", "mousemove", "--window", window, (310 + 20 * i).ToString(), "410");
+            screen.Xdotool("key", "ctrl+r");
+            Thread.Sleep(300);
+        }
+        Thread.Sleep(2000);
+        End(second);
+        Assert.Equal(dealt, Deal(screen));
+    }
+
+    /// <summary>The faces on the table and the faces as dealt, from the kept board.</summary>
+    static string? Deal(VirtualScreen screen)
+    {
+        foreach (string line in File.ReadAllLines(screen.SettingsPath))
+        {
+            if (!line.StartsWith("board.", StringComparison.Ordinal)) continue;
+            string[] parts = line.Split(';');
+            return parts.Length > 5 ? parts[4] + ";" + parts[5] : null;
+        }
+        return null;
+    }
+
+    static void End(Process game)
+    {
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
+        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        Assert.Equal(0, game.ExitCode);
+    }
+}
