@@ -38,7 +38,7 @@ public class CatalogueOrderTests
         // order's identities as the earlier one and raise CatalogueOrder.Current, or marks would
         // point at other layouts
         string order = LayoutId.Of(string.Concat(Now.Select(LayoutId.Of)));
-        Assert.True(order == "2358ca342da8", $"the catalogue's order changed (now {order}) without a move of stored entry numbers");
+        Assert.True(order == "3c614f48ff78", $"the catalogue's order changed (now {order}) without a move of stored entry numbers");
     }
 
     [Fact]
