@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
@@ -75,6 +76,8 @@ internal sealed class Bench
         kept.Print(output, "game frame", b);
         full.Print(output, "game frame, drawn in full", b);
         output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms (one static mesh over the face atlas, nothing else)"));
+        principal? game = world.MainCamera?.gameObject.Get<principal>();
+        if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {principal.TimeText((int)(game.elapsed * 1000f))} ({(game.ClockRuns ? "running" : "stopped")})"));
         output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}"));
         return 0;
     }
