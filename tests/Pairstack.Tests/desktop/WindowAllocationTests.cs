@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 
 namespace Pairstack.Tests.Desktop;
 
-/// <summary>The real window's frames, its drawing included, allocate nothing while the clock turns over.</summary>
+/// <summary>The real window's frames, its drawing included, allocate nothing while the clock turns over, nor with the overlays up.</summary>
 [Collection(nameof(KeyTiming))]
 public class WindowAllocationTests
 {
@@ -20,6 +20,11 @@ public class WindowAllocationTests
         var counts = Regex.Matches(said, @"^game frame.*; (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
         Assert.True(counts.Count == 2, said);
         foreach (Match m in counts) Assert.True(m.Groups[2].Value == "0", m.Value);
+
+        // the focus ring and the help list over the board, and the chooser after its first opening
+        var overlays = Regex.Matches(said, @"^with .* \((\w+ ?\w*)\).*: (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
+        Assert.True(overlays.Count == 2, said);
+        foreach (Match m in overlays) Assert.True(m.Groups[1].Value == "shown" && m.Groups[3].Value == "0", m.Value);
 
         // and the frames counted ran a live game whose clock line had new seconds to show
         Match clock = Regex.Match(said, @"^game clock at the end: (\d+):(\d\d) \(running\)$", RegexOptions.Multiline);
