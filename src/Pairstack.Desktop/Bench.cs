@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Platform;
@@ -75,8 +76,56 @@ internal sealed class Bench
         kept.Print(output, "game frame", b);
         full.Print(output, "game frame, drawn in full", b);
         output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms (one static mesh over the face atlas, nothing else)"));
+        principal? game = world.MainCamera?.gameObject.Get<principal>();
+        if (game is not null) Overlays(game, c);
+        if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {principal.TimeText((int)(game.elapsed * 1000f))} ({(game.ClockRuns ? "running" : "stopped")})"));
         output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}"));
         return 0;
+    }
+
+    /// <summary>
+    /// What the frames allocate with the focus ring and the help list over the board, and with the
+    /// layout chooser open after its first opening, its pages turned back and forth.
+    /// </summary>
+    void Overlays(principal game, CultureInfo c)
+    {
+        Input keys = loop.World.Input;
+        void Tap(Key key)
+        {
+            keys.TapKey(key);
+            loop.Frame(RaylibLoop.AutoplayStep);
+        }
+        long Count(Action<int> frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) frame(i);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) loop.Frame(RaylibLoop.AutoplayStep);
+        }
+
+        Tap(Key.Tab);
+        Tap(Key.F1);
+        Frames(WarmUp);
+        long help = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
+        output.WriteLine(string.Create(c, $"with the focus ring and the help list ({(game.HelpShown && game.FocusedTile is not null ? "shown" : "not shown")}): {help / (double)frames:0.0} bytes allocated a frame ({help} in all)"));
+        Tap(Key.F1);
+
+        Tap(Key.L);
+        Tap(Key.PageDown);
+        Frames(WarmUp);
+        Tap(Key.PageUp);
+        Frames(WarmUp);
+        long chooser = Count(i =>
+        {
+            if (i % 20 == 0) keys.TapKey(i % 40 == 0 ? Key.PageDown : Key.PageUp);
+            loop.Frame(RaylibLoop.AutoplayStep);
+        });
+        output.WriteLine(string.Create(c, $"with the chooser open ({(game.ChooserOpen ? "shown" : "not shown")}), its pages turned: {chooser / (double)frames:0.0} bytes allocated a frame ({chooser} in all)"));
+        Tap(Key.Escape);
+        Frames(WarmUp);
     }
 
     void GameFrames(Figures into, int from, int n)

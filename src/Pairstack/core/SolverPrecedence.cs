@@ -45,7 +45,7 @@ public sealed partial class Solver
         for (int t = 0; t < n; t++)
             for (int w = 0; w < Words; w++)
                 before[t * Words + w] = present[t] ? above[t * Words + w] & presentBits[w] : 0;
-
+        RowsBetweenPartners();
         return Propagate() && FacesCanStillPair();
     }
 

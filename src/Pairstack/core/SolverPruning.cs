@@ -58,6 +58,7 @@ public sealed partial class Solver
     readonly int[] pairOf = new int[Max];
     readonly ulong[] fixedBits = new ulong[Words];
     readonly ulong[] after = new ulong[64];
+    int settledPairs;
 
     /// <summary>
     /// False when the position is shown lost without search: a face whose tiles can only pair with
@@ -93,6 +94,7 @@ public sealed partial class Solver
             else if (w2) pairs = Settle(Settle(pairs, t[0], t[2]), t[1], t[3]);
             else pairs = Settle(Settle(pairs, t[0], t[3]), t[1], t[2]);
         }
+        settledPairs = pairs;
         return !Cycle(pairs);
     }
 
@@ -173,6 +175,7 @@ public sealed partial class Solver
             SideRules(p, fixedA[p], fixedB[p]);
             SideRules(p, fixedB[p], fixedA[p]);
         }
+        RowRules(pairs);
         // peel off pairs that nothing left must follow; whatever cannot be peeled lies on a cycle
         ulong alive = pairs == 64 ? ulong.MaxValue : (1UL << pairs) - 1;
         bool changed = true;

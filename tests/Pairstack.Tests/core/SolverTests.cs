@@ -219,6 +219,30 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_row_between_partners_proves_a_loss_before_any_move()
+    {
+        // Row C A X B: A and B pair, so X waits for them and A waits for C; C pairs with D, which lies
+        // under W, and W pairs with X. Each waits on the next all the way round. The four fives beside
+        // them offer a move, so only the checks made before the search can prove it without one.
+        (int, int, int)[] tiles =
+        [
+            (0, 2, 4), (0, 2, 6), (0, 2, 8), (0, 2, 10), (0, 8, 20), (0, 14, 4), (0, 14, 20),
+            (1, 8, 20), (1, 14, 4), (1, 14, 20),
+        ];
+        int[] faces = [3, 1, 2, 1, 3, 5, 5, 2, 5, 5];
+        int[] grid = Layouts.Grid(Layouts.Of(tiles));
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        for (int t = 0; t < faces.Length; t++) faceOfTile[t + 1] = faces[t];
+        Assert.False(ClearableByExhaustion(grid, faceOfTile, new Dictionary<string, bool>()));
+        var plain = new Solver { Plain = true };
+        Assert.Equal(Verdict.NotClearable, plain.Solve(grid, faceOfTile, Plenty));
+        Assert.True(plain.Nodes > 1, "the fixture must offer a move");
+        var solver = new Solver();
+        Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, Plenty));
+        Assert.Equal(0, solver.Nodes);
+    }
+
+    [Fact]
     public void No_catalogue_deal_is_called_lost_and_every_line_replays()
     {
         string[] catalogue = Pairstack.Core.Catalogue.Load();

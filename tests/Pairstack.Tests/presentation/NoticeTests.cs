@@ -107,9 +107,7 @@ public class NoticeTests
         game.PlayFromHome();
         game.P.ShowNotice(Long, 100f);
         game.Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(300);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.Of(() => game.Frames(300)));
         Assert.Single(game.All(GuiDraw.Box));
     }
 }

@@ -1,0 +1,34 @@
+using System.Text.RegularExpressions;
+
+namespace Pairstack.Tests.Desktop;
+
+/// <summary>The real window's frames, its drawing included, allocate nothing while the clock turns over, nor with the overlays up.</summary>
+[Collection(nameof(KeyTiming))]
+public class WindowAllocationTests
+{
+    [Fact]
+    public async Task The_window_allocates_nothing_in_its_frames_across_many_clock_seconds()
+    {
+        using var screen = new VirtualScreen();
+        var game = screen.StartGame("--bench-frames", "600");
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await game.WaitForExitAsync(limit.Token);
+        string said = await screen.Output;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{said}\n{await screen.Errors}");
+
+        // the kept picture and the picture drawn in full: each their own path through the drawing
+        var counts = Regex.Matches(said, @"^game frame.*; (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
+        Assert.True(counts.Count == 2, said);
+        foreach (Match m in counts) Assert.True(m.Groups[2].Value == "0", m.Value);
+
+        // the focus ring and the help list over the board, and the chooser after its first opening
+        var overlays = Regex.Matches(said, @"^with .* \((\w+ ?\w*)\).*: (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
+        Assert.True(overlays.Count == 2, said);
+        foreach (Match m in overlays) Assert.True(m.Groups[1].Value == "shown" && m.Groups[3].Value == "0", m.Value);
+
+        // and the frames counted ran a live game whose clock line had new seconds to show
+        Match clock = Regex.Match(said, @"^game clock at the end: (\d+):(\d\d) \(running\)$", RegexOptions.Multiline);
+        Assert.True(clock.Success, said);
+        Assert.True(int.Parse(clock.Groups[1].Value) * 60 + int.Parse(clock.Groups[2].Value) >= 10, clock.Value);
+    }
+}
