@@ -195,17 +195,20 @@ internal sealed class RaylibLoop : IDisposable
         lastStep = now;
         Step(dt);
         // without the X server's events to wake it, the window draws every frame as it always did
-        bool unchanged = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames && scene.Unchanged(World);
+        bool quiet = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
+        bool unchanged = quiet && scene.Unchanged(World);
+        bool still = quiet && scene.StoodStill(World);
         restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
-        // a board that stood still through the quiet frames is drawn once more and kept, so the
-        // rests that follow show it from the kept picture instead of stepping every frame
-        bool keepNow = unchanged && !scene.Cache.Ready;
+        // once the board stands still (its easings' last creep over, which the game steps through
+        // frame by frame undrawn) it is drawn once more and kept, so the rests that follow show it
+        // from the kept picture instead of stepping every frame
+        bool keepNow = unchanged && still && !scene.Cache.Ready;
         if (restFor > 0 && !keepNow)
         {
             window.Apply();
             return false;
         }
-        scene.AtRest = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
+        scene.AtRest = still;
         Present();
         rest.Drawn(World, scene.Index.Billboards);
         return true;

@@ -84,6 +84,41 @@ internal sealed class FrameCache : IDisposable
     public bool Unchanged(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, float backdropPixels) =>
         Enabled && count >= 0 && !Differs(index, camera, backdropShown, backdropPixels);
 
+    /// <summary>
+    /// Whether the solid scene (camera, tiles, table; not the backdrop) stood still since the last
+    /// call, to far less than the kept picture notices. The game's motions ease by a share of the
+    /// way left each step, so they creep on for a while after they stop showing; a picture kept
+    /// while they creep would leave the rest's seldom steps to finish the creep, one step a second.
+    /// </summary>
+    public bool StoodStill(SceneIndex index, Pairstack.Platform.Camera camera)
+    {
+        Pairstack.Platform.Transform t = camera.transform;
+        double pose = Pose(t.position, 1) + Pose(new Vector3(t.rotation.X, t.rotation.Y, t.rotation.Z), 2) + t.rotation.W + camera.fieldOfView;
+        int k = 3;
+        pose += Pose(index.Faces, ref k) + Pose(index.Bodies, ref k) + Pose(index.Slabs, ref k);
+        bool still = Math.Abs(pose - lastPose) < StillTolerance;
+        lastPose = pose;
+        return still;
+    }
+
+    /// <summary>Far below <see cref="Tolerance"/>: an easing's last creep ends within about a second of frames.</summary>
+    const double StillTolerance = 1e-6;
+    double lastPose = double.NaN;
+
+    static double Pose(List<Renderer> renderers, ref int k)
+    {
+        double sum = 0;
+        for (int i = 0; i < renderers.Count; i++, k++)
+        {
+            Renderer r = renderers[i];
+            if (SceneIndex.Visible(r)) sum += Pose(r.transform.position, k);
+        }
+        return sum;
+    }
+
+    // weighted by place, so two things moving opposite ways do not cancel out
+    static double Pose(Vector3 v, int k) => k * ((double)v.X + 2.0 * v.Y + 3.0 * v.Z);
+
     /// <summary>Pixels backdrop <paramref name="i"/> has scrolled since the last frame drawn.</summary>
     public float BackdropDrift(SceneIndex index, int i, Screen screen)
     {

@@ -29,7 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         particles = new ParticleRenderer(textures);
     }
 
-    /// <summary>Whether no input came lately: a picture drawn now is kept as soon as the board stands still.</summary>
+    /// <summary>Whether no input came lately and the board stands still: a picture drawn now is kept at once.</summary>
     public bool AtRest { get; set; }
 
     public void Draw(World world)
@@ -62,6 +62,14 @@ internal sealed class SceneRenderer : IDisposable
         Index.Refresh(world);
         Pairstack.Platform.Camera? camera = world.MainCamera;
         return camera is not null && Cache.Unchanged(Index, camera, BackdropShown(camera), 1f);
+    }
+
+    /// <summary>Whether the solid scene stood still since the last step: no motion even creeping below what shows.</summary>
+    public bool StoodStill(World world)
+    {
+        Index.Refresh(world);
+        Pairstack.Platform.Camera? camera = world.MainCamera;
+        return camera is not null && Cache.StoodStill(Index, camera);
     }
 
     /// <summary>Seconds until a backdrop on screen has scrolled a pixel past the last frame drawn; infinity if none scrolls.</summary>
