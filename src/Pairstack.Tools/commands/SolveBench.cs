@@ -16,6 +16,7 @@ static class SolveBench
         int count = args.Number("count", SolverSamples.BenchSize, 1, 1_000_000);
         int seed = args.Number("seed", SolverSamples.BenchSeed, int.MinValue, int.MaxValue);
         int budgetMs = args.Number("budget", 100, 1, int.MaxValue);
+        string? undecidedDir = args.Text("undecided");
         args.Done(0, 0, "");
         string[] catalogue = LayoutSource.Entries;
         var budget = SolveBudget.Time(TimeSpan.FromMilliseconds(budgetMs));
@@ -76,6 +77,7 @@ static class SolveBench
             if (verdicts[k] == Verdict.Undecided) undecided++;
             if (verdicts[k] == Verdict.NotClearable) lost++;
         }
+        if (undecidedDir != null) WriteUndecided(undecidedDir, catalogue, samples, verdicts, output);
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         SolverSample w = samples[worst];
@@ -84,6 +86,25 @@ static class SolveBench
         output.WriteLine(string.Create(c, $"median {Percentile(sorted, 0.50):0.0000} ms, p90 {Percentile(sorted, 0.90):0.0000} ms, p99 {Percentile(sorted, 0.99):0.000} ms, worst {sorted[^1]:0.000} ms (entry {w.Entry}, deal {w.Deal}, depth {w.Depth})"));
         output.WriteLine(string.Create(c, $"bytes per solve {(double)bytes / count:0.##}; all solves {Sum(times) / 1000:0.00} s, the run {clock.Elapsed.TotalSeconds:0.0} s"));
         return Cli.Ok;
+    }
+
+    /// <summary>Writes each undecided position as a position file that `solve` reads, named by entry, deal and depth.</summary>
+    static void WriteUndecided(string dir, string[] catalogue, SolverSample[] samples, Verdict[] verdicts, TextWriter output)
+    {
+        Directory.CreateDirectory(dir);
+        for (int k = 0; k < samples.Length; k++)
+        {
+            if (verdicts[k] != Verdict.Undecided) continue;
+            SolverSample s = samples[k];
+            string layout = catalogue[s.Entry].TrimEnd('\n', '\r');
+            int ntiles = Board.Load(catalogue[s.Entry], new int[Board.GridSize]);
+            var faces = new string[ntiles];
+            for (int t = 1; t <= ntiles; t++) faces[t - 1] = s.Faces[t].ToString(CultureInfo.InvariantCulture);
+            string path = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"entry{s.Entry}-deal{s.Deal}-depth{s.Depth}.txt"));
+            string header = string.Create(CultureInfo.InvariantCulture, $"catalogue entry {s.Entry}, deal {s.Deal}, {s.Depth} pairs played\nundecided in solve --bench\n");
+            File.WriteAllText(path, header + layout + "\n" + string.Join(' ', faces) + "\n");
+            output.WriteLine($"undecided: {path}");
+        }
     }
 
     static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];

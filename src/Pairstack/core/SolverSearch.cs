@@ -15,7 +15,7 @@ public sealed partial class Solver
     int depth;
     bool deep;
     const int DeepDepth = 2;
-    const long DeepAfterNodes = 50;
+    const long DeepAfterNodes = 10000;
 
     /// <summary>
     /// Depth-first search for a winning line from the current position, trying at most
