@@ -13,7 +13,9 @@ public sealed class GameRig
 {
     public GameRig(int seed = 7)
     {
-        Host = new Headless(seed);
+        // the solver answers on a thread of its own, as in the window, so a figure taken on the
+        // frame thread does not include a solve
+        Host = new Headless(seed, worker: new ThreadWorker("bench solver"));
         GameScene.Register(World);
         World.LoadScene(1);
         Host.Frames(2);

@@ -31,9 +31,9 @@ public static class Layouts
     {
         p.current_level = entry;
         p.s = All[entry];
-        // the previous build kept its game on this layout, and a build takes a kept game up
-        // instead of dealing: drop it, so every build deals
-        p.world.Settings.SetString(principal.BoardKey(LayoutId.Of(p.s)), "");
+        // a build takes up the game kept on its layout instead of dealing; as a restart does, ask
+        // for a new deal, so every build timed here deals
+        p.dealFresh = true;
         p.armado();
     }
 

@@ -7,8 +7,10 @@ public partial class principal
     string boardId = "";
     bool boardLive;
     int builtTiles;
-    // the next build deals anew even where a game is kept (restart), or deals the kept deal again
-    bool dealFresh, dealReplay;
+    // the next build deals anew even where a game is kept (restart; the bench asks for it too, so
+    // every build it times deals), or deals the kept deal again
+    internal bool dealFresh;
+    bool dealReplay;
     // the faces the board was dealt with, by tile number, for replaying the same deal
     readonly int[] startFaces = new int[Pool + 1];
     readonly int[] checkGrid = new int[Board.GridSize];

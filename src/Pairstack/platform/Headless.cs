@@ -63,7 +63,7 @@ public sealed class Headless
 {
     public const float FrameTime = 1f / 60f;
 
-    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null)
+    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null, IWorker? worker = null)
     {
         Settings = settings ?? new MemorySettings();
         World = new World(new Services
@@ -76,6 +76,7 @@ public sealed class Headless
             Screenshots = Screenshots,
             Window = Window,
             Files = files ?? new DiskFiles(),
+            Worker = worker ?? new InlineWorker(),
         });
         World.Screen.Width = width;
         World.Screen.Height = height;
