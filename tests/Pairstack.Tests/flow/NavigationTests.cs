@@ -132,7 +132,7 @@ public class NavigationTests
     [Fact]
     public void Play_on_a_later_start_builds_the_stored_layout()
     {
-        int count = niveles.nivel.Length;
+        int count = Pairstack.Core.Catalogue.Load().Length;
         var store = Player.Store(level: count - 1);
         var game = new TestGame(settings: store);
         game.PlayFromHome();
@@ -168,7 +168,8 @@ public class NavigationTests
     [InlineData(true)]
     public void Restart_at_either_end_of_the_catalogue_builds_the_same_layout(bool last)
     {
-        int count = niveles.nivel.Length;
+        // the catalogue object fills niveles.nivel only once a game has started, and this test may be the first
+        int count = Pairstack.Core.Catalogue.Load().Length;
         var game = new TestGame(settings: Player.Store(moving: false, level: last ? count - 1 : 0));
         game.PlayFromHome();
         game.P.trancado = true;
