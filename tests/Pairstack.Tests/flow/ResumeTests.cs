@@ -7,13 +7,6 @@ namespace Pairstack.Tests.Flow;
 
 public class ResumeTests
 {
-    static void TakeHintPair(TestGame game)
-    {
-        game.ClickTile(game.P.hints[0]!);
-        game.ClickTile(game.P.hints[1]!);
-        game.Seconds(0.9f);
-    }
-
     static int[] Faces(TestGame game)
     {
         var faces = new int[principal.Pool];
@@ -30,7 +23,7 @@ public class ResumeTests
         MemorySettings store = Player.Store(level: 4);
         var first = new TestGame(seed: 3, settings: store);
         first.PlayFromHome();
-        for (int i = 0; i < 3; i++) TakeHintPair(first);
+        for (int i = 0; i < 3; i++) first.TakeHintPair();
         first.P.goundo();
         first.Seconds(2f);
         first.P.KeepBoard();
@@ -63,7 +56,7 @@ public class ResumeTests
     {
         var game = new TestGame(seed: 8, settings: Player.Store(moving: false));
         game.PlayFromHome();
-        TakeHintPair(game);
+        game.TakeHintPair();
         int[] faces = Faces(game);
 
         game.OpenMenu();
@@ -116,7 +109,7 @@ public class ResumeTests
         MemorySettings store = Player.Store();
         var first = new TestGame(seed: 3, settings: store);
         first.PlayFromHome();
-        TakeHintPair(first);
+        first.TakeHintPair();
         string key = principal.BoardKey(LayoutId.Of(first.P.s));
         store.SetString(key, damage(store.GetString(key, "")));
 

@@ -62,6 +62,14 @@ public sealed class TestGame
 
     public void ClickTile(GameObject tile) => Host.Click(ScreenOf(tile));
 
+    /// <summary>Clicks the scan's hint pair and waits for the match to finish.</summary>
+    public void TakeHintPair()
+    {
+        ClickTile(P.hints[0]!);
+        ClickTile(P.hints[1]!);
+        Seconds(0.9f);
+    }
+
     /// <summary>Wins the layout by clicking the hint pair of every scan; reshuffles when stuck.</summary>
     public int PlayToWin(int maxPairs = 200)
     {

@@ -7,13 +7,6 @@ namespace Pairstack.Tests.Play;
 
 public class RedoTests
 {
-    static void TakeHintPair(TestGame game)
-    {
-        game.ClickTile(game.P.hints[0]!);
-        game.ClickTile(game.P.hints[1]!);
-        game.Seconds(0.9f);
-    }
-
     static void Press(TestGame game, Key key, params Key[] held)
     {
         foreach (Key h in held) game.World.Input.SetKey(h, true);
@@ -26,7 +19,7 @@ public class RedoTests
     {
         var game = new TestGame(seed: 21, settings: Player.Store());
         game.PlayFromHome();
-        for (int i = 0; i < 3; i++) TakeHintPair(game);
+        for (int i = 0; i < 3; i++) game.TakeHintPair();
         return game;
     }
 
@@ -71,7 +64,7 @@ public class RedoTests
         game.P.goundo();
         switch (what)
         {
-            case "match": TakeHintPair(game); break;
+            case "match": game.TakeHintPair(); break;
             case "shuffle": game.P.goshuffle(); break;
             default: game.P.armado(); break;
         }

@@ -7,13 +7,6 @@ namespace Pairstack.Tests.Play;
 
 public class UndoTests
 {
-    static void TakeHintPair(TestGame game)
-    {
-        game.ClickTile(game.P.hints[0]!);
-        game.ClickTile(game.P.hints[1]!);
-        game.Seconds(0.9f);
-    }
-
     [Fact]
     public void Undo_right_after_a_build_does_nothing_and_is_silent()
     {
@@ -32,7 +25,7 @@ public class UndoTests
         var game = new TestGame(seed: 21);
         game.PlayFromHome();
         int[] built = (int[])game.P.f.Clone();
-        for (int i = 0; i < 3; i++) TakeHintPair(game);
+        for (int i = 0; i < 3; i++) game.TakeHintPair();
         Assert.Equal(138, game.P.ntiles);
         for (int i = 0; i < 3; i++) game.P.goundo();
         Assert.Equal(built, game.P.f);
@@ -48,7 +41,7 @@ public class UndoTests
         game.PlayFromHome();
         if (game.P.luz) game.P.goenciende();
         GameObject a = game.P.hints[0]!, b = game.P.hints[1]!;
-        TakeHintPair(game);
+        game.TakeHintPair();
         game.P.goundo();
         foreach (GameObject t in new[] { a, b })
         {
@@ -68,7 +61,7 @@ public class UndoTests
         game.PlayFromHome();
         GameObject a = game.P.hints[0]!, b = game.P.hints[1]!;
         int face = a.Require<mitile>().num;
-        TakeHintPair(game);
+        game.TakeHintPair();
         game.P.goshuffle();
         game.P.goundo();
         Assert.Equal(face, a.Require<mitile>().num);
@@ -80,13 +73,13 @@ public class UndoTests
     {
         var game = new TestGame();
         game.Build(Layouts.Of((0, 2, 2), (0, 2, 8)));
-        TakeHintPair(game);
+        game.TakeHintPair();
         Assert.True(game.P.gane);
         game.P.goundo();
         Assert.Equal(2, game.P.ntiles);
         Assert.True(game.P.gane);
         Assert.True(game.P.excelent.gameObject.activeSelf);
-        TakeHintPair(game);
+        game.TakeHintPair();
         Assert.Equal(0, game.P.ntiles);
         Assert.True(game.P.gane);
     }
