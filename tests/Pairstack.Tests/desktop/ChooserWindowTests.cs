@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Pairstack.Tests.Desktop;
 
 /// <summary>The chooser and the kept game in the real window, through the keys a person presses.</summary>
+[Collection(nameof(KeyTiming))]
 public class ChooserWindowTests
 {
     // at 1280x720 the clock line stands between Undo and Hint: y from H - 140 - D/2 - 1 with D = W/10
