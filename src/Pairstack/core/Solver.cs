@@ -102,11 +102,7 @@ public sealed partial class Solver
     public ReadOnlySpan<int> Line => lineTiles.AsSpan(0, lineVerdictLength * 2);
     int lineVerdictLength;
 
-    public Solver()
-    {
-        Array.Fill(indexAt, -1);
-        InitTable();
-    }
+    public Solver() : this(inner: false) { }
 
     /// <summary>
     /// Solves the position of occupancy grid <paramref name="grid"/> (tile number or 0 per cell, as a
@@ -119,6 +115,7 @@ public sealed partial class Solver
         nodes = 0;
         nodeLimit = budget.MaxNodes > 0 ? budget.MaxNodes : long.MaxValue;
         deadline = budget.MaxTime > TimeSpan.Zero ? start + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        deadline = Math.Min(deadline, deadlineFromOuter);
         aborted = false;
         lineVerdictLength = 0;
         NewGeneration();
@@ -159,6 +156,7 @@ public sealed partial class Solver
                 restartNodes = restartNodes * 3 / 2;
                 noise = pass == MaxDiscrepancies ? 0 : OrderingNoise;
             }
+            if (APartIsLost()) return Verdict.NotClearable;
             nodeLimitPass = Math.Min(nodeLimit, nodes + passNodes);
             aborted = false;
             lineLength = 0;
