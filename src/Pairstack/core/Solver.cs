@@ -164,7 +164,8 @@ public sealed partial class Solver
             lineLength = 0;
             depth = 0;
             deep = !limited;
-            int result = Search(limited ? pass : int.MaxValue);
+            sleepTop = 0;
+            int result = Search(limited ? pass : int.MaxValue, 0, 0);
             if (result == Won) return Verdict.Clearable;
             if (result == Lost) return Verdict.NotClearable;
             if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) return Verdict.Undecided;

@@ -23,7 +23,7 @@ public sealed partial class Solver
     /// finds the lines that good ordering almost finds at once, and only a search that tried every
     /// move proves a loss (and stores it).
     /// </summary>
-    int Search(int discrepancies)
+    int Search(int discrepancies, int sleepFrom, int sleepTo)
     {
         if (remaining == 0) return Won;
         if (OutOfBudget()) return Unsure;
@@ -32,6 +32,9 @@ public sealed partial class Solver
         int lineStart = lineLength;
         TakeForced();
         if (remaining == 0) return Won;
+        sleepTo = WakeForTaken(sleepFrom, sleepTo, lineStart);
+        int sleepAbove = sleepTop;
+        sleepTop = sleepTo;
 
         int result = Lost;
         // the precedence check costs many nodes' worth, so it runs near the root of a full search,
@@ -48,9 +51,12 @@ public sealed partial class Solver
                 aborted = true;
             }
             moveTop = last;
+            int tried = 0;
             for (int m = first; m < last && !aborted; m++)
             {
-                int cost = m == first ? 0 : 1;
+                lostMove[m] = false;
+                if (Asleep(sleepFrom, sleepTo, moveA[m], moveB[m])) continue;
+                int cost = tried++ == 0 ? 0 : 1;
                 if (cost > discrepancies)
                 {
                     result = Unsure;
@@ -73,14 +79,18 @@ public sealed partial class Solver
                 lineB[lineLength] = b;
                 lineLength++;
                 depth++;
-                int child = Search(discrepancies - cost);
+                int childSleep = SleepForChild(sleepFrom, sleepTo, first, m, a, b);
+                int child = Search(discrepancies - cost, sleepTo, childSleep);
+                sleepTop = sleepTo;
                 depth--;
                 if (child == Won)
                 {
                     moveTop = first;
+                    sleepTop = sleepAbove;
                     return Won;
                 }
                 if (child == Unsure) result = Unsure;
+                else lostMove[m] = true;
                 lineLength--;
                 Restore(b);
                 Restore(a);
@@ -88,6 +98,7 @@ public sealed partial class Solver
             moveTop = first;
         }
         if (aborted) result = Unsure;
+        sleepTop = sleepAbove;
 
         if (result == Lost) StoreLost();
         UndoTo(lineStart);

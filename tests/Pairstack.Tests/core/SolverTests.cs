@@ -176,7 +176,7 @@ public class SolverTests
         foreach (SolverSample s in samples)
         {
             s.Fill(catalogue[s.Entry], grid, faceOfTile);
-            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 50) continue;
+            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 20) continue;
             checkedLosses++;
             int n = Board.FreeCells(grid, Board.ScanLimit, free);
             for (int x = 0; x < n; x++)

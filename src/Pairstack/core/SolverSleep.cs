@@ -1,0 +1,71 @@
+namespace Pairstack.Core;
+
+public sealed partial class Solver
+{
+    // Moves asleep at a node: each is legal there and leads to a position already proved lost, so
+    // it need not be tried. Taking tiles only ever frees others, so two pairs on different tiles
+    // can be taken in either order to the same board: once a pair is proved lost at a node, every
+    // later sibling's subtree can leave it out (that order was searched under it), until a move
+    // takes one of its tiles. A node's sleepers lie in one slice of this stack, above its parent's.
+    const int SleepStack = Max / 2 * 220;
+    readonly int[] sleepA = new int[SleepStack];
+    readonly int[] sleepB = new int[SleepStack];
+    int sleepTop;
+
+    /// <summary>Whether pair a, b is asleep in the slice from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    bool Asleep(int from, int to, int a, int b)
+    {
+        for (int s = from; s < to; s++)
+            if (sleepA[s] == a && sleepB[s] == b) return true;
+        return false;
+    }
+
+    static bool Shares(int a, int b, int c, int d) => a == c || a == d || b == c || b == d;
+
+    /// <summary>
+    /// Writes the sleepers a child reached by pair a, b inherits, at the top of the stack: the
+    /// node's own and its siblings proved lost before it, less those that share a tile with the pair.
+    /// Returns the end of the child's slice.
+    /// </summary>
+    int SleepForChild(int from, int to, int lostFrom, int lostTo, int a, int b)
+    {
+        int top = sleepTop;
+        if (Plain) return top;
+        for (int s = from; s < to && top < SleepStack; s++)
+        {
+            if (Shares(sleepA[s], sleepB[s], a, b)) continue;
+            sleepA[top] = sleepA[s];
+            sleepB[top] = sleepB[s];
+            top++;
+        }
+        for (int m = lostFrom; m < lostTo && top < SleepStack; m++)
+        {
+            if (!lostMove[m] || Shares(moveA[m], moveB[m], a, b)) continue;
+            sleepA[top] = moveA[m];
+            sleepB[top] = moveB[m];
+            top++;
+        }
+        return top;
+    }
+
+    /// <summary>Drops the sleepers that share a tile with the pairs taken since <paramref name="lineStart"/>; returns the new end.</summary>
+    int WakeForTaken(int from, int to, int lineStart)
+    {
+        if (lineLength == lineStart) return to;
+        int keep = from;
+        for (int s = from; s < to; s++)
+        {
+            bool woken = false;
+            for (int k = lineStart; k < lineLength && !woken; k++)
+                woken = Shares(sleepA[s], sleepB[s], lineA[k], lineB[k]);
+            if (woken) continue;
+            sleepA[keep] = sleepA[s];
+            sleepB[keep] = sleepB[s];
+            keep++;
+        }
+        return keep;
+    }
+
+    // per candidate move: whether its subtree was proved lost
+    readonly bool[] lostMove = new bool[Max / 2 * 220];
+}
