@@ -141,6 +141,7 @@ public sealed partial class Solver
     Verdict Run()
     {
         lineLength = 0;
+        sleepingFaces = 0;
         if (!StaticallyPossible()) return Verdict.NotClearable;
         // A dealt board usually falls to the move ordering with few departures from it, so searches
         // allowing 0, 1, 2 departures come first. Then full searches, each with twice the nodes of the

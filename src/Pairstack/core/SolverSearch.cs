@@ -31,8 +31,15 @@ public sealed partial class Solver
 
         int lineStart = lineLength;
         TakeForced();
+        bool possible = true;
+        while (remaining > 0)
+        {
+            sleepTo = WakeForTaken(sleepFrom, sleepTo, lineStart);
+            SleepersRuleOut(sleepFrom, sleepTo);
+            if (!(possible = Possible()) || !TakeSettled()) break;
+            TakeForced();
+        }
         if (remaining == 0) return Won;
-        sleepTo = WakeForTaken(sleepFrom, sleepTo, lineStart);
         int sleepAbove = sleepTop;
         sleepTop = sleepTo;
 
@@ -41,7 +48,7 @@ public sealed partial class Solver
         // and anywhere else only once a node's subtree has turned out big
         long nodesAtStart = nodes;
         bool deepDone = deep && depth < DeepDepth;
-        if (Possible() && (!deepDone || PrecedenceHolds()))
+        if (possible && (!deepDone || PrecedenceHolds()))
         {
             int first = moveTop;
             int last = Moves(first);
@@ -66,6 +73,7 @@ public sealed partial class Solver
                 {
                     deepDone = true;
                     // the children settled pairs of their own: settle this node's again first
+                    SleepersRuleOut(sleepFrom, sleepTo);
                     if (!Possible() || !PrecedenceHolds())
                     {
                         result = Lost;

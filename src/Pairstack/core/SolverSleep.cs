@@ -68,4 +68,31 @@ public sealed partial class Solver
 
     // per candidate move: whether its subtree was proved lost
     readonly bool[] lostMove = new bool[Max / 2 * 220];
+
+    // the sleepers the next loss check reads: a face of four cannot pair up the way a sleeper would
+    int ruleFrom, ruleTo;
+    ulong sleepingFaces;
+
+    /// <summary>
+    /// Lets the next <see cref="Possible"/> rule out, for each face of four, the pairings that keep a
+    /// sleeping pair together: with that pairing the sleeper could go first, and that was proved lost.
+    /// </summary>
+    void SleepersRuleOut(int from, int to)
+    {
+        ruleFrom = from;
+        ruleTo = to;
+        sleepingFaces = 0;
+        for (int s = from; s < to; s++)
+        {
+            int slot = faceSlotOf[sleepA[s]];
+            if (faceLeft[slot] == 4) sleepingFaces |= 1UL << slot;
+        }
+    }
+
+    void RuleOutSleeping(Span<int> t, ref bool w1, ref bool w2, ref bool w3)
+    {
+        if (w1 && (Asleep(ruleFrom, ruleTo, t[0], t[1]) || Asleep(ruleFrom, ruleTo, t[2], t[3]))) w1 = false;
+        if (w2 && (Asleep(ruleFrom, ruleTo, t[0], t[2]) || Asleep(ruleFrom, ruleTo, t[1], t[3]))) w2 = false;
+        if (w3 && (Asleep(ruleFrom, ruleTo, t[0], t[3]) || Asleep(ruleFrom, ruleTo, t[1], t[2]))) w3 = false;
+    }
 }
