@@ -27,6 +27,7 @@ public sealed partial class Solver
     {
         if (remaining == 0) return Won;
         if (OutOfBudget()) return Unsure;
+        if (nodes >= nextProbe && ProbeFromStart()) return Won;
         if (KnownLost()) return Lost;
 
         int lineStart = lineLength;
@@ -102,6 +103,21 @@ public sealed partial class Solver
                 lineLength--;
                 Restore(b);
                 Restore(a);
+                if (child == Lost && SettlesAfterLoss(sleepFrom, sleepTo, first, m, a))
+                {
+                    // the lost pairs leave their face one way to pair up, or none: search the node
+                    // again with them all asleep, where that pairing is settled (and taken if free)
+                    int again = Search(discrepancies, sleepTo, SleepWithLost(sleepFrom, sleepTo, first, m));
+                    sleepTop = sleepTo;
+                    if (again == Won)
+                    {
+                        moveTop = first;
+                        sleepTop = sleepAbove;
+                        return Won;
+                    }
+                    result = again;
+                    break;
+                }
             }
             moveTop = first;
         }
@@ -271,7 +287,7 @@ public sealed partial class Solver
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + (noise == 0 ? 64 * Freed(a, b) : Jitter());
+                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b);
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;

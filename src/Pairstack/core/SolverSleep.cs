@@ -95,4 +95,61 @@ public sealed partial class Solver
         if (w2 && (Asleep(ruleFrom, ruleTo, t[0], t[2]) || Asleep(ruleFrom, ruleTo, t[1], t[3]))) w2 = false;
         if (w3 && (Asleep(ruleFrom, ruleTo, t[0], t[3]) || Asleep(ruleFrom, ruleTo, t[1], t[2]))) w3 = false;
     }
+
+    /// <summary>
+    /// Whether losing pair a, b (move <paramref name="m"/>) leaves its face of four at most one
+    /// pairing, counting the node's sleepers and the siblings lost before it: then the node is
+    /// better searched again with all of them asleep, where that pairing is settled.
+    /// </summary>
+    bool SettlesAfterLoss(int sleepFrom, int sleepTo, int first, int m, int a)
+    {
+        if (Plain) return false;
+        int slot = faceSlotOf[a];
+        if (faceLeft[slot] != 4) return false;
+        Span<int> t = stackalloc int[4];
+        int c = 0;
+        for (int j = faceStart[slot]; j < faceStart[slot + 1]; j++)
+            if (present[faceMembers[j]]) t[c++] = faceMembers[j];
+        int before = 0, after = 0;
+        for (int way = 0; way < 3; way++)
+        {
+            // the three ways to split four tiles into two pairs
+            int x = t[0], y = t[way + 1];
+            int u = t[way == 0 ? 2 : 1], v = t[way == 2 ? 2 : 3];
+            if (!CanPair(x, y) || !CanPair(u, v)) continue;
+            if (Ruled(sleepFrom, sleepTo, first, m, x, y) || Ruled(sleepFrom, sleepTo, first, m, u, v)) continue;
+            before++;
+            if (!(x == moveA[m] && y == moveB[m]) && !(u == moveA[m] && v == moveB[m])) after++;
+        }
+        return after < before && after <= 1;
+    }
+
+    /// <summary>Whether pair x, y is asleep at the node or was lost among its moves before <paramref name="m"/>.</summary>
+    bool Ruled(int sleepFrom, int sleepTo, int first, int m, int x, int y)
+    {
+        if (Asleep(sleepFrom, sleepTo, x, y)) return true;
+        for (int k = first; k < m; k++)
+            if (lostMove[k] && moveA[k] == x && moveB[k] == y) return true;
+        return false;
+    }
+
+    /// <summary>Writes the node's sleepers and its moves lost so far (through <paramref name="m"/>) at the top of the stack; returns the end.</summary>
+    int SleepWithLost(int sleepFrom, int sleepTo, int first, int m)
+    {
+        int top = sleepTop;
+        for (int s = sleepFrom; s < sleepTo && top < SleepStack; s++)
+        {
+            sleepA[top] = sleepA[s];
+            sleepB[top] = sleepB[s];
+            top++;
+        }
+        for (int k = first; k <= m && top < SleepStack; k++)
+        {
+            if (!lostMove[k]) continue;
+            sleepA[top] = moveA[k];
+            sleepB[top] = moveB[k];
+            top++;
+        }
+        return top;
+    }
 }

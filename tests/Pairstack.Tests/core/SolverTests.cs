@@ -267,6 +267,38 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_probe_finds_lines_that_replay_and_none_on_a_lost_board()
+    {
+        // the probe plans how each face pairs up and takes the planned pairs as they come free; run
+        // before any search, every line it finds must replay, and a board the search proves lost
+        // must never get one
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 2000, 41);
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var solver = new Solver();
+        var prober = new Solver { ProbeFirst = 400 };
+        int probed = 0, lost = 0;
+        foreach (SolverSample s in samples)
+        {
+            s.Fill(catalogue[s.Entry], grid, faceOfTile);
+            Verdict truth = solver.Solve(grid, faceOfTile, Plenty);
+            Verdict verdict = prober.Solve(grid, faceOfTile, Plenty);
+            Assert.Equal(truth, verdict);
+            if (verdict == Verdict.Clearable)
+            {
+                AssertReplays(grid, faceOfTile, prober.Line);
+                if (prober.Nodes <= 400) probed++;
+            }
+            else
+            {
+                lost++;
+            }
+        }
+        Assert.True(probed > 500 && lost > 200, $"{probed} lines found by the probe, {lost} lost");
+    }
+
+    [Fact]
     public void A_spent_budget_or_a_cancelled_solve_is_undecided_never_lost()
     {
         // a deep random position that needs more than a handful of nodes either way
