@@ -105,11 +105,7 @@ public sealed partial class Solver
     public ReadOnlySpan<int> Line => lineTiles.AsSpan(0, lineVerdictLength * 2);
     int lineVerdictLength;
 
-    public Solver()
-    {
-        Array.Fill(indexAt, -1);
-        InitTable();
-    }
+    public Solver() : this(inner: false) { }
 
     /// <summary>
     /// Solves the position of occupancy grid <paramref name="grid"/> (tile number or 0 per cell, as a
@@ -122,6 +118,7 @@ public sealed partial class Solver
         nodes = 0;
         nodeLimit = budget.MaxNodes > 0 ? budget.MaxNodes : long.MaxValue;
         deadline = budget.MaxTime > TimeSpan.Zero ? start + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        deadline = Math.Min(deadline, deadlineFromOuter);
         aborted = false;
         lineVerdictLength = 0;
         NewGeneration();
@@ -149,13 +146,16 @@ public sealed partial class Solver
         // A dealt board usually falls to the move ordering with few departures from it, so searches
         // allowing 0 and 1 departures come first. Then one full search, the only one that can prove a
         // loss; now and then, each time after half as many nodes again as before, it stops for a probe
-        // from the start, which finds the lines that the search would reach late.
+        // from the start, which finds the lines that the search would reach late, and to try the parts
+        // of the board, which prove some losses far sooner.
         random = 0x2545F4914F6CDD1DUL;
         dives = 0;
+        startLost = false;
         if (ProbeFirst > 0 && Probe(ProbeFirst)) return Verdict.Clearable;
         for (int pass = 0; ; pass++)
         {
             bool limited = pass < MaxDiscrepancies;
+            if (APartIsLost()) return Verdict.NotClearable;
             lineLength = 0;
             nodeLimitPass = limited ? Math.Min(nodeLimit, nodes + DiscrepancyPassNodes) : nodeLimit;
             nextProbe = limited ? long.MaxValue : nodes + FirstProbeAfter;
@@ -166,7 +166,7 @@ public sealed partial class Solver
             sleepTop = 0;
             int result = Search(limited ? pass : int.MaxValue, 0, 0);
             if (result == Won) return Verdict.Clearable;
-            if (result == Lost) return Verdict.NotClearable;
+            if (result == Lost || startLost) return Verdict.NotClearable;
             if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) return Verdict.Undecided;
         }
     }

@@ -21,11 +21,15 @@ public sealed partial class Solver
     readonly int[] pathA = new int[Max / 2];
     readonly int[] pathB = new int[Max / 2];
 
+    // set when a checkpoint proved the starting position lost: the search then winds up at once
+    bool startLost;
+
     /// <summary>
-    /// Lifts the search's line off the board, probes from the start, and puts the line back when the
-    /// probe finds nothing. True with the probe's winning line as the line.
+    /// Lifts the search's line off the board, probes from the start and tries the parts of the
+    /// starting board, and puts the line back when neither settles it. True with the probe's
+    /// winning line as the line, or with <see cref="startLost"/> set when a part is lost.
     /// </summary>
-    bool ProbeFromStart()
+    bool Checkpoint()
     {
         int path = lineLength;
         Array.Copy(lineA, pathA, path);
@@ -33,6 +37,11 @@ public sealed partial class Solver
         UndoTo(0);
         long budget = (nodes - lastProbe) / ProbeShare;
         if (Probe(budget)) return true;
+        if (APartIsLost())
+        {
+            startLost = true;
+            return true;
+        }
         for (int k = 0; k < path; k++) Take(pathA[k], pathB[k]);
         lastProbe = nodes;
         nextProbe = nodes + nodes / 2;

@@ -27,7 +27,12 @@ public sealed partial class Solver
     {
         if (remaining == 0) return Won;
         if (OutOfBudget()) return Unsure;
-        if (nodes >= nextProbe && ProbeFromStart()) return Won;
+        if (nodes >= nextProbe && Checkpoint())
+        {
+            if (!startLost) return Won;
+            aborted = true;
+            return Unsure;
+        }
         if (KnownLost()) return Lost;
 
         int lineStart = lineLength;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pairstack.Core;
 using Pairstack.Platform;
 
@@ -110,6 +111,8 @@ public class SolverTests
     {
         var random = new Random(5);
         var solver = new Solver();
+        // and one that tries parts of the board before its own full search, so they are checked too
+        var parted = new Solver { PartsAfterNodes = 0 };
         int lost = 0, won = 0;
         for (int trial = 0; trial < 3000; trial++)
         {
@@ -117,6 +120,7 @@ public class SolverTests
             bool expected = ClearableByExhaustion(grid, faces, new Dictionary<string, bool>());
             Verdict verdict = solver.Solve(grid, faces, Plenty);
             Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, verdict);
+            Assert.Equal(verdict, parted.Solve(grid, faces, Plenty));
             if (expected)
             {
                 AssertReplays(grid, faces, solver.Line);
@@ -132,6 +136,46 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_part_called_lost_is_never_part_of_a_clearable_board()
+    {
+        // small boards of several rows and many faces, so that the faces of a row or two are a part
+        // of the board; parts are tried before any full search, and each verdict is checked
+        var random = new Random(11);
+        var solver = new Solver { PartsAfterNodes = 0 };
+        int lost = 0, won = 0;
+        for (int trial = 0; trial < 3000; trial++)
+        {
+            var grid = new int[Board.GridSize];
+            var cells = new List<int>();
+            for (int tries = 0; cells.Count < 20 && tries < 400; tries++)
+            {
+                int layer = random.Next(0, 3), row = 2 * random.Next(0, 4) + layer % 2, col = 2 * random.Next(1, 8) + layer % 2;
+                int cell = Board.CellOf(layer, row, col);
+                if (cells.Any(c => Board.LayerOf(c) == layer && Math.Abs(Board.RowOf(c) - row) <= 1 && Math.Abs(Board.ColumnOf(c) - col) <= 1)) continue;
+                cells.Add(cell);
+            }
+            if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
+            cells.Sort();
+            for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
+            var faces = new int[LayoutRules.PoolSize + 1];
+            int[] order = Enumerable.Range(1, cells.Count).OrderBy(_ => random.Next()).ToArray();
+            for (int at = 0; at < order.Length; at += 2)
+            {
+                // faces of two and of four, from a handful of kinds
+                int face = random.Next(1, 9);
+                while (order.Take(at).Count(t => faces[t] == face) >= 4) face++;
+                faces[order[at]] = faces[order[at + 1]] = face;
+            }
+            bool expected = ClearableByExhaustion(grid, faces, new Dictionary<string, bool>());
+            Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, solver.Solve(grid, faces, Plenty));
+            if (expected) won++;
+            else lost++;
+        }
+        Assert.True(lost > 100 && won > 100, $"{won} clearable, {lost} lost");
+        Assert.True(solver.PartProofs > 20, $"{solver.PartProofs} losses proved by a part, {won} won, {lost} lost");
+    }
+
+    [Fact]
     public void Agrees_with_plain_search_on_catalogue_positions_late_in_a_game()
     {
         // positions from the sample set with few tiles left, where a search with no loss checks and
@@ -141,6 +185,7 @@ public class SolverTests
         var grid = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var solver = new Solver();
+        var parted = new Solver { PartsAfterNodes = 0 };
         var plain = new Solver { Plain = true };
         int lost = 0, won = 0;
         foreach (SolverSample s in samples)
@@ -153,6 +198,7 @@ public class SolverTests
             Verdict expected = plain.Solve(grid, faceOfTile, SolveBudget.Nodes(2_000_000));
             if (expected == Verdict.Undecided) continue;
             Assert.Equal(expected, solver.Solve(grid, faceOfTile, Plenty));
+            Assert.Equal(expected, parted.Solve(grid, faceOfTile, Plenty));
             if (expected == Verdict.Clearable) won++;
             else lost++;
         }
@@ -170,7 +216,8 @@ public class SolverTests
         var child = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var free = new int[Board.Cells];
-        var solver = new Solver();
+        // parts of the board tried at once, so their proofs face the same check
+        var solver = new Solver { PartsAfterNodes = 0 };
         var budget = SolveBudget.Nodes(300_000);
         int checkedLosses = 0;
         foreach (SolverSample s in samples)
@@ -240,6 +287,39 @@ public class SolverTests
         var solver = new Solver();
         Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, Plenty));
         Assert.Equal(0, solver.Nodes);
+    }
+
+    [Fact]
+    public void A_lost_row_proves_a_big_board_lost_long_before_the_whole_search_would()
+    {
+        // 104 tiles a few moves into a deal. Layer 0 row 8 runs 25 28 21 4 32 9 5 10 31, every one
+        // held by its neighbours, and those faces alone, with the rest of the board lifted off,
+        // cannot be cleared: the whole board then is lost, a proof the plain search of the whole
+        // board does not reach in far more nodes than this.
+        const string position =
+            "3:33 5:1 27:41 29:35 71:13 73:10 75:18 91:19 93:22 95:10 141:18 143:16 145:15 149:15 151:25 153:29 " +
+            "161:13 163:29 209:9 211:9 217:40 219:30 221:29 223:3 229:33 231:11 277:3 279:27 281:25 283:28 285:21 " +
+            "287:4 289:32 291:9 293:5 295:10 297:31 299:1 347:35 349:31 351:32 353:12 355:23 357:4 359:17 361:21 " +
+            "363:34 365:2 415:34 417:40 419:32 421:12 423:19 425:23 427:8 429:32 431:28 433:39 483:26 485:30 " +
+            "487:14 489:36 491:22 493:36 495:8 497:14 499:3 501:9 553:22 555:19 557:6 563:22 565:8 567:3 569:12 " +
+            "621:27 623:16 625:33 631:17 633:14 635:10 788:25 866:39 876:17 924:2 934:6 936:26 944:16 994:5 " +
+            "996:29 1010:34 1064:25 1066:15 1068:16 1072:14 1074:15 1076:12 1078:33 1134:11 1144:17 1202:41 " +
+            "1210:19 1212:8 1270:34";
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        int tile = 0;
+        foreach (string item in position.Split(' '))
+        {
+            string[] parts = item.Split(':');
+            grid[int.Parse(parts[0], CultureInfo.InvariantCulture)] = ++tile;
+            faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        var budget = SolveBudget.Nodes(200_000);
+        var solver = new Solver();
+        Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, budget));
+        Assert.True(solver.Nodes < 50_000, $"{solver.Nodes} nodes");
+        var whole = new Solver { PartsAfterNodes = long.MaxValue };
+        Assert.Equal(Verdict.Undecided, whole.Solve(grid, faceOfTile, budget));
     }
 
     [Fact]
