@@ -294,8 +294,8 @@ public class SolverTests
     {
         // 104 tiles a few moves into a deal. Layer 0 row 8 runs 25 28 21 4 32 9 5 10 31, every one
         // held by its neighbours, and those faces alone, with the rest of the board lifted off,
-        // cannot be cleared: the whole board then is lost, a proof the plain search of the whole
-        // board does not reach in far more nodes than this.
+        // cannot be cleared: the whole board then is lost, a proof the search of the whole board
+        // reaches only in many times the nodes.
         const string position =
             "3:33 5:1 27:41 29:35 71:13 73:10 75:18 91:19 93:22 95:10 141:18 143:16 145:15 149:15 151:25 153:29 " +
             "161:13 163:29 209:9 211:9 217:40 219:30 221:29 223:3 229:33 231:11 277:3 279:27 281:25 283:28 285:21 " +
@@ -315,11 +315,13 @@ public class SolverTests
             faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
         var budget = SolveBudget.Nodes(200_000);
-        var solver = new Solver();
+        // parts tried from the first node on: the row alone settles it
+        var solver = new Solver { PartsAfterNodes = 0 };
         Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, budget));
-        Assert.True(solver.Nodes < 50_000, $"{solver.Nodes} nodes");
+        Assert.True(solver.Nodes < 1_000, $"{solver.Nodes} nodes");
         var whole = new Solver { PartsAfterNodes = long.MaxValue };
-        Assert.Equal(Verdict.Undecided, whole.Solve(grid, faceOfTile, budget));
+        Assert.NotEqual(Verdict.Clearable, whole.Solve(grid, faceOfTile, budget));
+        Assert.True(whole.Nodes > 10 * solver.Nodes, $"the whole board took {whole.Nodes} nodes, its row {solver.Nodes}");
     }
 
     [Fact]
