@@ -90,6 +90,7 @@ internal sealed class RaylibLoop : IDisposable
     public long StepTicks { get; private set; }
     public long DrawTicks { get; private set; }
     public TextureBank Textures => textures;
+    public SceneRenderer Scene => scene;
     public bool GuiSharesTexture => fonts.SharedWithShapes;
 
     /// <summary>Whether a scene that holds still is shown from a kept picture (on unless a bench turns it off).</summary>
@@ -254,7 +255,7 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     /// <summary>The world's step, with the window's size and focus as they are now.</summary>
-    void Step(float dt)
+    public void Step(float dt)
     {
         stepStart = Stopwatch.GetTimestamp();
         audio.Update();

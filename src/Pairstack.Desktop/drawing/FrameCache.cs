@@ -73,7 +73,13 @@ internal sealed class FrameCache : IDisposable
     /// Whether no input came through the last quiet frames: then the scene as it stands is kept at
     /// once, since nothing else will change before the next input.
     /// </param>
-    public Keep Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false)
+    public Keep Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false) =>
+        Last = Compare(index, camera, backdropShown, atRest);
+
+    /// <summary>What the last comparison asked to draw (the bench counts the backdrop's own steps).</summary>
+    public Keep Last { get; private set; }
+
+    Keep Compare(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest)
     {
         if (!Enabled)
         {

@@ -104,6 +104,13 @@ internal sealed class SceneRenderer : IDisposable
         return soonest;
     }
 
+    /// <summary>Whether the backdrop shows anywhere around the table as the world stands.</summary>
+    public bool BackdropShown(World world)
+    {
+        Index.Refresh(world);
+        return world.MainCamera is { } camera && BackdropShown(camera);
+    }
+
     bool BackdropShown(Pairstack.Platform.Camera camera)
     {
         for (int i = 0; i < Index.Slabs.Count; i++)
