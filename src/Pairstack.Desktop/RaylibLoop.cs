@@ -37,6 +37,8 @@ internal sealed class RaylibLoop : IDisposable
     long lastStep = Stopwatch.GetTimestamp();
     // how long the last step said the window may wait before the next
     double restFor;
+    // the solver's answers finished when the last step began, all taken in by that step's GUI pass
+    int answersSeen;
     volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
@@ -226,12 +228,14 @@ internal sealed class RaylibLoop : IDisposable
         woken = false;
         XButtons events = input.Buttons!;
         long start = Stopwatch.GetTimestamp();
-        while (!closing)
+        while (!closing && worker.Finished == answersSeen)
         {
             double left = wait - Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (left <= 0) break;
             // a quarter of a second at most, so a request to close is seen soon enough
             double slice = Math.Min(left, audio.Streaming ? RaylibAudio.FeedSeconds : 0.25);
+            // the solver's answer (a dead-end notice) is shown in the frame it comes in, as in play
+            if (worker.Busy) slice = Math.Min(slice, Rest.OneFrame);
             if (events.WaitForEvent(slice))
             {
                 woken = true;
@@ -264,6 +268,8 @@ internal sealed class RaylibLoop : IDisposable
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
         World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // answers that come in after this are looked for by the rest that may follow
+        answersSeen = worker.Finished;
         World.Step(dt);
         stepEnd = Stopwatch.GetTimestamp();
     }
