@@ -201,16 +201,19 @@ internal sealed class RaylibLoop : IDisposable
         bool quiet = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
         bool unchanged = quiet && scene.Unchanged(World);
         bool still = quiet && scene.StoodStill(World);
-        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
+        // a picture kept in play may show the board's last creep; it counts as kept once made at rest
+        bool kept = scene.Cache.KeptAtRest;
+        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, kept, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
         // once the board stands still (its easings' last creep over, which the game steps through
         // frame by frame undrawn) it is drawn once more and kept, so the rests that follow show it
         // from the kept picture instead of stepping every frame
-        bool keepNow = unchanged && still && !scene.Cache.Ready;
+        bool keepNow = unchanged && still && !kept;
         if (restFor > 0 && !keepNow)
         {
             window.Apply();
             return false;
         }
+        if (keepNow) scene.Cache.Retake();
         scene.AtRest = still;
         Present();
         rest.Drawn(World, scene.Index.Billboards);

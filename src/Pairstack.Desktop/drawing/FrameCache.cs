@@ -65,6 +65,18 @@ internal sealed class FrameCache : IDisposable
     public bool Ready { get; private set; }
 
     /// <summary>
+    /// Whether the kept picture is current and was made at rest, of a board standing still. One
+    /// made in play may show a board still creeping by less than it notices; a window that comes
+    /// to rest draws that one anew (<see cref="Retake"/>), so what it then shows for good is the
+    /// board where it stopped.
+    /// </summary>
+    public bool KeptAtRest => Ready && keptAtRest;
+    bool keptAtRest;
+
+    /// <summary>Drops the kept picture: the next frame draws the scene anew and keeps it.</summary>
+    public void Retake() => Ready = false;
+
+    /// <summary>
     /// Compares the scene with the kept picture's; returns what of the picture should be drawn
     /// now: nothing, the whole scene (it has held still long enough and the picture is stale), or
     /// only the backdrop over the kept board (the backdrop scrolled and nothing else changed).
@@ -73,8 +85,12 @@ internal sealed class FrameCache : IDisposable
     /// Whether no input came through the last quiet frames: then the scene as it stands is kept at
     /// once, since nothing else will change before the next input.
     /// </param>
-    public Keep Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false) =>
+    public Keep Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false)
+    {
         Last = Compare(index, camera, backdropShown, atRest);
+        if (Last == Keep.Scene) keptAtRest = atRest;
+        return Last;
+    }
 
     /// <summary>What the last comparison asked to draw (the bench counts the backdrop's own steps).</summary>
     public Keep Last { get; private set; }

@@ -129,6 +129,32 @@ public class FrameCacheTests
         Assert.True(s.Cache.Ready);
     }
 
+    [Fact]
+    public void A_picture_kept_in_play_is_made_anew_once_the_window_rests_and_then_counts_as_kept_at_rest()
+    {
+        var s = new Still();
+        Material backdrop = s.Index.Backdrops[0].sharedMaterial;
+        for (int i = 0; i < FrameCache.SettleFrames + 2; i++) s.Frame(backdropShown: true);
+        // kept in play: the board may still have crept by less than the picture notices
+        Assert.True(s.Cache.Ready);
+        Assert.False(s.Cache.KeptAtRest);
+
+        s.Cache.Retake();
+        Assert.False(s.Cache.Ready);
+        Assert.True(s.Frame(atRest: true, backdropShown: true));
+        Assert.Equal(FrameCache.Keep.Scene, s.Drew);
+        Assert.True(s.Cache.KeptAtRest);
+
+        // the backdrop's own steps leave the board as kept at rest; a change of the board does not
+        backdrop.textureOffset += new Vector2(0.05f, 0f);
+        s.Frame(atRest: true, backdropShown: true);
+        Assert.Equal(FrameCache.Keep.Backdrop, s.Drew);
+        Assert.True(s.Cache.KeptAtRest);
+        s.Game.P.hints[0]!.transform.position += new Vector3(0f, 0f, 0.01f);
+        s.Frame(backdropShown: true);
+        Assert.False(s.Cache.KeptAtRest);
+    }
+
     public static TheoryData<string> NotOnlyAScroll => new() { "see-through backdrop", "faded backdrop", "retiled backdrop", "backdrop hidden", "tile moves too", "camera turns too", "backdrop no longer shown" };
 
     [Theory]
