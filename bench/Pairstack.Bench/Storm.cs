@@ -24,6 +24,7 @@ public sealed class Storm
     readonly System.Random random;
     readonly int seed;
     readonly int width, height;
+    readonly long solverNodes;
     readonly bool[] seen = new bool[principal.Pool + 1];
     Headless host = null!;
     principal p = null!;
@@ -33,9 +34,11 @@ public sealed class Storm
     // the last step left the game alone for longer than any hint or match takes
     bool settled;
 
-    public Storm(int seed, int width = 1280, int height = 720)
+    /// <param name="solverNodes">the nodes the game's solver may search for each answer; 0 for the game's own budget</param>
+    public Storm(int seed, int width = 1280, int height = 720, long solverNodes = 0)
     {
         this.seed = seed;
+        this.solverNodes = solverNodes;
         this.width = width;
         this.height = height;
         random = new System.Random(seed);
@@ -49,6 +52,16 @@ public sealed class Storm
     public int Wins { get; private set; }
     public int Pairs { get; private set; }
 
+    /// <summary>How often the dead-end notice came up, and how often its "Undo N" and "Shuffle" were pressed.</summary>
+    public int DeadEnds { get; private set; }
+    public int DeadEndUndos => games.Sum(g => g.UndoNs);
+    public int DeadEndShuffles => games.Sum(g => g.DeadEndShuffles);
+
+    /// <summary>Hints that showed the solver's safe pair where the scan's own pair differs.</summary>
+    public int SafeHints => games.Sum(g => g.SafeHints);
+
+    readonly List<StormGame> games = new();
+
     /// <summary>The first faults found, each with the seed and event that met it.</summary>
     public List<string> Faults { get; } = new();
 
@@ -60,10 +73,13 @@ public sealed class Storm
         foreach (string key in new[] { "luz", "animated", "musica", "sonido" }) store.SetInt(key, random.Next(2));
         store.SetInt("current_level", random.Next(Catalogue.Load().Length));
         host = new Headless(random.Next(), width, height, store);
-        GameScene.Register(host.World);
+        GameScene.Register<StormGame>(host.World);
         host.World.LoadScene(1);
         host.Frames(2);
-        p = host.World.MainCamera!.gameObject.Require<principal>();
+        var game = host.World.MainCamera!.gameObject.Require<StormGame>();
+        if (solverNodes > 0) game.solverBudget = SolveBudget.Nodes(solverNodes);
+        games.Add(game);
+        p = game;
         lastTake = double.NegativeInfinity;
         wonOn = null;
     }
@@ -148,7 +164,9 @@ public sealed class Storm
             int before = p.ntiles;
             string layout = p.s;
             bool won = p.gane;
+            bool deadEnd = p.DeadEndShown;
             host.Frames();
+            if (p.DeadEndShown && !deadEnd) DeadEnds++;
             FramesRun++;
             if (!ReferenceEquals(layout, p.s)) Layouts++;
             if (p.ntiles < before)
@@ -248,5 +266,29 @@ public sealed class Storm
         }
         if (p.gane && !ReferenceEquals(p.s, wonOn)) return $"layout {p.current_level} shows the win of another layout";
         return null;
+    }
+}
+
+/// <summary>The game's controller, counting the presses that only a solver's answer offers.</summary>
+public sealed class StormGame : principal
+{
+    public int UndoNs, DeadEndShuffles, SafeHints;
+
+    public override void UndoToClearable()
+    {
+        UndoNs++;
+        base.UndoToClearable();
+    }
+
+    public override void goshuffle()
+    {
+        if (DeadEndShown) DeadEndShuffles++;
+        base.goshuffle();
+    }
+
+    public override IEnumerator<Wait> gohint()
+    {
+        if (!bloquea && ShownHint(0) is { } a && !ReferenceEquals(a, hints[0]) && !ReferenceEquals(a, hints[1])) SafeHints++;
+        return base.gohint();
     }
 }

@@ -30,7 +30,7 @@ public static class StormCommand
             pairs += storm.Pairs;
             wins += storm.Wins;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed,2} ({(seed % 2 == 0 ? "800x480" : "1280x720"),8}): {storm.Events,9} events {storm.FramesRun,10} frames ({storm.FramesRun / 60.0 / 3600:0.0} h of play) {storm.Layouts,6} layouts {storm.Pairs,7} pairs {storm.Wins,4} wins {storm.FaultCount,5} faults {clock.Elapsed.TotalSeconds,7:0.0} s"));
+                $"seed {seed,2} ({(seed % 2 == 0 ? "800x480" : "1280x720"),8}): {storm.Events,9} events {storm.FramesRun,10} frames ({storm.FramesRun / 60.0 / 3600:0.0} h of play) {storm.Layouts,6} layouts {storm.Pairs,7} pairs {storm.Wins,4} wins {storm.DeadEnds,5} dead ends ({storm.DeadEndUndos} Undo N, {storm.DeadEndShuffles} Shuffle) {storm.SafeHints,4} safe hints {storm.FaultCount,5} faults {clock.Elapsed.TotalSeconds,7:0.0} s"));
             foreach (string f in storm.Faults) Console.WriteLine("  " + f);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

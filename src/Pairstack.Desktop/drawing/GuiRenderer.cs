@@ -32,9 +32,9 @@ internal sealed class GuiRenderer : IDisposable
         this.fonts = fonts;
         this.layouts = layouts ?? (() => Pairstack.Core.niveles.nivel);
         // the characters a caption draws one by one are kept from the start, not as they first show
-        foreach (string ch in Ascii) texts.Lines(ch);
+        foreach (string ch in Ascii) texts.Keep(ch);
         // and every pairs-left text, so the pair count going down during play adds no text either
-        foreach (string pairs in Pairstack.Core.principal.PairsLeftTexts) texts.Lines(pairs);
+        foreach (string pairs in Pairstack.Core.principal.PairsLeftTexts) texts.Keep(pairs);
     }
 
     public ThumbnailSheet Thumbnails => thumbnails;

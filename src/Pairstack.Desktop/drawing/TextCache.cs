@@ -43,22 +43,43 @@ internal sealed class TextLine
 /// <summary>
 /// Texts for Raylib: split into lines at "\n" and encoded once as NUL-terminated UTF-8, so drawing
 /// a label marshals nothing. The game keeps its label strings, so lookups hit after the first.
+/// Texts kept for good (the characters a caption draws one by one, every pairs-left text) stay; the
+/// others are many over a long session (times, counts, notices naming a folder), so when they reach
+/// <see cref="Limit"/> they are all let go and the texts still on screen are made again once.
 /// </summary>
 internal sealed class TextCache
 {
+    /// <summary>The most texts kept besides those kept for good; far more than one screen draws.</summary>
+    public const int Limit = 1024;
+
+    readonly Dictionary<string, TextLine[]> kept = new();
     readonly Dictionary<string, TextLine[]> lines = new();
+
+    /// <summary>Makes a text now and keeps it for good.</summary>
+    public void Keep(string text)
+    {
+        if (!kept.ContainsKey(text)) kept[text] = Make(text);
+    }
 
     public TextLine[] Lines(string text)
     {
+        if (kept.TryGetValue(text, out TextLine[]? always)) return always;
         if (lines.TryGetValue(text, out TextLine[]? cached)) return cached;
-        string[] parts = text.Split('\n');
-        var made = new TextLine[parts.Length];
-        for (int i = 0; i < parts.Length; i++) made[i] = new TextLine(parts[i]);
+        if (lines.Count >= Limit) lines.Clear();
+        TextLine[] made = Make(text);
         lines[text] = made;
         return made;
     }
 
-    public int Count => lines.Count;
+    static TextLine[] Make(string text)
+    {
+        string[] parts = text.Split('\n');
+        var made = new TextLine[parts.Length];
+        for (int i = 0; i < parts.Length; i++) made[i] = new TextLine(parts[i]);
+        return made;
+    }
+
+    public int Count => kept.Count + lines.Count;
 
     /// <summary>The signs the controls use beyond plain ASCII: check mark and three arrows.</summary>
     public static bool IsSign(char c) => c is '\u2713' or '\u2190' or '\u2192' or '\u2199';

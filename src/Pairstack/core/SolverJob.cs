@@ -20,6 +20,8 @@ public sealed class SolverJob : WorkItem
     readonly Solver solver;
 
     // inputs
+    /// <summary>How far each question of this job may search: the game's budget unless its owner asks for less.</summary>
+    public SolveBudget Limit = Budget;
     public readonly int[] Grid = new int[Board.GridSize];
     public readonly int[] Faces = new int[Pool + 1];
     /// <summary>The undo log as cell and tile number, two entries a pair, oldest first.</summary>
@@ -65,7 +67,7 @@ public sealed class SolverJob : WorkItem
         }
         else
         {
-            Verdict = solver.Solve(Grid, Faces, Budget, cancel);
+            Verdict = solver.Solve(Grid, Faces, Limit, cancel);
             if (Verdict == Verdict.Clearable)
             {
                 solver.Line.CopyTo(Line);
@@ -151,7 +153,7 @@ public sealed class SolverJob : WorkItem
         Array.Copy(Grid, scratch, Board.GridSize);
         for (int i = 0; i < Board.Cells; i++)
             if (scratch[i] == a || scratch[i] == b) scratch[i] = 0;
-        return solver.Solve(scratch, Faces, Budget, cancel) == Verdict.Clearable;
+        return solver.Solve(scratch, Faces, Limit, cancel) == Verdict.Clearable;
     }
 
     /// <summary>Puts the logged pairs back one at a time, newest first, until the board is clearable again.</summary>
@@ -164,7 +166,7 @@ public sealed class SolverJob : WorkItem
             scratch[UndoCells[top]] = UndoTiles[top];
             scratch[UndoCells[top + 1]] = UndoTiles[top + 1];
             if (cancel.IsCancellationRequested) return;
-            if (solver.Solve(scratch, Faces, Budget, cancel) != Verdict.Clearable) continue;
+            if (solver.Solve(scratch, Faces, Limit, cancel) != Verdict.Clearable) continue;
             UndoToClearable = pairs;
             return;
         }

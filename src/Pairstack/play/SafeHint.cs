@@ -26,6 +26,12 @@ public partial class principal
     // the pair the scan itself chose, as tile numbers, to fall back on
     int scanHintA, scanHintB;
 
+    /// <summary>
+    /// How far the solver may search for each answer. An answer it cannot reach in time is
+    /// undecided, which the game takes as it takes a board not yet asked about.
+    /// </summary>
+    public SolveBudget solverBudget = SolverJob.Budget;
+
     /// <summary>What the solver last said of the board on screen; undecided until it has answered.</summary>
     public Verdict boardVerdict = Verdict.Undecided;
 
@@ -65,6 +71,7 @@ public partial class principal
         job.KnownLength = knownLineLength;
         job.ScanHintA = scanHintA;
         job.ScanHintB = scanHintB;
+        job.Limit = solverBudget;
         job.Serial = ++boardSerial;
         askedJob = job;
         answerTaken = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pairstack.Core;
 using Pairstack.Platform;
 
@@ -110,6 +111,8 @@ public class SolverTests
     {
         var random = new Random(5);
         var solver = new Solver();
+        // and one that tries parts of the board before its own full search, so they are checked too
+        var parted = new Solver { PartsAfterNodes = 0 };
         int lost = 0, won = 0;
         for (int trial = 0; trial < 3000; trial++)
         {
@@ -117,6 +120,7 @@ public class SolverTests
             bool expected = ClearableByExhaustion(grid, faces, new Dictionary<string, bool>());
             Verdict verdict = solver.Solve(grid, faces, Plenty);
             Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, verdict);
+            Assert.Equal(verdict, parted.Solve(grid, faces, Plenty));
             if (expected)
             {
                 AssertReplays(grid, faces, solver.Line);
@@ -132,6 +136,46 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_part_called_lost_is_never_part_of_a_clearable_board()
+    {
+        // small boards of several rows and many faces, so that the faces of a row or two are a part
+        // of the board; parts are tried before any full search, and each verdict is checked
+        var random = new Random(11);
+        var solver = new Solver { PartsAfterNodes = 0 };
+        int lost = 0, won = 0;
+        for (int trial = 0; trial < 3000; trial++)
+        {
+            var grid = new int[Board.GridSize];
+            var cells = new List<int>();
+            for (int tries = 0; cells.Count < 20 && tries < 400; tries++)
+            {
+                int layer = random.Next(0, 3), row = 2 * random.Next(0, 4) + layer % 2, col = 2 * random.Next(1, 8) + layer % 2;
+                int cell = Board.CellOf(layer, row, col);
+                if (cells.Any(c => Board.LayerOf(c) == layer && Math.Abs(Board.RowOf(c) - row) <= 1 && Math.Abs(Board.ColumnOf(c) - col) <= 1)) continue;
+                cells.Add(cell);
+            }
+            if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
+            cells.Sort();
+            for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
+            var faces = new int[LayoutRules.PoolSize + 1];
+            int[] order = Enumerable.Range(1, cells.Count).OrderBy(_ => random.Next()).ToArray();
+            for (int at = 0; at < order.Length; at += 2)
+            {
+                // faces of two and of four, from a handful of kinds
+                int face = random.Next(1, 9);
+                while (order.Take(at).Count(t => faces[t] == face) >= 4) face++;
+                faces[order[at]] = faces[order[at + 1]] = face;
+            }
+            bool expected = ClearableByExhaustion(grid, faces, new Dictionary<string, bool>());
+            Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, solver.Solve(grid, faces, Plenty));
+            if (expected) won++;
+            else lost++;
+        }
+        Assert.True(lost > 100 && won > 100, $"{won} clearable, {lost} lost");
+        Assert.True(solver.PartProofs > 20, $"{solver.PartProofs} losses proved by a part, {won} won, {lost} lost");
+    }
+
+    [Fact]
     public void Agrees_with_plain_search_on_catalogue_positions_late_in_a_game()
     {
         // positions from the sample set with few tiles left, where a search with no loss checks and
@@ -141,6 +185,7 @@ public class SolverTests
         var grid = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var solver = new Solver();
+        var parted = new Solver { PartsAfterNodes = 0 };
         var plain = new Solver { Plain = true };
         int lost = 0, won = 0;
         foreach (SolverSample s in samples)
@@ -153,6 +198,7 @@ public class SolverTests
             Verdict expected = plain.Solve(grid, faceOfTile, SolveBudget.Nodes(2_000_000));
             if (expected == Verdict.Undecided) continue;
             Assert.Equal(expected, solver.Solve(grid, faceOfTile, Plenty));
+            Assert.Equal(expected, parted.Solve(grid, faceOfTile, Plenty));
             if (expected == Verdict.Clearable) won++;
             else lost++;
         }
@@ -170,13 +216,14 @@ public class SolverTests
         var child = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var free = new int[Board.Cells];
-        var solver = new Solver();
+        // parts of the board tried at once, so their proofs face the same check
+        var solver = new Solver { PartsAfterNodes = 0 };
         var budget = SolveBudget.Nodes(300_000);
         int checkedLosses = 0;
         foreach (SolverSample s in samples)
         {
             s.Fill(catalogue[s.Entry], grid, faceOfTile);
-            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 50) continue;
+            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 20) continue;
             checkedLosses++;
             int n = Board.FreeCells(grid, Board.ScanLimit, free);
             for (int x = 0; x < n; x++)
@@ -243,6 +290,41 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_lost_row_proves_a_big_board_lost_long_before_the_whole_search_would()
+    {
+        // 104 tiles a few moves into a deal. Layer 0 row 8 runs 25 28 21 4 32 9 5 10 31, every one
+        // held by its neighbours, and those faces alone, with the rest of the board lifted off,
+        // cannot be cleared: the whole board then is lost, a proof the search of the whole board
+        // reaches only in many times the nodes.
+        const string position =
+            "3:33 5:1 27:41 29:35 71:13 73:10 75:18 91:19 93:22 95:10 141:18 143:16 145:15 149:15 151:25 153:29 " +
+            "161:13 163:29 209:9 211:9 217:40 219:30 221:29 223:3 229:33 231:11 277:3 279:27 281:25 283:28 285:21 " +
+            "287:4 289:32 291:9 293:5 295:10 297:31 299:1 347:35 349:31 351:32 353:12 355:23 357:4 359:17 361:21 " +
+            "363:34 365:2 415:34 417:40 419:32 421:12 423:19 425:23 427:8 429:32 431:28 433:39 483:26 485:30 " +
+            "487:14 489:36 491:22 493:36 495:8 497:14 499:3 501:9 553:22 555:19 557:6 563:22 565:8 567:3 569:12 " +
+            "621:27 623:16 625:33 631:17 633:14 635:10 788:25 866:39 876:17 924:2 934:6 936:26 944:16 994:5 " +
+            "996:29 1010:34 1064:25 1066:15 1068:16 1072:14 1074:15 1076:12 1078:33 1134:11 1144:17 1202:41 " +
+            "1210:19 1212:8 1270:34";
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        int tile = 0;
+        foreach (string item in position.Split(' '))
+        {
+            string[] parts = item.Split(':');
+            grid[int.Parse(parts[0], CultureInfo.InvariantCulture)] = ++tile;
+            faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        var budget = SolveBudget.Nodes(200_000);
+        // parts tried from the first node on: the row alone settles it
+        var solver = new Solver { PartsAfterNodes = 0 };
+        Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, budget));
+        Assert.True(solver.Nodes < 1_000, $"{solver.Nodes} nodes");
+        var whole = new Solver { PartsAfterNodes = long.MaxValue };
+        Assert.NotEqual(Verdict.Clearable, whole.Solve(grid, faceOfTile, budget));
+        Assert.True(whole.Nodes > 10 * solver.Nodes, $"the whole board took {whole.Nodes} nodes, its row {solver.Nodes}");
+    }
+
+    [Fact]
     public void No_catalogue_deal_is_called_lost_and_every_line_replays()
     {
         string[] catalogue = Pairstack.Core.Catalogue.Load();
@@ -264,6 +346,38 @@ public class SolverTests
             else undecided++;
         }
         Assert.True(undecided < catalogue.Length / 10, $"{undecided} deals undecided");
+    }
+
+    [Fact]
+    public void A_probe_finds_lines_that_replay_and_none_on_a_lost_board()
+    {
+        // the probe plans how each face pairs up and takes the planned pairs as they come free; run
+        // before any search, every line it finds must replay, and a board the search proves lost
+        // must never get one
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 2000, 41);
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var solver = new Solver();
+        var prober = new Solver { ProbeFirst = 400 };
+        int probed = 0, lost = 0;
+        foreach (SolverSample s in samples)
+        {
+            s.Fill(catalogue[s.Entry], grid, faceOfTile);
+            Verdict truth = solver.Solve(grid, faceOfTile, Plenty);
+            Verdict verdict = prober.Solve(grid, faceOfTile, Plenty);
+            Assert.Equal(truth, verdict);
+            if (verdict == Verdict.Clearable)
+            {
+                AssertReplays(grid, faceOfTile, prober.Line);
+                if (prober.Nodes <= 400) probed++;
+            }
+            else
+            {
+                lost++;
+            }
+        }
+        Assert.True(probed > 500 && lost > 200, $"{probed} lines found by the probe, {lost} lost");
     }
 
     [Fact]

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Pairstack.Core;
+
+public sealed partial class Solver
+{
+    // A part of the board: only the tiles of some faces, the others lifted off. Taking tiles away
+    // only frees the rest, so any winning line of the whole board, cut down to those faces, plays on
+    // the part as well: a part that cannot be cleared proves the whole board lost. A dead end often
+    // lies in a few long rows and the faces they hold; on its own, with nothing around it holding its
+    // tiles, such a part falls to a few nodes, while the whole board would search around it for long.
+    const int MaxParts = 256;
+    readonly ulong[] partFaces = new ulong[MaxParts];
+    readonly bool[] partCleared = new bool[MaxParts];
+    int partCount, partRound, partGeneration;
+    long partNodesSpent;
+    readonly Solver? part;
+    readonly int[] partGrid = new int[Board.GridSize];
+    readonly int[] partFaceOf = new int[Max + 1];
+    // a part's solve stops when the whole board's time is up
+    long deadlineFromOuter = long.MaxValue;
+
+    /// <summary>
+    /// Parts are tried once the whole board has taken this many nodes, so quick solves never pay for
+    /// them; then again between restarts, each time with twice the nodes a part.
+    /// </summary>
+    internal long PartsAfterNodes { get; init; } = 20000;
+
+    /// <summary>How many solves a lost part has decided, over this solver's life.</summary>
+    internal int PartProofs { get; private set; }
+
+    const long PartNodes = 200;
+    // the parts never take more than a fifth of the nodes: most losses fall to the board's own search
+    const int PartShare = 5;
+
+    Solver(bool inner)
+    {
+        Array.Fill(indexAt, -1);
+        InitTable();
+        part = inner ? null : new Solver(inner: true);
+    }
+
+    /// <summary>True when a part of the position, tried with this round's budget, is proved lost.</summary>
+    bool APartIsLost()
+    {
+        if (part is null || Plain || nodes < PartsAfterNodes) return false;
+        if (partGeneration != generation)
+        {
+            partGeneration = generation;
+            partRound = 0;
+            partNodesSpent = 0;
+            FindParts();
+        }
+        if (partNodesSpent * PartShare > nodes) return false;
+        long budget = PartNodes << Math.Min(partRound, 20);
+        partRound++;
+        long before = nodes;
+        bool lost = false;
+        for (int p = 0; p < partCount && !lost; p++)
+        {
+            if (partCleared[p]) continue;
+            if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) break;
+            Verdict v = SolvePart(partFaces[p], Math.Min(budget, nodeLimit - nodes));
+            // a part that can be cleared proves nothing, now or later
+            if (v == Verdict.Clearable) partCleared[p] = true;
+            lost = v == Verdict.NotClearable;
+            if (lost) PartProofs++;
+        }
+        partNodesSpent += nodes - before;
+        return lost;
+    }
+
+    /// <summary>
+    /// The parts worth trying: the faces on one row of a layer, on two or three rows of a layer next
+    /// to each other or a tile apart; each set of faces once, and never all of them.
+    /// </summary>
+    void FindParts()
+    {
+        partCount = 0;
+        if (faceCount > 64) return;
+        Span<ulong> rows = stackalloc ulong[Board.Layers * Board.Rows];
+        rows.Clear();
+        ulong all = 0;
+        for (int k = 0; k < n; k++)
+        {
+            if (!present[k]) continue;
+            ulong bit = 1UL << faceSlotOf[k];
+            rows[Board.LayerOf(cellOf[k]) * Board.Rows + Board.RowOf(cellOf[k])] |= bit;
+            all |= bit;
+        }
+        for (int at = 0; at < rows.Length; at++)
+        {
+            ulong row = rows[at];
+            if (row == 0) continue;
+            AddPart(row, all);
+            int r = at % Board.Rows;
+            for (int d = 1; d <= 2; d++)
+            {
+                if (r + d >= Board.Rows || rows[at + d] == 0) continue;
+                AddPart(row | rows[at + d], all);
+                if (r + 2 * d < Board.Rows && rows[at + 2 * d] != 0) AddPart(row | rows[at + d] | rows[at + 2 * d], all);
+            }
+        }
+    }
+
+    void AddPart(ulong faces, ulong all)
+    {
+        if (faces == all || BitOperations.PopCount(faces) < 3 || partCount == MaxParts) return;
+        for (int p = 0; p < partCount; p++)
+            if (partFaces[p] == faces) return;
+        partFaces[partCount] = faces;
+        partCleared[partCount] = false;
+        partCount++;
+    }
+
+    Verdict SolvePart(ulong faces, long budget)
+    {
+        var inner = part!;
+        for (int k = 0; k < n; k++)
+        {
+            if (!present[k] || (faces & (1UL << faceSlotOf[k])) == 0) continue;
+            partGrid[cellOf[k]] = k + 1;
+            partFaceOf[k + 1] = faceOf[k];
+        }
+        inner.deadlineFromOuter = deadline;
+        Verdict v = inner.Solve(partGrid, partFaceOf, SolveBudget.Nodes(budget), cancel);
+        inner.deadlineFromOuter = long.MaxValue;
+        nodes += inner.Nodes;
+        for (int k = 0; k < n; k++) partGrid[cellOf[k]] = 0;
+        return v;
+    }
+}
