@@ -89,6 +89,9 @@ public sealed partial class Solver
     /// </summary>
     internal bool Plain { get; init; }
 
+    /// <summary>Probes for a line before any search, with this many nodes: lets a test check every line a probe finds.</summary>
+    internal long ProbeFirst { get; init; }
+
     /// <summary>Nodes visited by the last solve.</summary>
     public long Nodes => nodes;
 
@@ -138,53 +141,39 @@ public sealed partial class Solver
     Verdict Run()
     {
         lineLength = 0;
+        sleepingFaces = 0;
         if (!StaticallyPossible()) return Verdict.NotClearable;
         // A dealt board usually falls to the move ordering with few departures from it, so searches
-        // allowing 0, 1, 2 departures come first. Then full searches, each with twice the nodes of the
-        // one before and the ties in the ordering broken another way: a search that went wrong early
-        // is not left to grind through its lost subtree, and the losses each one proved stay known.
-        // The node limits grow without end, so the last search is complete and can prove a loss.
-        noise = 0;
+        // allowing 0 and 1 departures come first. Then one full search, the only one that can prove a
+        // loss; now and then, each time after half as many nodes again as before, it stops for a probe
+        // from the start, which finds the lines that the search would reach late, and to try the parts
+        // of the board, which prove some losses far sooner.
         random = 0x2545F4914F6CDD1DUL;
-        long restartNodes = RestartNodes;
+        dives = 0;
+        startLost = false;
+        if (ProbeFirst > 0 && Probe(ProbeFirst)) return Verdict.Clearable;
         for (int pass = 0; ; pass++)
         {
             bool limited = pass < MaxDiscrepancies;
-            long passNodes = limited ? DiscrepancyPassNodes : restartNodes;
-            if (!limited)
-            {
-                restartNodes = restartNodes * 3 / 2;
-                noise = pass == MaxDiscrepancies ? 0 : OrderingNoise;
-            }
             if (APartIsLost()) return Verdict.NotClearable;
-            nodeLimitPass = Math.Min(nodeLimit, nodes + passNodes);
-            aborted = false;
             lineLength = 0;
+            nodeLimitPass = limited ? Math.Min(nodeLimit, nodes + DiscrepancyPassNodes) : nodeLimit;
+            nextProbe = limited ? long.MaxValue : nodes + FirstProbeAfter;
+            lastProbe = nodes;
+            aborted = false;
             depth = 0;
             deep = !limited;
-            int result = Search(limited ? pass : int.MaxValue);
+            sleepTop = 0;
+            int result = Search(limited ? pass : int.MaxValue, 0, 0);
             if (result == Won) return Verdict.Clearable;
-            if (result == Lost) return Verdict.NotClearable;
+            if (result == Lost || startLost) return Verdict.NotClearable;
             if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) return Verdict.Undecided;
         }
     }
 
     const int MaxDiscrepancies = 2;
     const long DiscrepancyPassNodes = 5000;
-    const long RestartNodes = 1000;
-    const int OrderingNoise = 1024;
-    int noise;
     ulong random;
-
-    /// <summary>A small random number below the ordering noise (xorshift, seeded the same for every solve).</summary>
-    int Jitter()
-    {
-        if (noise == 0) return 0;
-        random ^= random << 13;
-        random ^= random >> 7;
-        random ^= random << 17;
-        return (int)(random % (ulong)noise);
-    }
 
     long nodeLimitPass;
 

@@ -87,6 +87,7 @@ public sealed partial class Solver
             bool w1 = CanPair(t[0], t[1]) && CanPair(t[2], t[3]);
             bool w2 = CanPair(t[0], t[2]) && CanPair(t[1], t[3]);
             bool w3 = CanPair(t[0], t[3]) && CanPair(t[1], t[2]);
+            if ((sleepingFaces & (1UL << s)) != 0) RuleOutSleeping(t, ref w1, ref w2, ref w3);
             int ways = (w1 ? 1 : 0) + (w2 ? 1 : 0) + (w3 ? 1 : 0);
             if (ways == 0) return false;
             if (ways > 1) continue;

@@ -23,22 +23,38 @@ public sealed partial class Solver
     /// finds the lines that good ordering almost finds at once, and only a search that tried every
     /// move proves a loss (and stores it).
     /// </summary>
-    int Search(int discrepancies)
+    int Search(int discrepancies, int sleepFrom, int sleepTo)
     {
         if (remaining == 0) return Won;
         if (OutOfBudget()) return Unsure;
+        if (nodes >= nextProbe && Checkpoint())
+        {
+            if (!startLost) return Won;
+            aborted = true;
+            return Unsure;
+        }
         if (KnownLost()) return Lost;
 
         int lineStart = lineLength;
         TakeForced();
+        bool possible = true;
+        while (remaining > 0)
+        {
+            sleepTo = WakeForTaken(sleepFrom, sleepTo, lineStart);
+            SleepersRuleOut(sleepFrom, sleepTo);
+            if (!(possible = Possible()) || !TakeSettled()) break;
+            TakeForced();
+        }
         if (remaining == 0) return Won;
+        int sleepAbove = sleepTop;
+        sleepTop = sleepTo;
 
         int result = Lost;
         // the precedence check costs many nodes' worth, so it runs near the root of a full search,
         // and anywhere else only once a node's subtree has turned out big
         long nodesAtStart = nodes;
         bool deepDone = deep && depth < DeepDepth;
-        if (Possible() && (!deepDone || PrecedenceHolds()))
+        if (possible && (!deepDone || PrecedenceHolds()))
         {
             int first = moveTop;
             int last = Moves(first);
@@ -48,9 +64,12 @@ public sealed partial class Solver
                 aborted = true;
             }
             moveTop = last;
+            int tried = 0;
             for (int m = first; m < last && !aborted; m++)
             {
-                int cost = m == first ? 0 : 1;
+                lostMove[m] = false;
+                if (Asleep(sleepFrom, sleepTo, moveA[m], moveB[m])) continue;
+                int cost = tried++ == 0 ? 0 : 1;
                 if (cost > discrepancies)
                 {
                     result = Unsure;
@@ -60,6 +79,7 @@ public sealed partial class Solver
                 {
                     deepDone = true;
                     // the children settled pairs of their own: settle this node's again first
+                    SleepersRuleOut(sleepFrom, sleepTo);
                     if (!Possible() || !PrecedenceHolds())
                     {
                         result = Lost;
@@ -73,21 +93,41 @@ public sealed partial class Solver
                 lineB[lineLength] = b;
                 lineLength++;
                 depth++;
-                int child = Search(discrepancies - cost);
+                int childSleep = SleepForChild(sleepFrom, sleepTo, first, m, a, b);
+                int child = Search(discrepancies - cost, sleepTo, childSleep);
+                sleepTop = sleepTo;
                 depth--;
                 if (child == Won)
                 {
                     moveTop = first;
+                    sleepTop = sleepAbove;
                     return Won;
                 }
                 if (child == Unsure) result = Unsure;
+                else lostMove[m] = true;
                 lineLength--;
                 Restore(b);
                 Restore(a);
+                if (child == Lost && SettlesAfterLoss(sleepFrom, sleepTo, first, m, a))
+                {
+                    // the lost pairs leave their face one way to pair up, or none: search the node
+                    // again with them all asleep, where that pairing is settled (and taken if free)
+                    int again = Search(discrepancies, sleepTo, SleepWithLost(sleepFrom, sleepTo, first, m));
+                    sleepTop = sleepTo;
+                    if (again == Won)
+                    {
+                        moveTop = first;
+                        sleepTop = sleepAbove;
+                        return Won;
+                    }
+                    result = again;
+                    break;
+                }
             }
             moveTop = first;
         }
         if (aborted) result = Unsure;
+        sleepTop = sleepAbove;
 
         if (result == Lost) StoreLost();
         UndoTo(lineStart);
@@ -252,7 +292,7 @@ public sealed partial class Solver
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + (noise == 0 ? 64 * Freed(a, b) : Jitter());
+                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b);
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;

@@ -223,7 +223,7 @@ public class SolverTests
         foreach (SolverSample s in samples)
         {
             s.Fill(catalogue[s.Entry], grid, faceOfTile);
-            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 50) continue;
+            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 20) continue;
             checkedLosses++;
             int n = Board.FreeCells(grid, Board.ScanLimit, free);
             for (int x = 0; x < n; x++)
@@ -294,8 +294,8 @@ public class SolverTests
     {
         // 104 tiles a few moves into a deal. Layer 0 row 8 runs 25 28 21 4 32 9 5 10 31, every one
         // held by its neighbours, and those faces alone, with the rest of the board lifted off,
-        // cannot be cleared: the whole board then is lost, a proof the plain search of the whole
-        // board does not reach in far more nodes than this.
+        // cannot be cleared: the whole board then is lost, a proof the search of the whole board
+        // reaches only in many times the nodes.
         const string position =
             "3:33 5:1 27:41 29:35 71:13 73:10 75:18 91:19 93:22 95:10 141:18 143:16 145:15 149:15 151:25 153:29 " +
             "161:13 163:29 209:9 211:9 217:40 219:30 221:29 223:3 229:33 231:11 277:3 279:27 281:25 283:28 285:21 " +
@@ -315,11 +315,13 @@ public class SolverTests
             faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
         }
         var budget = SolveBudget.Nodes(200_000);
-        var solver = new Solver();
+        // parts tried from the first node on: the row alone settles it
+        var solver = new Solver { PartsAfterNodes = 0 };
         Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, budget));
-        Assert.True(solver.Nodes < 50_000, $"{solver.Nodes} nodes");
+        Assert.True(solver.Nodes < 1_000, $"{solver.Nodes} nodes");
         var whole = new Solver { PartsAfterNodes = long.MaxValue };
-        Assert.Equal(Verdict.Undecided, whole.Solve(grid, faceOfTile, budget));
+        Assert.NotEqual(Verdict.Clearable, whole.Solve(grid, faceOfTile, budget));
+        Assert.True(whole.Nodes > 10 * solver.Nodes, $"the whole board took {whole.Nodes} nodes, its row {solver.Nodes}");
     }
 
     [Fact]
@@ -344,6 +346,38 @@ public class SolverTests
             else undecided++;
         }
         Assert.True(undecided < catalogue.Length / 10, $"{undecided} deals undecided");
+    }
+
+    [Fact]
+    public void A_probe_finds_lines_that_replay_and_none_on_a_lost_board()
+    {
+        // the probe plans how each face pairs up and takes the planned pairs as they come free; run
+        // before any search, every line it finds must replay, and a board the search proves lost
+        // must never get one
+        string[] catalogue = Pairstack.Core.Catalogue.Load();
+        SolverSample[] samples = SolverSamples.Make(catalogue, 2000, 41);
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        var solver = new Solver();
+        var prober = new Solver { ProbeFirst = 400 };
+        int probed = 0, lost = 0;
+        foreach (SolverSample s in samples)
+        {
+            s.Fill(catalogue[s.Entry], grid, faceOfTile);
+            Verdict truth = solver.Solve(grid, faceOfTile, Plenty);
+            Verdict verdict = prober.Solve(grid, faceOfTile, Plenty);
+            Assert.Equal(truth, verdict);
+            if (verdict == Verdict.Clearable)
+            {
+                AssertReplays(grid, faceOfTile, prober.Line);
+                if (prober.Nodes <= 400) probed++;
+            }
+            else
+            {
+                lost++;
+            }
+        }
+        Assert.True(probed > 500 && lost > 200, $"{probed} lines found by the probe, {lost} lost");
     }
 
     [Fact]
