@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # What the game costs when nobody touches it: the CPU time the desktop program takes over 10 s on
-# the home screen, then over 10 s in play with the board at rest (on layout 1, on layouts 2, 3 and 2 again reached
-# by the arrow keys, and zoomed out), in a 1280x720 window on a
-# virtual X server (software GL), driven by real X events. Prints one line per figure.
+# the home screen, then over 10 s in play with the board at rest (on layout 1, on layouts 2, 3 and 2
+# again reached by the arrow keys, zoomed out, on layout 5 by the arrows, on layouts 36 and 100 by
+# the chooser, in a window resized by its edge, fullscreen and back), in a 1280x720 window on a
+# virtual X server (software GL), driven by real X events. Prints one line per figure;
+# PAIRSTACK_REST_SHORT=1 stops after the zoomed-out figure. The deals are those of seed 1
+# (PAIRSTACK_REST_SEED), so two runs, or two builds, show the same boards.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 if [ -z "${PAIRSTACK_REST_SCREEN:-}" ]; then
@@ -13,17 +16,30 @@ fi
 seconds=${1:-10}
 folder=$(mktemp -d)
 trap 'kill "$game" 2>/dev/null || true; wait "$game" 2>/dev/null || true; rm -rf "$folder"' EXIT
-(cd "$folder" && exec dotnet "$OLDPWD/src/Pairstack.Desktop/bin/Release/net10.0/Pairstack.Desktop.dll" --settings "$folder/settings.txt" >/dev/null 2>&1) &
+(cd "$folder" && exec dotnet "$OLDPWD/src/Pairstack.Desktop/bin/Release/net10.0/Pairstack.Desktop.dll" --settings "$folder/settings.txt" --seed "${PAIRSTACK_REST_SEED:-1}" >/dev/null 2>&1) &
 game=$!
 ticks=$(getconf CLK_TCK)
 cpu() { awk '{ print $14 + $15 }' "/proc/$game/stat"; }
+# what the window shows while measured: the layout in play (from the settings file) and its size
+where() {
+  local level size
+  level=$(sed -n 's/^current_level=//p' "$folder/settings.txt" 2>/dev/null | tail -n 1)
+  size=$(xdotool getwindowgeometry "$window" | sed -n 's/^ *Geometry: //p')
+  echo "layout $((${level:-0} + 1)), ${size}"
+}
+shots=0
 measure() {
   local before after
   before=$(cpu)
   sleep "$seconds"
   after=$(cpu)
-  awk -v t=$((after - before)) -v hz="$ticks" -v s="$seconds" -v what="$1" \
-    'BEGIN { printf "%s: %.2f s of CPU in %d s, %.1f%% of one core\n", what, t / hz, s, 100 * t / hz / s }'
+  awk -v t=$((after - before)) -v hz="$ticks" -v s="$seconds" -v what="$1" -v at="$(where)" \
+    'BEGIN { printf "%s (%s): %.2f s of CPU in %d s, %.1f%% of one core\n", what, at, t / hz, s, 100 * t / hz / s }'
+  # PAIRSTACK_REST_SHOTS=folder keeps what the screen showed at the end of each window (ImageMagick's import)
+  if [ -n "${PAIRSTACK_REST_SHOTS:-}" ]; then
+    shots=$((shots + 1))
+    import -window root "$PAIRSTACK_REST_SHOTS/$(printf %02d "$shots").png"
+  fi
 }
 for _ in $(seq 1 600); do grep -q '^primera=1' "$folder/settings.txt" 2>/dev/null && break; sleep 0.1; done
 window=$(xdotool search --sync --name '^Pairstack$' | head -n 1)
@@ -45,3 +61,29 @@ done
 xdotool mousemove --window "$window" 640 360 click 5 click 5 click 5
 sleep 5
 measure "in play at rest, zoomed out"
+if [ -n "${PAIRSTACK_REST_SHORT:-}" ]; then exit 0; fi
+# the middle button brings the camera and the zoom back; on to layouts 4 and 5 by the arrows, then
+# 36 and 100 by the chooser (L, the number, Enter)
+xdotool mousemove --window "$window" 640 360 click 2
+for step in Right Right Right; do xdotool key --window "$window" "$step"; sleep 1; done
+sleep "${PAIRSTACK_REST_LAYOUT_SETTLE:-6}"
+measure "in play at rest, layout 5 by the arrows"
+for number in 36 100; do
+  xdotool key --window "$window" l
+  sleep 0.5
+  # at a person's pace (the same key twice within a frame counts once)
+  # shellcheck disable=SC2046
+  xdotool key --delay 120 --window "$window" $(echo "$number" | sed 's/./& /g') Return
+  sleep "${PAIRSTACK_REST_LAYOUT_SETTLE:-6}"
+  measure "in play at rest, layout $number by the chooser"
+done
+# a window made smaller by its edge, then fullscreen (F11) and back
+xdotool windowsize "$window" 1000 600
+sleep 4
+measure "in play at rest, resized to 1000x600"
+xdotool key --window "$window" F11
+sleep 4
+measure "in play at rest, fullscreen (F11)"
+xdotool key --window "$window" F11
+sleep 4
+measure "in play at rest, out of fullscreen (F11 again)"

@@ -80,7 +80,86 @@ internal sealed class Bench
         if (game is not null) Overlays(game, c);
         if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {principal.TimeText((int)(game.elapsed * 1000f))} ({(game.ClockRuns ? "running" : "stopped")})"));
         output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}"));
+        Backdrop(c);
         return 0;
+    }
+
+    /// <summary>
+    /// The next layout, where the scrolling backdrop shows beside the table: its frames with the
+    /// backdrop drawn over the kept board against those drawn in full, and the pictures of both
+    /// compared pixel by pixel.
+    /// </summary>
+    void Backdrop(CultureInfo c)
+    {
+        loop.World.Input.TapKey(Key.Right);
+        // the new layout slides in and the camera settles
+        for (int i = 0; i < 600; i++) loop.Frame(RaylibLoop.AutoplayStep);
+        FrameCache cache = loop.Scene.Cache;
+        var kept = new Figures(frames);
+        var full = new Figures(frames);
+        int scrolls = 0;
+        for (int done = 0; done < frames; done += 10)
+        {
+            int n = Math.Min(10, frames - done);
+            loop.KeepStillScene = true;
+            GameFrames(kept, done, n, () => scrolls += cache.Last == FrameCache.Keep.Backdrop ? 1 : 0);
+            loop.KeepStillScene = false;
+            GameFrames(full, done, n);
+        }
+        loop.KeepStillScene = true;
+        output.WriteLine(string.Create(c, $"entry 1, its backdrop scrolling beside the table ({(loop.Scene.BackdropShown(loop.World) ? "shown" : "not shown")}); only the backdrop drawn over the kept board in {scrolls} of {frames} frames"));
+        kept.Print(output, "backdrop frame");
+        full.Print(output, "backdrop frame, drawn in full");
+
+        // the same step seen three ways: the backdrop over the kept board, the whole scene drawn
+        // anew into the kept picture, and the scene drawn straight to the screen (which differs from
+        // any kept picture by a level of colour in a few texels, Mesa sampling a texture target
+        // a hair otherwise than the window)
+        const int Samples = 10;
+        int alone = 0;
+        long overKept = 0, overScreen = 0;
+        for (int i = 0; i < Samples; i++)
+        {
+            for (int f = 0; f < 7; f++) loop.Frame(RaylibLoop.AutoplayStep);
+            // the backdrop scrolls in the game's fixed steps: a step this long holds one at least
+            loop.Step(ScrollStep);
+            Image scrolled = Picture();
+            alone += cache.Last == FrameCache.Keep.Backdrop ? 1 : 0;
+            loop.KeepStillScene = false;
+            Image straight = Picture();
+            loop.KeepStillScene = true;
+            // nothing moved since the kept picture was dropped: it is drawn anew at once
+            Image anew = Picture();
+            overKept += Differing(scrolled, anew);
+            overScreen += Differing(scrolled, straight);
+            Raylib.UnloadImage(scrolled);
+            Raylib.UnloadImage(straight);
+            Raylib.UnloadImage(anew);
+        }
+        output.WriteLine(string.Create(c, $"backdrop over the kept board, {Samples} steps ({alone} drawn alone): {overKept} pixels differ from the scene drawn anew into the kept picture, {overScreen} from the scene drawn straight to the screen"));
+    }
+
+    const float ScrollStep = World.FixedStep;
+
+    /// <summary>The world's picture as it stands, drawn and read back before it is shown.</summary>
+    Image Picture()
+    {
+        Raylib.BeginDrawing();
+        loop.Draw();
+        Image picture = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return picture;
+    }
+
+    static unsafe long Differing(Image a, Image b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return (long)a.Width * a.Height;
+        uint* p = (uint*)a.Data, q = (uint*)b.Data;
+        long n = (long)a.Width * a.Height, differ = 0;
+        for (long i = 0; i < n; i++)
+            // red, green and blue; the window keeps no alpha
+            if ((p[i] & 0xFFFFFF) != (q[i] & 0xFFFFFF)) differ++;
+        return differ;
     }
 
     /// <summary>
@@ -128,7 +207,7 @@ internal sealed class Bench
         Frames(WarmUp);
     }
 
-    void GameFrames(Figures into, int from, int n)
+    void GameFrames(Figures into, int from, int n, Action? after = null)
     {
         // the frames after a switch settle the kept picture and are not counted
         for (int i = 0; i < FrameCache.SettleFrames + 2; i++) loop.Frame(RaylibLoop.AutoplayStep);
@@ -140,6 +219,7 @@ internal sealed class Bench
             into.Frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             into.Step[i] = loop.StepTicks * 1000.0 / Stopwatch.Frequency;
             into.Issue[i] = loop.DrawTicks * 1000.0 / Stopwatch.Frequency;
+            after?.Invoke();
         }
         into.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
@@ -150,10 +230,11 @@ internal sealed class Bench
         public long Allocated;
         public double Median => Bench.Median(Frame);
 
-        public void Print(TextWriter output, string name, double bare)
+        public void Print(TextWriter output, string name, double bare = double.NaN)
         {
+            string against = double.IsNaN(bare) ? "" : string.Create(CultureInfo.InvariantCulture, $" ({Median / bare:0.00} x bare)");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name}: median {Median:0.000} ms ({Median / bare:0.00} x bare); world step {Bench.Median(Step):0.000} ms, issuing the drawing {Bench.Median(Issue):0.000} ms; {Allocated / (double)Frame.Length:0.0} bytes allocated a frame ({Allocated} in all)"));
+                $"{name}: median {Median:0.000} ms{against}; world step {Bench.Median(Step):0.000} ms, issuing the drawing {Bench.Median(Issue):0.000} ms; {Allocated / (double)Frame.Length:0.0} bytes allocated a frame ({Allocated} in all)"));
         }
     }
 

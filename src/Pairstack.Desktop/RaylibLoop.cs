@@ -37,6 +37,8 @@ internal sealed class RaylibLoop : IDisposable
     long lastStep = Stopwatch.GetTimestamp();
     // how long the last step said the window may wait before the next
     double restFor;
+    // the solver's answers finished when the last step began, all taken in by that step's GUI pass
+    int answersSeen;
     volatile bool closing;
 
     public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
@@ -90,6 +92,7 @@ internal sealed class RaylibLoop : IDisposable
     public long StepTicks { get; private set; }
     public long DrawTicks { get; private set; }
     public TextureBank Textures => textures;
+    public SceneRenderer Scene => scene;
     public bool GuiSharesTexture => fonts.SharedWithShapes;
 
     /// <summary>Whether a scene that holds still is shown from a kept picture (on unless a bench turns it off).</summary>
@@ -198,16 +201,19 @@ internal sealed class RaylibLoop : IDisposable
         bool quiet = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
         bool unchanged = quiet && scene.Unchanged(World);
         bool still = quiet && scene.StoodStill(World);
-        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, scene.Cache.Ready, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
+        // a picture kept in play may show the board's last creep; it counts as kept once made at rest
+        bool kept = scene.Cache.KeptAtRest;
+        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, kept, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
         // once the board stands still (its easings' last creep over, which the game steps through
         // frame by frame undrawn) it is drawn once more and kept, so the rests that follow show it
         // from the kept picture instead of stepping every frame
-        bool keepNow = unchanged && still && !scene.Cache.Ready;
+        bool keepNow = unchanged && still && !kept;
         if (restFor > 0 && !keepNow)
         {
             window.Apply();
             return false;
         }
+        if (keepNow) scene.Cache.Retake();
         scene.AtRest = still;
         Present();
         rest.Drawn(World, scene.Index.Billboards);
@@ -225,12 +231,14 @@ internal sealed class RaylibLoop : IDisposable
         woken = false;
         XButtons events = input.Buttons!;
         long start = Stopwatch.GetTimestamp();
-        while (!closing)
+        while (!closing && worker.Finished == answersSeen)
         {
             double left = wait - Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (left <= 0) break;
             // a quarter of a second at most, so a request to close is seen soon enough
             double slice = Math.Min(left, audio.Streaming ? RaylibAudio.FeedSeconds : 0.25);
+            // the solver's answer (a dead-end notice) is shown in the frame it comes in, as in play
+            if (worker.Busy) slice = Math.Min(slice, Rest.OneFrame);
             if (events.WaitForEvent(slice))
             {
                 woken = true;
@@ -254,7 +262,7 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     /// <summary>The world's step, with the window's size and focus as they are now.</summary>
-    void Step(float dt)
+    public void Step(float dt)
     {
         stepStart = Stopwatch.GetTimestamp();
         audio.Update();
@@ -263,6 +271,8 @@ internal sealed class RaylibLoop : IDisposable
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
         World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // answers that come in after this are looked for by the rest that may follow
+        answersSeen = worker.Finished;
         World.Step(dt);
         stepEnd = Stopwatch.GetTimestamp();
     }

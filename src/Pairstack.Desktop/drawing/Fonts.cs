@@ -6,8 +6,9 @@ namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The GUI font: DejaVu Sans from the system's fonts, rendered large once and scaled down, with
-/// the arrows and the check mark the controls show. Without it, Raylib's own font stands in and
-/// those four signs are drawn as lines.
+/// the arrows and the check mark the controls show, and the letters of European languages, since
+/// a notice can name a folder in the player's own language ("/home/josé"). Without it, Raylib's
+/// own font stands in and those four signs are drawn as lines.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
@@ -32,9 +33,7 @@ internal sealed class Fonts : IDisposable
             Gui = Raylib.GetFontDefault();
             return;
         }
-        var codepoints = new int[95 + Signs.Length];
-        for (int i = 0; i < 95; i++) codepoints[i] = 32 + i;
-        Signs.CopyTo(codepoints, 95);
+        int[] codepoints = Codepoints();
         Gui = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (Gui.Texture.Id == 0 || Gui.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -46,6 +45,20 @@ internal sealed class Fonts : IDisposable
         HasSigns = true;
         owned = true;
         ShareWithShapes();
+    }
+
+    // printable ASCII; the Latin-1 letters and signs, Latin Extended-A, Greek and Cyrillic
+    static readonly (int first, int last)[] Ranges = { (0x20, 0x7E), (0xA0, 0x17F), (0x384, 0x3CE), (0x400, 0x45F) };
+
+    /// <summary>Every character the GUI font is made with.</summary>
+    public static int[] Codepoints()
+    {
+        var all = new List<int>();
+        foreach ((int first, int last) in Ranges)
+            for (int c = first; c <= last; c++) all.Add(c);
+        foreach (int sign in Signs)
+            if (!all.Contains(sign)) all.Add(sign);
+        return all.ToArray();
     }
 
     /// <summary>

@@ -9,10 +9,21 @@ namespace Pairstack.Desktop.Drawing;
 /// Most frames of a solitaire show the same board: the player is thinking. The solid part of the
 /// picture (backdrop, table, tiles) is kept in a texture once it has held still for a couple of
 /// frames, and shown from there until anything it is made of moves or changes look by more
-/// than a hair. Particles, pictures and the GUI are drawn over it every frame.
+/// than a hair. A backdrop that only scrolls is drawn again over the kept board, which keeps its
+/// depth, instead of the whole scene. Particles, pictures and the GUI are drawn over it every frame.
 /// </summary>
 internal sealed class FrameCache : IDisposable
 {
+    /// <summary>What of the kept picture a frame draws anew.</summary>
+    public enum Keep
+    {
+        Nothing,
+        /// <summary>The whole solid scene, into a cleared picture.</summary>
+        Scene,
+        /// <summary>Only the backdrops, over the kept board and against its depth.</summary>
+        Backdrop,
+    }
+
     /// <summary>World units (or colour, offset) a value may drift before the kept picture counts as stale.</summary>
     const float Tolerance = 1e-4f;
     /// <summary>
@@ -42,6 +53,10 @@ internal sealed class FrameCache : IDisposable
     int still;
     RenderTexture2D target;
     bool targetMade;
+    readonly Func<TextureId, bool> opaque;
+
+    /// <param name="opaque">Whether a texture has no see-through texel.</param>
+    public FrameCache(Func<TextureId, bool> opaque) => this.opaque = opaque;
 
     /// <summary>Turned off, every frame is drawn in full (the bench measures both).</summary>
     public bool Enabled { get; set; } = true;
@@ -50,31 +65,85 @@ internal sealed class FrameCache : IDisposable
     public bool Ready { get; private set; }
 
     /// <summary>
-    /// Compares the scene with the kept picture's; returns whether the picture should be made now
-    /// (the scene has held still long enough and the picture is stale).
+    /// Whether the kept picture is current and was made at rest, of a board standing still. One
+    /// made in play may show a board still creeping by less than it notices; a window that comes
+    /// to rest draws that one anew (<see cref="Retake"/>), so what it then shows for good is the
+    /// board where it stopped.
+    /// </summary>
+    public bool KeptAtRest => Ready && keptAtRest;
+    bool keptAtRest;
+
+    /// <summary>Drops the kept picture: the next frame draws the scene anew and keeps it.</summary>
+    public void Retake() => Ready = false;
+
+    /// <summary>
+    /// Compares the scene with the kept picture's; returns what of the picture should be drawn
+    /// now: nothing, the whole scene (it has held still long enough and the picture is stale), or
+    /// only the backdrop over the kept board (the backdrop scrolled and nothing else changed).
     /// </summary>
     /// <param name="atRest">
     /// Whether no input came through the last quiet frames: then the scene as it stands is kept at
-    /// once, and so is one where only a scrolling backdrop moved, since nothing else will change
-    /// before the next input.
+    /// once, since nothing else will change before the next input.
     /// </param>
-    public bool Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false)
+    public Keep Update(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest = false)
+    {
+        Last = Compare(index, camera, backdropShown, atRest);
+        if (Last == Keep.Scene) keptAtRest = atRest;
+        return Last;
+    }
+
+    /// <summary>What the last comparison asked to draw (the bench counts the backdrop's own steps).</summary>
+    public Keep Last { get; private set; }
+
+    Keep Compare(SceneIndex index, Pairstack.Platform.Camera camera, bool backdropShown, bool atRest)
     {
         if (!Enabled)
         {
             Ready = false;
-            return false;
+            return Keep.Nothing;
         }
-        if (Differs(index, camera, backdropShown))
+        if (!Differs(index, camera, backdropShown))
         {
-            bool onlyBackdrop = atRest && !Differs(index, camera, backdropShown, solidOnly: true);
-            Take(index, camera, backdropShown);
-            Ready = false;
-            still = 0;
-            return onlyBackdrop;
+            if (Ready) return Keep.Nothing;
+            return atRest || ++still >= SettleFrames ? Keep.Scene : Keep.Nothing;
         }
-        if (Ready) return false;
-        return atRest || ++still >= SettleFrames;
+        bool solidSame = !Differs(index, camera, backdropShown, solidOnly: true);
+        bool scrolledOnly = solidSame && OnlyScrolled(index);
+        bool wasReady = Ready;
+        Take(index, camera, backdropShown);
+        Ready = false;
+        if (wasReady && scrolledOnly) return Keep.Backdrop;
+        // a backdrop that scrolls every frame does not hold the settling back: the board under it
+        // stands still, and once kept the scroll is drawn over it alone
+        if (!solidSame)
+        {
+            still = 0;
+            return Keep.Nothing;
+        }
+        return atRest || ++still >= SettleFrames ? Keep.Scene : Keep.Nothing;
+    }
+
+    /// <summary>
+    /// Whether the backdrops differ from the kept picture's only by their scroll, and each covers
+    /// what it is drawn over: then drawing them again over the kept picture, against the depth it
+    /// keeps, gives the very pixels a whole new picture would.
+    /// </summary>
+    bool OnlyScrolled(SceneIndex index)
+    {
+        List<Renderer> backdrops = index.Backdrops;
+        int k = Count(index) - backdrops.Count;
+        for (int i = 0; i < backdrops.Count; i++, k++)
+        {
+            Renderer r = backdrops[i];
+            ref Shot s = ref shots[k];
+            bool visible = SceneIndex.Visible(r);
+            if (visible != s.visible) return false;
+            if (!visible) continue;
+            Material m = r.sharedMaterial;
+            if (!ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureScale, s.tiling)) return false;
+            if (m.color.W < 1f || !opaque(m.texture)) return false;
+        }
+        return true;
     }
 
     /// <summary>

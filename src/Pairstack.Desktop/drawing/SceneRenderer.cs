@@ -9,7 +9,7 @@ namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The 3D pass through the mirrored camera: the solid scene (scrolling backdrop, table, tiles),
-/// kept in a texture while it holds still, then the pictures that face the camera and the
+/// kept in a texture while it holds still (a scrolling backdrop drawn again over it), then the pictures that face the camera and the
 /// particles over it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -20,11 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     readonly BoardRenderer board;
     readonly ParticleRenderer particles;
     public readonly SceneIndex Index = new();
-    public readonly FrameCache Cache = new();
+    public readonly FrameCache Cache;
 
     public SceneRenderer(TextureBank textures)
     {
         this.textures = textures;
+        Cache = new FrameCache(textures.Opaque);
         board = new BoardRenderer(textures);
         particles = new ParticleRenderer(textures);
     }
@@ -42,11 +43,23 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         bool backdrop = BackdropShown(camera);
-        if (Cache.Update(Index, camera, backdrop, AtRest))
+        switch (Cache.Update(Index, camera, backdrop, AtRest))
         {
-            Cache.BeginKeeping(world.Screen);
-            Solid(camera, backdrop);
-            Cache.EndKeeping();
+            case FrameCache.Keep.Scene:
+                Cache.BeginKeeping(world.Screen);
+                Solid(camera, backdrop);
+                Cache.EndKeeping();
+                break;
+            case FrameCache.Keep.Backdrop:
+                Cache.BeginKeeping(world.Screen);
+                Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+                Raylib.BeginMode3D(Mirror.Camera(camera));
+                Rlgl.DisableBackfaceCulling();
+                Backdrops(camera);
+                Raylib.EndMode3D();
+                Rlgl.EnableBackfaceCulling();
+                Cache.EndKeeping();
+                break;
         }
         if (Cache.Ready) Cache.Show();
         else Solid(camera, backdrop);
@@ -91,6 +104,13 @@ internal sealed class SceneRenderer : IDisposable
         return soonest;
     }
 
+    /// <summary>Whether the backdrop shows anywhere around the table as the world stands.</summary>
+    public bool BackdropShown(World world)
+    {
+        Index.Refresh(world);
+        return world.MainCamera is { } camera && BackdropShown(camera);
+    }
+
     bool BackdropShown(Pairstack.Platform.Camera camera)
     {
         for (int i = 0; i < Index.Slabs.Count; i++)
@@ -113,11 +133,20 @@ internal sealed class SceneRenderer : IDisposable
         board.Draw(Index, eye);
         for (int i = 0; i < Index.Slabs.Count; i++)
             if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
-        if (backdrop)
-            for (int i = 0; i < Index.Backdrops.Count; i++)
-                if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(camera, Index.Backdrops[i].sharedMaterial);
+        if (backdrop) Backdrops(camera);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The backdrops, last of the solid scene: the depth test leaves them only where nothing
+    /// nearer was drawn. Drawn again over a kept picture, whose depth is kept with it, they cover
+    /// just the pixels they covered before, so a scroll costs one quad instead of the whole scene.
+    /// </summary>
+    void Backdrops(Pairstack.Platform.Camera camera)
+    {
+        for (int i = 0; i < Index.Backdrops.Count; i++)
+            if (SceneIndex.Visible(Index.Backdrops[i])) Backdrop(camera, Index.Backdrops[i].sharedMaterial);
     }
 
     /// <summary>

@@ -9,17 +9,20 @@ internal sealed class TextureBank : IDisposable
 {
     readonly Texture2D[] byId = new Texture2D[Enum.GetValues<TextureId>().Length];
     readonly List<Texture2D> owned = new();
+    readonly bool[] opaque = new bool[Enum.GetValues<TextureId>().Length];
 
     public TextureBank()
     {
         White = Rlgl.GetTextureIdDefault();
-        byId[(int)TextureId.FaceAtlas] = Upload(FaceAtlas.Build(), TextureFilter.Trilinear);
-        byId[(int)TextureId.TileSide] = Upload(Textures.TileSide(), TextureFilter.Bilinear);
+        // untextured materials show Raylib's white texel
+        opaque[(int)TextureId.None] = true;
+        Add(TextureId.FaceAtlas, FaceAtlas.Build(), TextureFilter.Trilinear);
+        Add(TextureId.TileSide, Textures.TileSide(), TextureFilter.Bilinear);
         // seen nearly face-on at about its own size, the felt needs no blend between mipmap levels
-        byId[(int)TextureId.Table] = Upload(Textures.Table(), TextureFilter.Bilinear, mipmaps: true);
-        byId[(int)TextureId.Background] = Upload(Textures.Background(), TextureFilter.Bilinear);
-        byId[(int)TextureId.Logo] = Upload(Textures.Logo(), TextureFilter.Trilinear);
-        byId[(int)TextureId.Banner] = Upload(Textures.Banner(), TextureFilter.Trilinear);
+        Add(TextureId.Table, Textures.Table(), TextureFilter.Bilinear, mipmaps: true);
+        Add(TextureId.Background, Textures.Background(), TextureFilter.Bilinear);
+        Add(TextureId.Logo, Textures.Logo(), TextureFilter.Trilinear);
+        Add(TextureId.Banner, Textures.Banner(), TextureFilter.Trilinear);
         Particle = Upload(Textures.Particle(), TextureFilter.Bilinear);
         Spark = Upload(Textures.Spark(), TextureFilter.Bilinear);
     }
@@ -31,8 +34,26 @@ internal sealed class TextureBank : IDisposable
 
     public Texture2D this[TextureId id] => byId[(int)id];
 
+    /// <summary>Whether a texture has no see-through texel: drawn with an opaque tint, it hides whatever lies under it.</summary>
+    public bool Opaque(TextureId id) => opaque[(int)id];
+
+    /// <summary>Whether every texel of a picture has full alpha.</summary>
+    public static bool Opaque(Canvas picture)
+    {
+        byte[] p = picture.Pixels;
+        for (int i = 3; i < p.Length; i += 4)
+            if (p[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>The GL name to draw a material's texture with; untextured materials use white.</summary>
     public uint Id(TextureId id) => id == TextureId.None ? White : byId[(int)id].Id;
+
+    void Add(TextureId id, Canvas picture, TextureFilter filter, bool mipmaps = false)
+    {
+        byId[(int)id] = Upload(picture, filter, mipmaps);
+        opaque[(int)id] = Opaque(picture);
+    }
 
     unsafe Texture2D Upload(Canvas picture, TextureFilter filter, bool mipmaps = false)
     {

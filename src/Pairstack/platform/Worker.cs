@@ -45,12 +45,25 @@ public sealed class ThreadWorker : IWorker, IDisposable
     WorkItem? running;
     CancellationTokenSource cancel = new();
     bool stopping;
+    volatile int finished;
 
     public ThreadWorker(string name)
     {
         thread = new Thread(Loop) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
+
+    /// <summary>Whether an item waits or runs: its answer may come at any moment.</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (gate) return waiting is not null || running is not null;
+        }
+    }
+
+    /// <summary>How many items have run to their end; a window resting between frames looks for a new one.</summary>
+    public int Finished => finished;
 
     public void Start(WorkItem item)
     {
@@ -91,6 +104,7 @@ public sealed class ThreadWorker : IWorker, IDisposable
             {
                 running = null;
                 item.state = token.IsCancellationRequested ? WorkItem.Dropped : WorkItem.Finished;
+                if (item.state == WorkItem.Finished) finished++;
             }
         }
     }

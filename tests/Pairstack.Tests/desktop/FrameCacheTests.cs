@@ -12,19 +12,24 @@ public class FrameCacheTests
     {
         public readonly TestGame Game = new();
         public readonly SceneIndex Index = new();
-        public readonly FrameCache Cache = new();
+        public readonly FrameCache Cache;
 
-        public Still()
+        public Still(bool opaqueBackdrop = true)
         {
+            Cache = new FrameCache(id => opaqueBackdrop || id != TextureId.Background);
             Game.PlayFromHome();
             Game.Seconds(5f);
             Index.Refresh(Game.World);
         }
 
+        /// <summary>What the last frame drew into the kept picture.</summary>
+        public FrameCache.Keep Drew;
+
         /// <summary>Compares as a frame would; keeps a picture when asked to. Returns whether the picture is current.</summary>
         public bool Frame(bool atRest = false, bool backdropShown = false)
         {
-            if (Cache.Update(Index, Game.World.MainCamera!, backdropShown, atRest)) Cache.Kept();
+            Drew = Cache.Update(Index, Game.World.MainCamera!, backdropShown, atRest);
+            if (Drew != FrameCache.Keep.Nothing) Cache.Kept();
             return Cache.Ready;
         }
     }
@@ -82,22 +87,105 @@ public class FrameCacheTests
     }
 
     [Fact]
-    public void At_rest_the_first_still_picture_is_kept_and_a_scrolled_backdrop_alone_is_kept_at_once()
+    public void At_rest_the_first_still_picture_is_kept_and_a_scrolled_backdrop_alone_is_drawn_over_it()
     {
         var s = new Still();
         Assert.NotEmpty(s.Index.Backdrops);
         s.Frame(backdropShown: true);
         // no input lately: no need to wait out the settling frames
         Assert.True(s.Frame(atRest: true, backdropShown: true));
+        Assert.Equal(FrameCache.Keep.Scene, s.Drew);
 
         Material backdrop = s.Index.Backdrops[0].sharedMaterial;
         backdrop.textureOffset += new Vector2(0.05f, 0f);
         Assert.True(s.Frame(atRest: true, backdropShown: true), "a backdrop that scrolled at rest was not kept");
+        Assert.True(s.Drew == FrameCache.Keep.Backdrop, $"a backdrop that scrolled at rest drew the {s.Drew} anew");
 
         // a tile that moves is no rest, even with no input: that picture waits for the board to settle
         s.Game.P.hints[0]!.transform.position += new Vector3(0f, 0f, 0.01f);
         backdrop.textureOffset += new Vector2(0.05f, 0f);
         Assert.False(s.Frame(atRest: true, backdropShown: true));
         Assert.True(s.Frame(atRest: true, backdropShown: true));
+        Assert.Equal(FrameCache.Keep.Scene, s.Drew);
+    }
+
+    [Fact]
+    public void In_play_a_backdrop_scrolling_every_frame_lets_the_board_be_kept_and_is_drawn_over_it()
+    {
+        var s = new Still();
+        Material backdrop = s.Index.Backdrops[0].sharedMaterial;
+        var kinds = new List<FrameCache.Keep>();
+        for (int i = 0; i < FrameCache.SettleFrames + 6; i++)
+        {
+            backdrop.textureOffset += new Vector2(0.01f / 60f, 0.005f / 60f);
+            s.Frame(backdropShown: true);
+            kinds.Add(s.Drew);
+        }
+        // the board settles under the scroll, is kept once, and from then on only the backdrop is drawn
+        Assert.Equal(1, kinds.Count(k => k == FrameCache.Keep.Scene));
+        int kept = kinds.IndexOf(FrameCache.Keep.Scene);
+        Assert.True(kept <= FrameCache.SettleFrames + 1, string.Join(", ", kinds));
+        Assert.All(kinds.Skip(kept + 1), k => Assert.Equal(FrameCache.Keep.Backdrop, k));
+        Assert.True(s.Cache.Ready);
+    }
+
+    [Fact]
+    public void A_picture_kept_in_play_is_made_anew_once_the_window_rests_and_then_counts_as_kept_at_rest()
+    {
+        var s = new Still();
+        Material backdrop = s.Index.Backdrops[0].sharedMaterial;
+        for (int i = 0; i < FrameCache.SettleFrames + 2; i++) s.Frame(backdropShown: true);
+        // kept in play: the board may still have crept by less than the picture notices
+        Assert.True(s.Cache.Ready);
+        Assert.False(s.Cache.KeptAtRest);
+
+        s.Cache.Retake();
+        Assert.False(s.Cache.Ready);
+        Assert.True(s.Frame(atRest: true, backdropShown: true));
+        Assert.Equal(FrameCache.Keep.Scene, s.Drew);
+        Assert.True(s.Cache.KeptAtRest);
+
+        // the backdrop's own steps leave the board as kept at rest; a change of the board does not
+        backdrop.textureOffset += new Vector2(0.05f, 0f);
+        s.Frame(atRest: true, backdropShown: true);
+        Assert.Equal(FrameCache.Keep.Backdrop, s.Drew);
+        Assert.True(s.Cache.KeptAtRest);
+        s.Game.P.hints[0]!.transform.position += new Vector3(0f, 0f, 0.01f);
+        s.Frame(backdropShown: true);
+        Assert.False(s.Cache.KeptAtRest);
+    }
+
+    public static TheoryData<string> NotOnlyAScroll => new() { "see-through backdrop", "faded backdrop", "retiled backdrop", "backdrop hidden", "tile moves too", "camera turns too", "backdrop no longer shown" };
+
+    [Theory]
+    [MemberData(nameof(NotOnlyAScroll))]
+    public void A_scroll_with_anything_else_changed_or_over_what_would_show_through_draws_the_whole_scene(string change)
+    {
+        var s = new Still(opaqueBackdrop: change != "see-through backdrop");
+        s.Frame(backdropShown: true);
+        Assert.True(s.Frame(atRest: true, backdropShown: true));
+
+        Renderer back = s.Index.Backdrops[0];
+        back.sharedMaterial.textureOffset += new Vector2(0.05f, 0f);
+        bool shown = true;
+        switch (change)
+        {
+            case "faded backdrop": back.sharedMaterial.color = new Vector4(1f, 1f, 1f, 0.5f); break;
+            case "retiled backdrop": back.sharedMaterial.textureScale = new Vector2(2f, 2f); break;
+            case "backdrop hidden": back.gameObject.SetActive(false); break;
+            case "tile moves too": s.Game.P.hints[0]!.transform.position += new Vector3(0f, 0f, 0.01f); break;
+            case "camera turns too": s.Game.World.MainCamera!.transform.RotateAround(s.Game.P.centro, Vector3.UnitY, 0.2f); break;
+            case "backdrop no longer shown": shown = false; break;
+        }
+        s.Frame(atRest: true, backdropShown: shown);
+        Assert.True(s.Drew != FrameCache.Keep.Backdrop, $"after a scroll with the {change} only the backdrop was drawn");
+    }
+
+    [Fact]
+    public void The_backdrop_picture_has_no_see_through_texel_so_its_scroll_is_drawn_alone()
+    {
+        Assert.True(TextureBank.Opaque(Pairstack.Assets.Art.Textures.Background()));
+        // and the check sees a soft edge
+        Assert.False(TextureBank.Opaque(Pairstack.Assets.Art.Textures.Particle()));
     }
 }

@@ -73,6 +73,25 @@ public class RestTests
     }
 
     [Fact]
+    public void A_notice_wakes_the_window_when_it_goes()
+    {
+        Window window = Settled();
+        World world = window.Game.World;
+        window.Game.P.trancado2 = true;
+        window.Frames(3);
+        window.Game.P.ShowNotice("Saved.", 0.4f);
+        double shown = world.Clock.Time;
+        window.Frames(3);
+        double wait = window.Wait();
+        // the clock stands still, so only the notice's end bounds the rest (within the frame it was shown in)
+        double left = shown + 0.4 - world.Clock.Time;
+        Assert.InRange(wait, left - Rest.OneFrame, left + Rest.OneFrame);
+        // and once it has gone the picture changes: drawn, not rested on
+        window.Game.Seconds((float)wait);
+        Assert.Equal("", window.Game.P.notice);
+    }
+
+    [Fact]
     public void Until_the_board_is_kept_the_game_still_steps_every_frame_undrawn()
     {
         Window window = Settled();

@@ -2,7 +2,10 @@ using System.Text.RegularExpressions;
 
 namespace Pairstack.Tests.Desktop;
 
-/// <summary>The real window's frames, its drawing included, allocate nothing while the clock turns over, nor with the overlays up.</summary>
+/// <summary>
+/// The real window's frames, its drawing included, allocate nothing while the clock turns over,
+/// nor with the overlays up, nor with a backdrop scrolling beside the kept board.
+/// </summary>
 [Collection(nameof(KeyTiming))]
 public class WindowAllocationTests
 {
@@ -25,6 +28,19 @@ public class WindowAllocationTests
         var overlays = Regex.Matches(said, @"^with .* \((\w+ ?\w*)\).*: (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
         Assert.True(overlays.Count == 2, said);
         foreach (Match m in overlays) Assert.True(m.Groups[1].Value == "shown" && m.Groups[3].Value == "0", m.Value);
+
+        // the next layout, its backdrop scrolling beside the table: the board is kept under it and
+        // only the backdrop drawn over it, allocating nothing, and the picture is the very one the
+        // whole scene drawn anew gives
+        Match scrolling = Regex.Match(said, @"^entry 1, its backdrop scrolling beside the table \(shown\); only the backdrop drawn over the kept board in (\d+) of (\d+) frames$", RegexOptions.Multiline);
+        Assert.True(scrolling.Success, said);
+        Assert.True(int.Parse(scrolling.Groups[1].Value) * 2 > int.Parse(scrolling.Groups[2].Value), scrolling.Value);
+        var backdrop = Regex.Matches(said, @"^backdrop frame.*; (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
+        Assert.True(backdrop.Count == 2, said);
+        foreach (Match m in backdrop) Assert.True(m.Groups[2].Value == "0", m.Value);
+        Match same = Regex.Match(said, @"^backdrop over the kept board, (\d+) steps \((\d+) drawn alone\): (\d+) pixels differ from the scene drawn anew", RegexOptions.Multiline);
+        Assert.True(same.Success, said);
+        Assert.True(same.Groups[1].Value == same.Groups[2].Value && same.Groups[3].Value == "0", same.Value);
 
         // and the frames counted ran a live game whose clock line had new seconds to show
         Match clock = Regex.Match(said, @"^game clock at the end: (\d+):(\d\d) \(running\)$", RegexOptions.Multiline);

@@ -75,6 +75,25 @@ public class WorkerTests
     }
 
     [Fact]
+    public void The_worker_tells_a_resting_window_it_holds_work_and_counts_only_the_answers_that_came()
+    {
+        using var worker = new ThreadWorker("test");
+        Assert.False(worker.Busy);
+        var cut = new Spin(endless: true);
+        worker.Start(cut);
+        Assert.True(cut.Started.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(worker.Busy);
+        Assert.Equal(0, worker.Finished);
+
+        var answer = new Spin(endless: false);
+        worker.Start(answer);
+        WaitFor(() => answer.Done);
+        WaitFor(() => !worker.Busy);
+        // the one cut short gave no answer
+        Assert.Equal(1, worker.Finished);
+    }
+
+    [Fact]
     public void The_inline_worker_has_the_answer_when_start_returns()
     {
         var item = new Spin(endless: false);
