@@ -135,15 +135,21 @@ internal sealed class FrameCache : IDisposable
         for (int i = 0; i < backdrops.Count; i++, k++)
         {
             Renderer r = backdrops[i];
-            ref Shot s = ref shots[k];
-            bool visible = SceneIndex.Visible(r);
-            if (visible != s.visible) return false;
-            if (!visible) continue;
+            if (LookDiffers(r, shots[k])) return false;
             Material m = r.sharedMaterial;
-            if (!ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureScale, s.tiling)) return false;
-            if (m.color.W < 1f || !opaque(m.texture)) return false;
+            if (SceneIndex.Visible(r) && (m.color.W < 1f || !opaque(m.texture))) return false;
         }
         return true;
+    }
+
+    /// <summary>Whether a backdrop is shown or hidden, or looks otherwise, than when last taken; its scroll aside.</summary>
+    static bool LookDiffers(Renderer r, in Shot s)
+    {
+        bool visible = SceneIndex.Visible(r);
+        if (visible != s.visible) return true;
+        if (!visible) return false;
+        Material m = r.sharedMaterial;
+        return !ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureScale, s.tiling);
     }
 
     /// <summary>
@@ -260,11 +266,9 @@ internal sealed class FrameCache : IDisposable
         {
             Renderer r = renderers[i];
             ref Shot s = ref shots[k];
-            bool visible = SceneIndex.Visible(r);
-            if (visible != s.visible) return true;
-            if (!visible) continue;
+            if (LookDiffers(r, s)) return true;
+            if (!SceneIndex.Visible(r)) continue;
             Material m = r.sharedMaterial;
-            if (!ReferenceEquals(m, s.material) || Far(m.color, s.color) || Far(m.textureScale, s.tiling)) return true;
             if (Drift(m.textureOffset - s.offset, m.textureScale, screen) >= pixels) return true;
         }
         return false;
