@@ -46,6 +46,8 @@ public sealed partial class Solver
             TakeForced();
         }
         if (remaining == 0) return Won;
+        // the board after the forced pairs may be known lost as well
+        if (possible && lineLength > lineStart && KnownLost()) possible = false;
         int sleepAbove = sleepTop;
         sleepTop = sleepTo;
 

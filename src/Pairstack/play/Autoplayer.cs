@@ -175,6 +175,7 @@ public sealed class Autoplayer
     // time, since the solver's thread runs at its own pace however fast the frames go
     static readonly TimeSpan SolverWait = TimeSpan.FromSeconds(10);
     long waitingSince;
+    Func<GameObject, bool>? reachable;
 
     /// <summary>
     /// The next pair to take: the start of the solver's winning line once it has answered for this
@@ -192,7 +193,10 @@ public sealed class Autoplayer
             }
         }
         waitingSince = 0;
-        return p.TryLinePair(out a, out b) || HintPair(p, out a, out b);
+        // a free tile can lie hidden behind a taller stack in front of it: then a later pair of the
+        // line that is free and in sight goes first
+        reachable ??= tile => Reachable(tile) is not null;
+        return p.TryLinePair(out a, out b, reachable) || HintPair(p, out a, out b);
     }
 
     /// <summary>The pair the last scan offers as a hint, if it offers one.</summary>

@@ -38,14 +38,26 @@ public partial class principal
     /// <summary>Whether the solver has answered for the board as it stands now.</summary>
     public bool SolverAnswered => answerTaken;
 
-    /// <summary>The start of a winning line from the board on screen, when the solver found one.</summary>
-    public bool TryLinePair(out GameObject a, out GameObject b)
+    /// <summary>
+    /// A pair of the winning line from the board on screen, when the solver found one: the first
+    /// whose two tiles are free now and pass <paramref name="usable"/>. Any free pair of a winning
+    /// line can go first, and the rest of the line still wins.
+    /// </summary>
+    public bool TryLinePair(out GameObject a, out GameObject b, Func<GameObject, bool>? usable = null)
     {
         a = b = null!;
         if (!answerTaken || boardVerdict != Verdict.Clearable || askedJob is null || askedJob.LineA == 0) return false;
-        a = fichas[askedJob.LineA - 1];
-        b = fichas[askedJob.LineB - 1];
-        return true;
+        for (int k = 0; k + 1 < askedJob.LineLength; k += 2)
+        {
+            int ta = askedJob.Line[k], tb = askedJob.Line[k + 1];
+            if (!Takeable(ta) || !Takeable(tb)) continue;
+            GameObject x = fichas[ta - 1], y = fichas[tb - 1];
+            if (usable is not null && (!usable(x) || !usable(y))) continue;
+            a = x;
+            b = y;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>After a scan: asks the solver about the board if it changed since it last asked.</summary>
