@@ -67,6 +67,9 @@ public sealed partial class Solver
             }
             moveTop = last;
             int tried = 0;
+            bool deferredHere = movesDeferred;
+            int lastAwake = last - 1;
+            while (lastAwake >= first && Asleep(sleepFrom, sleepTo, moveA[lastAwake], moveB[lastAwake])) lastAwake--;
             for (int m = first; m < last && !aborted; m++)
             {
                 lostMove[m] = false;
@@ -89,6 +92,12 @@ public sealed partial class Solver
                     }
                 }
                 int a = moveA[m], b = moveB[m];
+                movesDeferred = deferredHere;
+                if (m == lastAwake && NothingNewAfter(a, b))
+                {
+                    lostMove[m] = true;
+                    continue;
+                }
                 Remove(a);
                 Remove(b);
                 lineA[lineLength] = a;
@@ -319,7 +328,8 @@ public sealed partial class Solver
         }
         // a pair that holds up nothing can wait: any winning line that takes it now still wins with
         // it taken after the next move that does free something, so it is tried only when alone
-        if (deferred < end - at && !Plain) end -= deferred;
+        movesDeferred = deferred > 0 && deferred < end - at && !Plain;
+        if (movesDeferred) end -= deferred;
         return end;
     }
 
