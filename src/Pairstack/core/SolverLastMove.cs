@@ -45,4 +45,16 @@ public sealed partial class Solver
         // a dependent list longer than the buffer would leave some unchecked: no claim then
         return !fresh && held < heldBefore.Length;
     }
+
+    /// <summary>Whether every move after <paramref name="m"/> still to try shares a tile with it.</summary>
+    bool NoneLeftBeside(int m, int last, int sleepFrom, int sleepTo)
+    {
+        int a = moveA[m], b = moveB[m];
+        for (int k = m + 1; k < last; k++)
+        {
+            if (Shares(moveA[k], moveB[k], a, b)) continue;
+            if (!Asleep(sleepFrom, sleepTo, moveA[k], moveB[k])) return false;
+        }
+        return true;
+    }
 }

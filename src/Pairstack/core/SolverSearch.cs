@@ -68,8 +68,6 @@ public sealed partial class Solver
             moveTop = last;
             int tried = 0;
             bool deferredHere = movesDeferred;
-            int lastAwake = last - 1;
-            while (lastAwake >= first && Asleep(sleepFrom, sleepTo, moveA[lastAwake], moveB[lastAwake])) lastAwake--;
             for (int m = first; m < last && !aborted; m++)
             {
                 lostMove[m] = false;
@@ -93,7 +91,7 @@ public sealed partial class Solver
                 }
                 int a = moveA[m], b = moveB[m];
                 movesDeferred = deferredHere;
-                if (m == lastAwake && NothingNewAfter(a, b))
+                if (NoneLeftBeside(m, last, sleepFrom, sleepTo) && NothingNewAfter(a, b))
                 {
                     lostMove[m] = true;
                     continue;
