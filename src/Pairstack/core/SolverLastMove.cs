@@ -2,20 +2,20 @@ namespace Pairstack.Core;
 
 public sealed partial class Solver
 {
-    // whether the last call of Moves left out pairs that hold up nothing
-    bool movesDeferred;
     readonly int[] heldBefore = new int[96];
 
     /// <summary>
-    /// Whether taking pair a, b, the last move left to try at a node, makes no new pair free: then
-    /// each move of the child is one the node tried already (asleep there, its loss proved) or one
-    /// that shares a tile with a, b, and nothing is forced there that was not a move here, so the
-    /// child is lost without a visit. Only when the node left out no waiting pairs, which the child
-    /// would try again.
+    /// Whether taking pair a, b makes no new pair free, when every move after it still to try at the
+    /// node shares one of its tiles (<see cref="NoneLeftBeside"/>): then the child is lost without a
+    /// visit. A winning line from the child could take no pair the node tried before (asleep: its
+    /// loss is proved, and so is that of every board after it), none sharing a tile with a, b, and
+    /// no new one; that leaves pairs holding up nothing, which free no tile either. So the child's
+    /// free tiles would stay all it ever has, and some tile of it is held, or the node's forced pairs
+    /// would have cleared the board.
     /// </summary>
     bool NothingNewAfter(int a, int b)
     {
-        if (Plain || movesDeferred || remaining <= 2) return false;
+        if (Plain || remaining <= 2) return false;
         int held = 0;
         for (int side = 0; side < 2; side++)
         {

@@ -67,7 +67,6 @@ public sealed partial class Solver
             }
             moveTop = last;
             int tried = 0;
-            bool deferredHere = movesDeferred;
             for (int m = first; m < last && !aborted; m++)
             {
                 lostMove[m] = false;
@@ -90,8 +89,8 @@ public sealed partial class Solver
                     }
                 }
                 int a = moveA[m], b = moveB[m];
-                movesDeferred = deferredHere;
-                if (NoneLeftBeside(m, last, sleepFrom, sleepTo) && NothingNewAfter(a, b))
+                // (only when every move tried before it here was proved lost)
+                if (result != Unsure && NoneLeftBeside(m, last, sleepFrom, sleepTo) && NothingNewAfter(a, b))
                 {
                     lostMove[m] = true;
                     continue;
@@ -326,8 +325,7 @@ public sealed partial class Solver
         }
         // a pair that holds up nothing can wait: any winning line that takes it now still wins with
         // it taken after the next move that does free something, so it is tried only when alone
-        movesDeferred = deferred > 0 && deferred < end - at && !Plain;
-        if (movesDeferred) end -= deferred;
+        if (deferred < end - at && !Plain) end -= deferred;
         return end;
     }
 
