@@ -300,7 +300,7 @@ public sealed partial class Solver
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + (deep && !NothingNewAfter(a, b) ? 1 << 16 : 0);
+                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + (!NothingNewAfter(a, b) ? 1 << 16 : 0);
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;
