@@ -56,7 +56,8 @@ internal sealed class RaylibInput : IDisposable
         if (middle) input.MiddleClick = true;
         bool clicks = right || middle;
         bool keys = PollKeys(input);
-        return moved || keys || clicks || wheel != 0f || pointer.Down != wasDown;
+        // keys typed faster than the frames still have frames of their own to come
+        return moved || keys || clicks || wheel != 0f || pointer.Down != wasDown || input.KeysWaiting;
     }
 
     bool PollKeys(Input input)

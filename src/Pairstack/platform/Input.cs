@@ -9,6 +9,15 @@ public sealed class Input
     readonly bool[] down = new bool[(int)Key.Count];
     readonly bool[] pressed = new bool[(int)Key.Count];
     readonly bool[] letGo = new bool[(int)Key.Count];
+    // taps a frame cannot take in the order they were typed: each later frame takes the first, with
+    // the modifiers that were held when it came in
+    readonly Key[] later = new Key[32];
+    readonly bool[] laterControl = new bool[32];
+    readonly bool[] laterShift = new bool[32];
+    readonly bool[] laterQuestion = new bool[32];
+    int laterCount;
+    Key first = Key.Count;
+    bool carriedControl, carriedShift;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -52,11 +61,46 @@ public sealed class Input
         down[(int)key] = isDown;
     }
 
-    /// <summary>Pressed and released again before the next frame.</summary>
+    /// <summary>
+    /// Pressed (and maybe released again) since the last frame, in the order typed. A frame takes
+    /// one typed key: "1" tapped twice within one frame must reach the chooser as 11, and "2" then
+    /// "1" as 21, not as the digits' order. The other taps wait for the frames that follow.
+    /// </summary>
     public void TapKey(Key key)
     {
-        pressed[(int)key] = true;
+        if (IsModifier(key))
+        {
+            pressed[(int)key] = true;
+            return;
+        }
+        if (key == Key.Question)
+        {
+            // a character, read after the key that typed it: it goes with that key's frame
+            if (laterCount == 0) pressed[(int)key] = true;
+            else laterQuestion[laterCount - 1] = true;
+            return;
+        }
+        if (first == Key.Count)
+        {
+            // a key still down was seen going down already: this is the same press
+            first = key;
+            pressed[(int)key] = true;
+            return;
+        }
+        // a key still down is pressed in the frame its turn comes, not in this one as well
+        if (key != first) pressed[(int)key] = false;
+        if (laterCount == later.Length) return;
+        later[laterCount] = key;
+        laterQuestion[laterCount] = false;
+        laterControl[laterCount] = Control;
+        laterShift[laterCount] = Shift;
+        laterCount++;
     }
+
+    /// <summary>Typed keys are waiting for frames of their own.</summary>
+    public bool KeysWaiting => laterCount > 0;
+
+    static bool IsModifier(Key key) => key is Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift;
 
     public bool GetKeyDown(Key key) => pressed[(int)key];
 
@@ -66,8 +110,7 @@ public sealed class Input
         for (int k = 0; k < pressed.Length; k++)
         {
             if (!pressed[k]) continue;
-            var key = (Key)k;
-            if (key is Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift) continue;
+            if (IsModifier((Key)k)) continue;
             return true;
         }
         return false;
@@ -83,13 +126,28 @@ public sealed class Input
     public bool Chord(Key modifier) => GetKey(modifier) || letGo[(int)modifier];
 
     /// <summary>Either Ctrl, or either Shift, held for this frame's keys.</summary>
-    public bool Control => Chord(Key.LeftControl) || Chord(Key.RightControl);
-    public bool Shift => Chord(Key.LeftShift) || Chord(Key.RightShift);
+    public bool Control => carriedControl || Chord(Key.LeftControl) || Chord(Key.RightControl);
+    public bool Shift => carriedShift || Chord(Key.LeftShift) || Chord(Key.RightShift);
 
     internal void EndFrame()
     {
         Array.Clear(pressed);
         Array.Clear(letGo);
+        first = Key.Count;
+        carriedControl = carriedShift = false;
+        if (laterCount > 0)
+        {
+            first = later[0];
+            pressed[(int)first] = true;
+            pressed[(int)Key.Question] = laterQuestion[0];
+            carriedControl = laterControl[0];
+            carriedShift = laterShift[0];
+            laterCount--;
+            Array.Copy(later, 1, later, 0, laterCount);
+            Array.Copy(laterControl, 1, laterControl, 0, laterCount);
+            Array.Copy(laterShift, 1, laterShift, 0, laterCount);
+            Array.Copy(laterQuestion, 1, laterQuestion, 0, laterCount);
+        }
         Wheel = 0f;
         RightClick = MiddleClick = false;
     }

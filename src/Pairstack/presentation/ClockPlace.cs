@@ -97,7 +97,12 @@ public partial class principal
     bool FreeClockPlace(ReadOnlySpan<Rect> obstacles, float W, float H, float size, float margin, out Rect best)
     {
         Rect shape = ClockShape(W / 2, H - margin, size);
-        float w = shape.width, h = shape.height;
+        return FreePlace(obstacles, W, H, shape.width, shape.height, margin, out best);
+    }
+
+    /// <summary>The lowest place of a <paramref name="w"/> by <paramref name="h"/> box that covers no obstacle, nearest the middle at that height.</summary>
+    bool FreePlace(ReadOnlySpan<Rect> obstacles, float W, float H, float w, float h, float margin, out Rect best)
+    {
         best = default;
         bool found = false;
         if (w > W - 2 * margin) return false;
@@ -139,16 +144,18 @@ public partial class principal
     }
 
     /// <summary>
-    /// Fills the start of the obstacles with the screen rectangle of each built tile, as the camera
-    /// shows the board once it has come to rest at this zoom; returns how many.
+    /// Fills the start of the obstacles with the screen rectangle of each built tile (or, with
+    /// <paramref name="onBoard"/>, of each tile still on the board), as the camera shows the board
+    /// once it has come to rest at this zoom; returns how many.
     /// </summary>
-    int BoardOnScreen(float W, float H)
+    int BoardOnScreen(float W, float H, bool onBoard = false)
     {
         float fov = gameObject.Require<Camera>().fieldOfView;
         Vector3 eye = trapo.position + zoom * trapo.forward;
         int n = 0;
         for (int k = 0; k < builtTiles; k++)
         {
+            if (onBoard && f[w[k + 1]] != k + 1) continue;
             // at rest the board root stands at the origin, so a tile's place under it is its place in the world
             Vector3 c = fichas[k].transform.localPosition;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

@@ -39,20 +39,92 @@ public partial class principal
         TakeAnswer();
         if (!deadEnd || enhome || gane || trancado || trancado2 || chooserOpen) return;
         Gui gui = world.Gui;
-        float rowTop = H - 140 - D / 2 - 1;
-        float buttonTop = rowTop - D / 3 - D / 12;
-        float textHeight = D / 3;
-        float textTop = buttonTop - textHeight - D / 24;
-        gui.Caption(new Rect(W / 2 - 2 * D, textTop, 4 * D, textHeight), DeadEndText);
+        if (gui.Current.type == GuiEventType.Repaint)
+        {
+            // the board and the controls mostly stand still, so the place is worked out again only when they move
+            int key = DeadEndPlacingKey(gui.Commands, D);
+            if (key != deadEndPlacedFor) PlaceDeadEnd(gui.Commands, W, H, D);
+            deadEndPlacedFor = key;
+        }
+        Rect text = deadEndText, first = deadEndFirst, second = deadEndSecond;
+        gui.Caption(text, DeadEndText);
         if (deadEndUndos > 0)
         {
-            if (gui.Button(new Rect(W / 2 - D - 5, buttonTop, D, D / 3), deadEndUndoLabel)) UndoToClearable();
-            if (gui.Button(new Rect(W / 2 + 5, buttonTop, D, D / 3), "Shuffle")) goshuffle();
+            if (gui.Button(first, deadEndUndoLabel)) UndoToClearable();
+            if (gui.Button(second, "Shuffle")) goshuffle();
         }
-        else if (gui.Button(new Rect(W / 2 - D / 2, buttonTop, D, D / 3), "Shuffle"))
+        else if (gui.Button(first, "Shuffle"))
         {
             goshuffle();
         }
+    }
+
+    // where the notice's line and its one or two buttons stand, and what that was worked out for
+    Rect deadEndText, deadEndFirst, deadEndSecond;
+    int deadEndPlacedFor;
+
+    int DeadEndPlacingKey(ReadOnlySpan<GuiCommand> drawn, float D)
+    {
+        var key = new HashCode();
+        key.Add(ancho);
+        key.Add(alto);
+        key.Add(D);
+        key.Add(deadEndUndos > 0);
+        key.Add(world.Gui.skin.label.fontSize);
+        key.Add(zoom);
+        // a new board (a match, an undo, a shuffle, a build) comes with a new serial
+        key.Add(boardSerial);
+        key.Add(trapo.position);
+        key.Add(orig_cam);
+        AddObstacles(ref key, drawn, ancho, alto);
+        return key.ToHashCode();
+    }
+
+    /// <summary>
+    /// At the foot of the board, above the Undo and Hint row, with the buttons under the line; where
+    /// that would lie over tiles still on the board (whose presses the buttons would take), the line
+    /// and the buttons go side by side in the lowest place clear of the board and the controls.
+    /// When there is none, the first place stands.
+    /// </summary>
+    void PlaceDeadEnd(ReadOnlySpan<GuiCommand> drawn, float W, float H, float D)
+    {
+        float buttonHeight = D / 3, textHeight = D / 3;
+        int size = Math.Max(1, world.Gui.skin.label.fontSize);
+        // the caption's backing is just wide enough for its text: about 0.55 of the size a character
+        float textWidth = Math.Min(4 * D, 0.55f * size * DeadEndText.Length + size);
+        bool two = deadEndUndos > 0;
+        float buttonsWidth = two ? 2 * D + 10 : D;
+
+        float rowTop = H - 140 - D / 2 - 1;
+        float buttonTop = rowTop - D / 3 - D / 12;
+        float textTop = buttonTop - textHeight - D / 24;
+        deadEndText = new Rect(W / 2 - 2 * D, textTop, 4 * D, textHeight);
+        SetDeadEndButtons(W / 2 - buttonsWidth / 2, buttonTop, D, buttonHeight);
+
+        int tiles = BoardOnScreen(W, H, onBoard: true);
+        int all = tiles;
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            if (!Obstacle(drawn[i], W, H, out Rect r)) continue;
+            if (all == clockObstacles.Length) Array.Resize(ref clockObstacles, 2 * all);
+            clockObstacles[all++] = r;
+        }
+        if (clockBand.Length < clockObstacles.Length) clockBand = new Rect[clockObstacles.Length];
+        ReadOnlySpan<Rect> obstacles = clockObstacles.AsSpan(0, all);
+        var shownText = new Rect(W / 2 - textWidth / 2, textTop, textWidth, textHeight);
+        if (!Covers(obstacles, shownText) && !Covers(obstacles, deadEndFirst) && !(two && Covers(obstacles, deadEndSecond))) return;
+
+        float gap = D / 12;
+        float margin = Math.Max(6f, D / 16f);
+        if (!FreePlace(obstacles, W, H, textWidth + gap + buttonsWidth, buttonHeight, margin, out Rect row)) return;
+        deadEndText = new Rect(row.x, row.y, textWidth, buttonHeight);
+        SetDeadEndButtons(row.x + textWidth + gap, row.y, D, buttonHeight);
+    }
+
+    void SetDeadEndButtons(float x, float y, float D, float height)
+    {
+        deadEndFirst = new Rect(x, y, D, height);
+        deadEndSecond = new Rect(x + D + 10, y, D, height);
     }
 
     /// <summary>"Undo N": takes back the pairs that lead to the last clearable board.</summary>

@@ -51,6 +51,14 @@ public class ChooserWindowTests
         screen.Xdotool("mousemove", x.ToString(), y.ToString(), "click", "1");
         Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == pageStart.ToString(), 30),
             $"a click on the first picture of the next page did not build layout {pageStart + 1} (current_level={screen.Setting("current_level")})\n" + Said(screen));
+        // typed quicker than the frames, 3 ms a key: every digit counts, in the order typed, and Enter
+        // comes after them (at no delay at all the toolkit drops a second press of a key that bears
+        // the same millisecond as the first, as it does a key's auto-repeat)
+        screen.Xdotool("key", "l");
+        Thread.Sleep(300);
+        screen.Xdotool("key", "--delay", "3", "1", "0", "0", "Return");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == "99", 30),
+            $"1 0 0 Enter typed at once did not build layout 100 (current_level={screen.Setting("current_level")})\n" + Said(screen));
         Close(second);
 
         // the two pictures stay beside the tests, for a person to look at

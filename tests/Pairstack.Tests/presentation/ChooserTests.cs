@@ -100,6 +100,19 @@ public class ChooserTests
         Assert.True(game.P.ChooserOpen);
     }
 
+    [Theory]
+    [InlineData(11, new[] { Key.Digit1, Key.Digit1 })]
+    [InlineData(210, new[] { Key.Digit2, Key.Digit1, Key.Digit0 })]
+    [InlineData(100, new[] { Key.Digit1, Key.Digit0, Key.Keypad0 })]
+    public void Digits_typed_within_one_frame_keep_their_count_and_order(int number, Key[] digits)
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.L);
+        foreach (Key k in digits) game.World.Input.TapKey(k);
+        game.Frames(digits.Length);
+        Assert.Equal(number, game.P.ChooserTyped);
+    }
+
     [Fact]
     public void Clicking_a_picture_builds_its_layout_and_the_options_panel_opens_the_chooser()
     {

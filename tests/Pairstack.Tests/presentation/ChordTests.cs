@@ -52,6 +52,19 @@ public class ChordTests
     }
 
     [Fact]
+    public void Two_Ctrl_Z_within_one_frame_undo_twice_though_Ctrl_is_up_for_the_second()
+    {
+        TestGame game = TwoPairsTaken();
+        game.World.Input.SetKey(Key.LeftControl, true);
+        game.World.Input.TapKey(Key.Z);
+        game.World.Input.TapKey(Key.Z);
+        game.Frames();
+        game.World.Input.SetKey(Key.LeftControl, false);
+        game.Frames(3);
+        Assert.Equal(0, game.P.nllevo);
+    }
+
+    [Fact]
     public void A_split_Ctrl_R_replays_instead_of_asking_to_restart()
     {
         TestGame game = TwoPairsTaken();
