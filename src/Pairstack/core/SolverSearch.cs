@@ -89,6 +89,12 @@ public sealed partial class Solver
                     }
                 }
                 int a = moveA[m], b = moveB[m];
+                // (only when every move tried before it here was proved lost)
+                if (result != Unsure && NoneLeftBeside(m, last, sleepFrom, sleepTo) && NothingNewAfter(a, b))
+                {
+                    lostMove[m] = true;
+                    continue;
+                }
                 Remove(a);
                 Remove(b);
                 lineA[lineLength] = a;
@@ -294,7 +300,7 @@ public sealed partial class Solver
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b);
+                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + (!NothingNewAfter(a, b) ? 1 << 16 : 0);
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;

@@ -1,0 +1,60 @@
+namespace Pairstack.Core;
+
+public sealed partial class Solver
+{
+    readonly int[] heldBefore = new int[96];
+
+    /// <summary>
+    /// Whether taking pair a, b makes no new pair free, when every move after it still to try at the
+    /// node shares one of its tiles (<see cref="NoneLeftBeside"/>): then the child is lost without a
+    /// visit. A winning line from the child could take no pair the node tried before (asleep: its
+    /// loss is proved, and so is that of every board after it), none sharing a tile with a, b, and
+    /// no new one; that leaves pairs holding up nothing, which free no tile either. So the child's
+    /// free tiles would stay all it ever has, and some tile of it is held, or the node's forced pairs
+    /// would have cleared the board.
+    /// </summary>
+    bool NothingNewAfter(int a, int b)
+    {
+        if (Plain || remaining <= 2) return false;
+        int held = 0;
+        for (int side = 0; side < 2; side++)
+        {
+            int k = side == 0 ? a : b;
+            for (int d = dependentStart[k]; d < dependentStart[k + 1]; d++)
+            {
+                int e = dependents[d] >> 2;
+                if (present[e] && !IsFree(e) && held < heldBefore.Length) heldBefore[held++] = e;
+            }
+        }
+        Remove(a);
+        Remove(b);
+        bool fresh = false;
+        for (int h = 0; h < held && !fresh; h++)
+        {
+            int e = heldBefore[h];
+            if (!IsFree(e)) continue;
+            int s = faceSlotOf[e];
+            for (int j = faceStart[s]; j < faceStart[s + 1] && !fresh; j++)
+            {
+                int k = faceMembers[j];
+                fresh = k != e && present[k] && IsFree(k);
+            }
+        }
+        Restore(b);
+        Restore(a);
+        // a dependent list longer than the buffer would leave some unchecked: no claim then
+        return !fresh && held < heldBefore.Length;
+    }
+
+    /// <summary>Whether every move after <paramref name="m"/> still to try shares a tile with it.</summary>
+    bool NoneLeftBeside(int m, int last, int sleepFrom, int sleepTo)
+    {
+        int a = moveA[m], b = moveB[m];
+        for (int k = m + 1; k < last; k++)
+        {
+            if (Shares(moveA[k], moveB[k], a, b)) continue;
+            if (!Asleep(sleepFrom, sleepTo, moveA[k], moveB[k])) return false;
+        }
+        return true;
+    }
+}
