@@ -16,10 +16,13 @@ static class SolveBench
         int count = args.Number("count", SolverSamples.BenchSize, 1, 1_000_000);
         int seed = args.Number("seed", SolverSamples.BenchSeed, int.MinValue, int.MaxValue);
         int budgetMs = args.Number("budget", 100, 1, int.MaxValue);
+        // a node budget instead of the time: figures that do not move with the machine's load
+        int budgetNodes = args.Number("nodes", 0, 0, int.MaxValue);
         string? undecidedDir = args.Text("undecided");
         args.Done(0, 0, "");
         string[] catalogue = LayoutSource.Entries;
-        var budget = SolveBudget.Time(TimeSpan.FromMilliseconds(budgetMs));
+        var budget = budgetNodes > 0 ? SolveBudget.Nodes(budgetNodes) : SolveBudget.Time(TimeSpan.FromMilliseconds(budgetMs));
+        string budgetText = budgetNodes > 0 ? $"{budgetNodes} nodes" : $"{budgetMs} ms";
 
         // a bar only where someone watches; a redirected or captured run gets the figures alone
         bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
@@ -82,7 +85,7 @@ static class SolveBench
         Array.Sort(sorted);
         SolverSample w = samples[worst];
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"positions {count} (seed {seed}, budget {budgetMs} ms): {count - lost - undecided} clearable, {lost} not clearable, {undecided} undecided"));
+        output.WriteLine(string.Create(c, $"positions {count} (seed {seed}, budget {budgetText}): {count - lost - undecided} clearable, {lost} not clearable, {undecided} undecided"));
         output.WriteLine(string.Create(c, $"median {Percentile(sorted, 0.50):0.0000} ms, p90 {Percentile(sorted, 0.90):0.0000} ms, p99 {Percentile(sorted, 0.99):0.000} ms, worst {sorted[^1]:0.000} ms (entry {w.Entry}, deal {w.Deal}, depth {w.Depth})"));
         output.WriteLine(string.Create(c, $"bytes per solve {(double)bytes / count:0.##}; all solves {Sum(times) / 1000:0.00} s, the run {clock.Elapsed.TotalSeconds:0.0} s"));
         return Cli.Ok;

@@ -204,6 +204,7 @@ public sealed partial class Solver
         LinkNeighbours();
         LinkAbove();
         LinkFaces();
+        SplitWholeFaces();
         for (int s = 0; s < faceCount; s++)
             if ((faceLeft[s] & 1) != 0) return false;
         return true;

@@ -31,8 +31,8 @@ public sealed partial class Solver
     internal int PartProofs { get; private set; }
 
     const long PartNodes = 200;
-    // the parts never take more than a fifth of the nodes: most losses fall to the board's own search
-    const int PartShare = 5;
+    // the parts never take more than a third of the nodes: most losses fall to the board's own search
+    const int PartShare = 3;
 
     Solver(bool inner)
     {
@@ -53,7 +53,13 @@ public sealed partial class Solver
             FindParts();
         }
         if (partNodesSpent * PartShare > nodes) return false;
-        long budget = PartNodes << Math.Min(partRound, 20);
+        // each part open gets twice the nodes of the round before, or an even split of what the
+        // parts' share allows, when that is more: few parts stay open for long, and the last ones
+        // open are the ones worth the nodes
+        int open = 0;
+        for (int p = 0; p < partCount; p++)
+            if (!partCleared[p]) open++;
+        long budget = Math.Max(PartNodes << Math.Min(partRound, 20), (nodes / PartShare - partNodesSpent) / Math.Max(1, open));
         partRound++;
         long before = nodes;
         bool lost = false;

@@ -75,18 +75,18 @@ public sealed partial class Solver
             // a face on more than four tiles (pairs undone after a shuffle) settles nothing
             if (faceLeft[s] == 0 || faceLeft[s] > 4) continue;
             int m = 0;
+            bool whole = faceLeft[s] == 4 && faceStart[s + 1] - faceStart[s] == 4;
             for (int j = faceStart[s]; j < faceStart[s + 1]; j++)
-                if (present[faceMembers[j]]) t[m++] = faceMembers[j];
+                if (whole || present[faceMembers[j]]) t[m++] = faceMembers[j];
             if (m == 2)
             {
                 if (!CanPair(t[0], t[1])) return false;
                 pairs = Settle(pairs, t[0], t[1]);
                 continue;
             }
-            // four: three ways to split into two pairs
-            bool w1 = CanPair(t[0], t[1]) && CanPair(t[2], t[3]);
-            bool w2 = CanPair(t[0], t[2]) && CanPair(t[1], t[3]);
-            bool w3 = CanPair(t[0], t[3]) && CanPair(t[1], t[2]);
+            // four: three ways to split into two pairs; a face still whole splits as it did at the start
+            int split = whole ? wholeWays[s] : Ways(t);
+            bool w1 = (split & 1) != 0, w2 = (split & 2) != 0, w3 = (split & 4) != 0;
             if ((sleepingFaces & (1UL << s)) != 0) RuleOutSleeping(t, ref w1, ref w2, ref w3);
             int ways = (w1 ? 1 : 0) + (w2 ? 1 : 0) + (w3 ? 1 : 0);
             if (ways == 0) return false;
@@ -97,6 +97,21 @@ public sealed partial class Solver
         }
         settledPairs = pairs;
         return !Cycle(pairs);
+    }
+
+    // per face of exactly four tiles, the ways they can split into two pairs that do not lie one
+    // over the other (bit 0: first with second, bit 1: first with third, bit 2: first with fourth)
+    readonly int[] wholeWays = new int[FaceSlots];
+
+    int Ways(Span<int> t) =>
+        (CanPair(t[0], t[1]) && CanPair(t[2], t[3]) ? 1 : 0)
+        | (CanPair(t[0], t[2]) && CanPair(t[1], t[3]) ? 2 : 0)
+        | (CanPair(t[0], t[3]) && CanPair(t[1], t[2]) ? 4 : 0);
+
+    void SplitWholeFaces()
+    {
+        for (int s = 0; s < faceCount; s++)
+            if (faceStart[s + 1] - faceStart[s] == 4) wholeWays[s] = Ways(faceMembers.AsSpan(faceStart[s], 4));
     }
 
     int Settle(int pairs, int a, int b)
