@@ -185,6 +185,8 @@ public sealed class Storm
     /// <summary>Somewhere on the screen: anywhere, on a drawn button, or on a tile on show.</summary>
     Vector2 Target()
     {
+        // a player meets a dead end with its buttons, so they are pressed often while it is up
+        if (p.DeadEndShown && random.Next(3) == 0 && DeadEndButton(out Vector2 button)) return button;
         int roll = random.Next(10);
         if (focused ? roll == 0 : roll < 3)
         {
@@ -210,6 +212,22 @@ public sealed class Storm
                 return World.MainCamera!.WorldToScreen(t.transform.position + new Vector3(0f, 0.5f, 0f), out _);
         }
         return new Vector2(random.Next(-10, width + 10), random.Next(-10, height + 10));
+    }
+
+    /// <summary>Somewhere on "Undo N" or a "Shuffle" button, as the last repaint drew them.</summary>
+    bool DeadEndButton(out Vector2 at)
+    {
+        at = default;
+        int found = 0;
+        foreach (GuiCommand c in World.Gui.Commands)
+        {
+            bool undoN = c.text.StartsWith("Undo ", StringComparison.Ordinal);
+            if (c.kind != GuiDraw.Button || !(undoN || c.text == "Shuffle")) continue;
+            // each a fair chance: the n-th found replaces the pick with chance 1/n
+            if (random.Next(++found) != 0) continue;
+            at = new Vector2(c.rect.x + (float)random.NextDouble() * c.rect.width, c.rect.y + (float)random.NextDouble() * c.rect.height);
+        }
+        return found > 0;
     }
 
     string? Check()

@@ -50,6 +50,7 @@ public sealed partial class Solver
             partGeneration = generation;
             partRound = 0;
             partNodesSpent = 0;
+            partsGrown = 0;
             FindParts();
         }
         if (partNodesSpent * PartShare > nodes) return false;
@@ -69,12 +70,51 @@ public sealed partial class Solver
             if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) break;
             Verdict v = SolvePart(partFaces[p], Math.Min(budget, nodeLimit - nodes));
             // a part that can be cleared proves nothing, now or later
-            if (v == Verdict.Clearable) partCleared[p] = true;
+            if (v == Verdict.Clearable)
+            {
+                partCleared[p] = true;
+                // a part that took a search to clear is near a dead end: one face more may close it
+                if (GrowParts && partsGrown < GrowCount && part!.Nodes >= 16 && part.Nodes <= GrowMax)
+                {
+                    partsGrown++;
+                    GrowPart(partFaces[p]);
+                }
+            }
             lost = v == Verdict.NotClearable;
             if (lost) PartProofs++;
         }
         partNodesSpent += nodes - before;
         return lost;
+    }
+
+    /// <summary>Whether parts that took a search to clear are tried again with one face more.</summary>
+    internal bool GrowParts { get; init; } = true;
+
+    // at most this many parts grow in a solve, each cleared in this many nodes at most, so that
+    // their growths, which cost about as much to clear, stay cheap
+    const int GrowCount = 2;
+    const long GrowMax = 5000;
+
+    int partsGrown;
+
+    /// <summary>Adds the part with one face more, for each face whose tiles hold up a tile of the part.</summary>
+    void GrowPart(ulong faces)
+    {
+        ulong all = 0;
+        for (int k = 0; k < n; k++)
+            if (present[k]) all |= 1UL << faceSlotOf[k];
+        for (int h = 0; h < n; h++)
+        {
+            int slot = faceSlotOf[h];
+            if (!present[h] || (faces & (1UL << slot)) != 0) continue;
+            for (int d = dependentStart[h]; d < dependentStart[h + 1]; d++)
+            {
+                int k = dependents[d] >> 2;
+                if (!present[k] || (faces & (1UL << faceSlotOf[k])) == 0) continue;
+                AddPart(faces | 1UL << slot, all);
+                break;
+            }
+        }
     }
 
     /// <summary>

@@ -325,6 +325,39 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_part_that_took_a_search_to_clear_grows_by_a_face_into_a_proof()
+    {
+        // 122 tiles eleven pairs into a deal. The faces on rows 8 and 10 of layer 0 clear only after a
+        // search of a few hundred nodes; with face 42, whose tiles hold up tiles of theirs, they cannot
+        // be cleared, and that proves the board lost well before the whole search does.
+        const string position =
+            "4:19 6:41 8:22 24:41 26:2 28:3 30:14 70:26 72:31 74:13 76:8 78:30 92:34 94:13 96:9 140:26 142:12 " +
+            "144:16 146:27 148:22 156:19 158:40 160:9 162:17 206:14 208:37 210:10 212:4 214:20 216:1 218:11 220:9 " +
+            "222:31 224:8 226:33 228:20 230:26 232:15 234:16 272:2 274:5 276:28 278:3 280:39 282:29 284:20 286:35 " +
+            "288:33 290:8 292:22 294:1 296:16 298:19 300:3 302:12 340:33 342:18 344:17 346:38 348:26 350:1 352:29 " +
+            "354:10 356:6 358:27 360:6 362:35 364:28 366:7 368:40 370:12 372:39 412:15 414:13 416:11 418:5 420:4 " +
+            "422:37 428:11 430:34 432:38 434:29 436:5 482:2 484:3 486:8 488:32 490:10 492:29 494:42 496:32 498:11 " +
+            "500:18 554:33 556:42 558:6 560:27 562:31 564:30 566:34 626:24 628:1 630:10 741:27 789:20 871:2 931:4 " +
+            "989:17 1059:31 1061:13 1077:24 1079:5 1081:4 1131:12 1143:9 1145:17 1203:6 1205:22 1207:7 1209:34 " +
+            "1273:19 1275:16";
+        var grid = new int[Board.GridSize];
+        var faceOfTile = new int[LayoutRules.PoolSize + 1];
+        int tile = 0;
+        foreach (string item in position.Split(' '))
+        {
+            string[] parts = item.Split(':');
+            grid[int.Parse(parts[0], CultureInfo.InvariantCulture)] = ++tile;
+            faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        var budget = SolveBudget.Nodes(2_000_000);
+        var grown = new Solver();
+        Assert.Equal(Verdict.NotClearable, grown.Solve(grid, faceOfTile, budget));
+        var flat = new Solver { GrowParts = false };
+        Assert.Equal(Verdict.NotClearable, flat.Solve(grid, faceOfTile, budget));
+        Assert.True(grown.Nodes < flat.Nodes * 3 / 4, $"{grown.Nodes} nodes with the parts grown, {flat.Nodes} without");
+    }
+
+    [Fact]
     public void No_catalogue_deal_is_called_lost_and_every_line_replays()
     {
         string[] catalogue = Pairstack.Core.Catalogue.Load();

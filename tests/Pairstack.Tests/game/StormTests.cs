@@ -30,5 +30,6 @@ public class StormTests
         Assert.True(storm.Layouts > 10, "the storm stayed on few layouts");
         Assert.True(storm.Wins > 0, "the storm won no layout, so it never met the win");
         Assert.True(storm.DeadEnds > 0 && storm.DeadEndUndos > 0, "the storm never pressed \"Undo N\" on a dead end");
+        Assert.True(storm.DeadEndShuffles > 0, "the storm never pressed \"Shuffle\" on a dead end");
     }
 }
