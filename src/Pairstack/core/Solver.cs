@@ -145,7 +145,7 @@ public sealed partial class Solver
         if (!StaticallyPossible()) return Verdict.NotClearable;
         // A dealt board usually falls to the move ordering with few departures from it, so searches
         // allowing 0 and 1 departures come first. Then one full search, the only one that can prove a
-        // loss; now and then, each time after half as many nodes again as before, it stops for a probe
+        // loss; now and then, each time after a third as many nodes again as before, it stops for a probe
         // from the start, which finds the lines that the search would reach late, and to try the parts
         // of the board, which prove some losses far sooner.
         random = 0x2545F4914F6CDD1DUL;

@@ -44,7 +44,7 @@ public sealed partial class Solver
         }
         for (int k = 0; k < path; k++) Take(pathA[k], pathB[k]);
         lastProbe = nodes;
-        nextProbe = nodes + nodes / 2;
+        nextProbe = nodes + nodes / 3;
         return false;
     }
 
