@@ -4,6 +4,24 @@ public sealed partial class Solver
 {
     readonly int[] heldBefore = new int[96];
 
+    /// <summary>Moves left unsearched as lost because they make no new pair free, over this solver's life.</summary>
+    internal long LastMoveSkips { get; private set; }
+
+    /// <summary>
+    /// Told, for each move left unsearched as lost, the tile numbers its board would keep: lets a
+    /// test check that each of those boards is truly lost.
+    /// </summary>
+    internal Action<int[]>? Skipped { get; init; }
+
+    int[] TilesAfter(int a, int b)
+    {
+        var tiles = new int[remaining - 2];
+        int at = 0;
+        for (int k = 0; k < n; k++)
+            if (present[k] && k != a && k != b) tiles[at++] = tileOf[k];
+        return tiles;
+    }
+
     /// <summary>
     /// Whether taking pair a, b makes no new pair free, when every move after it still to try at the
     /// node shares one of its tiles (<see cref="NoneLeftBeside"/>): then the child is lost without a

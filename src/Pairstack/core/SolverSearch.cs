@@ -93,6 +93,8 @@ public sealed partial class Solver
                 if (result != Unsure && NoneLeftBeside(m, last, sleepFrom, sleepTo) && NothingNewAfter(a, b))
                 {
                     lostMove[m] = true;
+                    LastMoveSkips++;
+                    Skipped?.Invoke(TilesAfter(a, b));
                     continue;
                 }
                 Remove(a);
