@@ -9,6 +9,9 @@ public sealed partial class Solver
     readonly int[] moveA = new int[MoveStack];
     readonly int[] moveB = new int[MoveStack];
     readonly int[] moveScore = new int[MoveStack];
+    // whether taking the move makes no new pair free, worked out with its score: the node's board
+    // is the same again each time the search comes back to its moves
+    readonly bool[] moveNothingNew = new bool[MoveStack];
     int moveTop;
 
     const int Won = 1, Lost = 0, Unsure = -1;
@@ -90,7 +93,7 @@ public sealed partial class Solver
                 }
                 int a = moveA[m], b = moveB[m];
                 // (only when every move tried before it here was proved lost)
-                if (result != Unsure && NoneLeftBeside(m, last, sleepFrom, sleepTo) && NothingNewAfter(a, b))
+                if (result != Unsure && moveNothingNew[m] && NoneLeftBeside(m, last, sleepFrom, sleepTo))
                 {
                     lostMove[m] = true;
                     LastMoveSkips++;
@@ -186,7 +189,7 @@ public sealed partial class Solver
                     int k = faceMembers[j];
                     if (!present[k]) continue;
                     if (IsFree(k)) faceFree[nf++] = k;
-                    else held++;
+                    else if (++held == 2) break;
                 }
                 if (held == 0)
                 {
@@ -229,18 +232,6 @@ public sealed partial class Solver
         lineA[lineLength] = a;
         lineB[lineLength] = b;
         lineLength++;
-    }
-
-    /// <summary>How many tiles taking the pair would free.</summary>
-    int Freed(int a, int b)
-    {
-        int before = FreeDependents(a) + FreeDependents(b);
-        Remove(a);
-        Remove(b);
-        int after = FreeDependents(a) + FreeDependents(b);
-        Restore(b);
-        Restore(a);
-        return after - before;
     }
 
     int FreeDependents(int k)
@@ -302,7 +293,9 @@ public sealed partial class Solver
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
                     moveB[end] = b;
-                    moveScore[end] = weight[a] + weight[b] + 64 * Freed(a, b) + (!NothingNewAfter(a, b) ? 1 << 16 : 0);
+                    int freed = Freed(a, b, out bool nothingNew);
+                    moveNothingNew[end] = nothingNew;
+                    moveScore[end] = weight[a] + weight[b] + 64 * freed + (!nothingNew ? 1 << 16 : 0);
                     if (HoldsNothing(a) && HoldsNothing(b)) deferred++;
                     else moveScore[end] += 1 << 20;
                     end++;
@@ -313,17 +306,20 @@ public sealed partial class Solver
         for (int m = at + 1; m < end; m++)
         {
             int a = moveA[m], b = moveB[m], sc = moveScore[m];
+            bool nothingNew = moveNothingNew[m];
             int j = m - 1;
             while (j >= at && moveScore[j] < sc)
             {
                 moveA[j + 1] = moveA[j];
                 moveB[j + 1] = moveB[j];
                 moveScore[j + 1] = moveScore[j];
+                moveNothingNew[j + 1] = moveNothingNew[j];
                 j--;
             }
             moveA[j + 1] = a;
             moveB[j + 1] = b;
             moveScore[j + 1] = sc;
+            moveNothingNew[j + 1] = nothingNew;
         }
         // a pair that holds up nothing can wait: any winning line that takes it now still wins with
         // it taken after the next move that does free something, so it is tried only when alone
