@@ -11,21 +11,11 @@ public class SolverSkipTests
     static (int[] Grid, int[] Faces) MediumPosition(Random random)
     {
         var grid = new int[Board.GridSize];
-        var cells = new List<int>();
         int want = 2 * random.Next(14, 21), rows = random.Next(2, 4);
-        for (int tries = 0; cells.Count < want && tries < 600; tries++)
-        {
-            int layer = random.Next(0, 4), row = 2 * random.Next(0, rows) + layer % 2, col = 2 * random.Next(1, 10) + layer % 2;
-            int cell = Board.CellOf(layer, row, col);
-            if (cells.Any(c => Board.LayerOf(c) == layer && Math.Abs(Board.RowOf(c) - row) <= 1 && Math.Abs(Board.ColumnOf(c) - col) <= 1)) continue;
-            cells.Add(cell);
-        }
-        if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
-        cells.Sort();
-        for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
+        int count = SolverTests.Scatter(random, grid, want, layers: 4, rows: rows, columns: 10, tries: 600);
         var faces = new int[LayoutRules.PoolSize + 1];
-        int[] order = Enumerable.Range(1, cells.Count).OrderBy(_ => random.Next()).ToArray();
-        int kinds = Math.Max(2, cells.Count / 4);
+        int[] order = Enumerable.Range(1, count).OrderBy(_ => random.Next()).ToArray();
+        int kinds = Math.Max(2, count / 4);
         var used = new int[kinds + 40];
         for (int at = 0; at < order.Length; at += 2)
         {

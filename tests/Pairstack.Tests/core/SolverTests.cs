@@ -72,6 +72,42 @@ public class SolverTests
     /// A small random position: up to 16 tiles in a corner of the board over four layers, faces
     /// drawn from a few kinds so that four of a kind are common.
     /// </summary>
+    /// <summary>
+    /// Up to <paramref name="want"/> tiles (an even count) dropped at random on the half-offset grid
+    /// of the first layers, rows and columns, none overlapping another of its layer, numbered in cell
+    /// order into <paramref name="grid"/>. Returns how many.
+    /// </summary>
+    internal static int Scatter(Random random, int[] grid, int want, int layers, int rows, int columns, int tries)
+    {
+        var cells = new List<int>();
+        for (int t = 0; cells.Count < want && t < tries; t++)
+        {
+            int layer = random.Next(0, layers), row = 2 * random.Next(0, rows) + layer % 2, col = 2 * random.Next(1, columns) + layer % 2;
+            int cell = Board.CellOf(layer, row, col);
+            if (cells.Any(c => Board.LayerOf(c) == layer && Math.Abs(Board.RowOf(c) - row) <= 1 && Math.Abs(Board.ColumnOf(c) - col) <= 1)) continue;
+            cells.Add(cell);
+        }
+        if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
+        cells.Sort();
+        for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
+        return cells.Count;
+    }
+
+    /// <summary>A position written as "cell:face" items, the tiles numbered in cell order.</summary>
+    static (int[] Grid, int[] Faces) Written(string position)
+    {
+        var grid = new int[Board.GridSize];
+        var faces = new int[LayoutRules.PoolSize + 1];
+        int tile = 0;
+        foreach (string item in position.Split(' '))
+        {
+            string[] parts = item.Split(':');
+            grid[int.Parse(parts[0], CultureInfo.InvariantCulture)] = ++tile;
+            faces[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        return (grid, faces);
+    }
+
     static (int[] Grid, int[] Faces) SmallPosition(Random random)
     {
         var grid = new int[Board.GridSize];
@@ -146,19 +182,9 @@ public class SolverTests
         for (int trial = 0; trial < 3000; trial++)
         {
             var grid = new int[Board.GridSize];
-            var cells = new List<int>();
-            for (int tries = 0; cells.Count < 20 && tries < 400; tries++)
-            {
-                int layer = random.Next(0, 3), row = 2 * random.Next(0, 4) + layer % 2, col = 2 * random.Next(1, 8) + layer % 2;
-                int cell = Board.CellOf(layer, row, col);
-                if (cells.Any(c => Board.LayerOf(c) == layer && Math.Abs(Board.RowOf(c) - row) <= 1 && Math.Abs(Board.ColumnOf(c) - col) <= 1)) continue;
-                cells.Add(cell);
-            }
-            if (cells.Count % 2 != 0) cells.RemoveAt(cells.Count - 1);
-            cells.Sort();
-            for (int k = 0; k < cells.Count; k++) grid[cells[k]] = k + 1;
+            int count = Scatter(random, grid, 20, layers: 3, rows: 4, columns: 8, tries: 400);
             var faces = new int[LayoutRules.PoolSize + 1];
-            int[] order = Enumerable.Range(1, cells.Count).OrderBy(_ => random.Next()).ToArray();
+            int[] order = Enumerable.Range(1, count).OrderBy(_ => random.Next()).ToArray();
             for (int at = 0; at < order.Length; at += 2)
             {
                 // faces of two and of four, from a handful of kinds
@@ -305,15 +331,7 @@ public class SolverTests
             "621:27 623:16 625:33 631:17 633:14 635:10 788:25 866:39 876:17 924:2 934:6 936:26 944:16 994:5 " +
             "996:29 1010:34 1064:25 1066:15 1068:16 1072:14 1074:15 1076:12 1078:33 1134:11 1144:17 1202:41 " +
             "1210:19 1212:8 1270:34";
-        var grid = new int[Board.GridSize];
-        var faceOfTile = new int[LayoutRules.PoolSize + 1];
-        int tile = 0;
-        foreach (string item in position.Split(' '))
-        {
-            string[] parts = item.Split(':');
-            grid[int.Parse(parts[0], CultureInfo.InvariantCulture)] = ++tile;
-            faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        }
+        var (grid, faceOfTile) = Written(position);
         var budget = SolveBudget.Nodes(200_000);
         // parts tried from the first node on: the row alone settles it
         var solver = new Solver { PartsAfterNodes = 0 };
@@ -340,15 +358,7 @@ public class SolverTests
             "500:18 554:33 556:42 558:6 560:27 562:31 564:30 566:34 626:24 628:1 630:10 741:27 789:20 871:2 931:4 " +
             "989:17 1059:31 1061:13 1077:24 1079:5 1081:4 1131:12 1143:9 1145:17 1203:6 1205:22 1207:7 1209:34 " +
             "1273:19 1275:16";
-        var grid = new int[Board.GridSize];
-        var faceOfTile = new int[LayoutRules.PoolSize + 1];
-        int tile = 0;
-        foreach (string item in position.Split(' '))
-        {
-            string[] parts = item.Split(':');
-            grid[int.Parse(parts[0], CultureInfo.InvariantCulture)] = ++tile;
-            faceOfTile[tile] = int.Parse(parts[1], CultureInfo.InvariantCulture);
-        }
+        var (grid, faceOfTile) = Written(position);
         var budget = SolveBudget.Nodes(2_000_000);
         var grown = new Solver();
         Assert.Equal(Verdict.NotClearable, grown.Solve(grid, faceOfTile, budget));
