@@ -55,7 +55,7 @@ internal sealed class GuiRenderer : IDisposable
             switch (c.kind)
             {
                 case GuiDraw.Window: Window(c); break;
-                case GuiDraw.Button: Button(c); break;
+                case GuiDraw.Button: Button(c, screen); break;
                 case GuiDraw.Label: Label(c); break;
                 case GuiDraw.Caption: Caption(c); break;
                 case GuiDraw.Picture: Picture(c); break;
@@ -75,7 +75,7 @@ internal sealed class GuiRenderer : IDisposable
         if (c.text.Length > 0) Text(c.text, c.rect, c.fontSize, TextAnchor.UpperCenter, PanelFrame);
     }
 
-    void Button(in GuiCommand c)
+    void Button(in GuiCommand c, Screen screen)
     {
         Rect at = c.rect;
         if (c.pressed) { at.x += 1; at.y += 2; }
@@ -85,9 +85,13 @@ internal sealed class GuiRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(r, 0.35f, 8, c.hover ? 2.5f : 1.5f, ButtonEdge);
         if (c.focused)
         {
-            // the keyboard focus, in the blue of the ring over a focused tile
-            var outline = new Rectangle(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8);
-            Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, 3.5f, FocusRenderer.Ring);
+            // the keyboard focus, in the blue of the ring over a focused tile; a button at the
+            // window's edge has its ring drawn just inside the window, over its own edge
+            const float Thick = 3.5f;
+            float left = MathF.Max(r.X - 4, Thick), top = MathF.Max(r.Y - 4, Thick);
+            float right = MathF.Min(r.X + r.Width + 4, screen.Width - Thick), bottom = MathF.Min(r.Y + r.Height + 4, screen.Height - Thick);
+            var outline = new Rectangle(left, top, right - left, bottom - top);
+            Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, Thick, FocusRenderer.Ring);
         }
         Text(c.text, at, c.fontSize, c.alignment, ButtonText);
     }
