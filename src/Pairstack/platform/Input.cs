@@ -11,10 +11,7 @@ public sealed class Input
     readonly bool[] letGo = new bool[(int)Key.Count];
     // taps a frame cannot take in the order they were typed: each later frame takes the first, with
     // the modifiers that were held when it came in
-    readonly Key[] later = new Key[32];
-    readonly bool[] laterControl = new bool[32];
-    readonly bool[] laterShift = new bool[32];
-    readonly bool[] laterQuestion = new bool[32];
+    readonly Typed[] later = new Typed[32];
     int laterCount;
     Key first = Key.Count;
     bool carriedControl, carriedShift;
@@ -77,7 +74,7 @@ public sealed class Input
         {
             // a character, read after the key that typed it: it goes with that key's frame
             if (laterCount == 0) pressed[(int)key] = true;
-            else laterQuestion[laterCount - 1] = true;
+            else later[laterCount - 1].question = true;
             return;
         }
         if (first == Key.Count)
@@ -90,11 +87,7 @@ public sealed class Input
         // a key still down is pressed in the frame its turn comes, not in this one as well
         if (key != first) pressed[(int)key] = false;
         if (laterCount == later.Length) return;
-        later[laterCount] = key;
-        laterQuestion[laterCount] = false;
-        laterControl[laterCount] = Control;
-        laterShift[laterCount] = Shift;
-        laterCount++;
+        later[laterCount++] = new Typed { key = key, control = Control, shift = Shift };
     }
 
     /// <summary>Typed keys are waiting for frames of their own.</summary>
@@ -137,18 +130,23 @@ public sealed class Input
         carriedControl = carriedShift = false;
         if (laterCount > 0)
         {
-            first = later[0];
+            Typed next = later[0];
+            first = next.key;
             pressed[(int)first] = true;
-            pressed[(int)Key.Question] = laterQuestion[0];
-            carriedControl = laterControl[0];
-            carriedShift = laterShift[0];
+            pressed[(int)Key.Question] = next.question;
+            carriedControl = next.control;
+            carriedShift = next.shift;
             laterCount--;
             Array.Copy(later, 1, later, 0, laterCount);
-            Array.Copy(laterControl, 1, laterControl, 0, laterCount);
-            Array.Copy(laterShift, 1, laterShift, 0, laterCount);
-            Array.Copy(laterQuestion, 1, laterQuestion, 0, laterCount);
         }
         Wheel = 0f;
         RightClick = MiddleClick = false;
+    }
+
+    /// <summary>A key typed and waiting for its frame, with the modifiers held when it came.</summary>
+    struct Typed
+    {
+        public Key key;
+        public bool control, shift, question;
     }
 }

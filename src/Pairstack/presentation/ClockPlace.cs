@@ -41,16 +41,25 @@ public partial class principal
     {
         var key = new HashCode();
         key.Add(size);
-        key.Add(ancho);
-        key.Add(alto);
-        key.Add(zoom);
         key.Add(builtTiles);
         // a new layout comes as a new string, which is all the key needs to know of it
         key.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(s));
+        AddView(ref key, drawn);
+        return key.ToHashCode();
+    }
+
+    /// <summary>
+    /// What a place clear of the board and the controls depends on besides the board itself: the
+    /// window, the zoom, where the table and the camera stand, and the controls drawn so far.
+    /// </summary>
+    void AddView(ref HashCode key, ReadOnlySpan<GuiCommand> drawn)
+    {
+        key.Add(ancho);
+        key.Add(alto);
+        key.Add(zoom);
         key.Add(trapo.position);
         key.Add(orig_cam);
         AddObstacles(ref key, drawn, ancho, alto);
-        return key.ToHashCode();
     }
 
     void FindClockPlace(ReadOnlySpan<GuiCommand> drawn, int size)

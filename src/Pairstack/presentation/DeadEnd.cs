@@ -66,17 +66,12 @@ public partial class principal
     int DeadEndPlacingKey(ReadOnlySpan<GuiCommand> drawn, float D)
     {
         var key = new HashCode();
-        key.Add(ancho);
-        key.Add(alto);
         key.Add(D);
         key.Add(deadEndUndos > 0);
         key.Add(world.Gui.skin.label.fontSize);
-        key.Add(zoom);
         // a new board (a match, an undo, a shuffle, a build) comes with a new serial
         key.Add(boardSerial);
-        key.Add(trapo.position);
-        key.Add(orig_cam);
-        AddObstacles(ref key, drawn, ancho, alto);
+        AddView(ref key, drawn);
         return key.ToHashCode();
     }
 

@@ -12,22 +12,38 @@ public class AutoplayTests
     public void Autoplay_wins_layouts_through_pointer_events_alone_and_never_needs_a_shuffle()
     {
         var host = new Headless(seed: 3);
+        WinsEachWithoutAShuffle(host, 3, 3 * 60 * 300);
+    }
+
+    /// <summary>
+    /// Runs the autoplayer headless over <paramref name="layouts"/> layouts from the first, its
+    /// pointer fed a frame at a time as the window feeds it, and checks that it ends well.
+    /// </summary>
+    internal static (Autoplayer Autoplay, string Output) Autoplay(Headless host, int layouts, long frames)
+    {
         GameScene.Register(host.World);
         var output = new StringWriter();
-        var autoplay = new Autoplayer(host.World).Play(3, output);
+        var autoplay = new Autoplayer(host.World).Play(layouts, output);
         var feed = new PointerFeed();
-        for (int frame = 0; frame < 3 * 60 * 300 && !autoplay.Done; frame++)
+        for (long frame = 0; frame < frames && !autoplay.Done; frame++)
         {
             autoplay.BeforeStep();
             feed.Feed(host.World.Input, autoplay.Pointer, autoplay.PointerDown);
             host.World.Step(Headless.FrameTime);
         }
         Assert.True(autoplay.Done, "autoplay did not finish: " + output);
-        Assert.True(autoplay.ExitCode == 0, output.ToString());
+        return (autoplay, output.ToString());
+    }
+
+    /// <summary>Every layout played is won along the solver's line, with every pair of the deal and no shuffle.</summary>
+    internal static void WinsEachWithoutAShuffle(Headless host, int layouts, long frames)
+    {
+        (Autoplayer autoplay, string output) = Autoplay(host, layouts, frames);
+        Assert.True(autoplay.ExitCode == 0, output);
         string[] nivel = host.World.MainCamera!.gameObject.Require<principal>().nivel;
-        string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(3, lines.Length);
-        for (int k = 0; k < 3; k++)
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(layouts, lines.Length);
+        for (int k = 0; k < layouts; k++)
         {
             // the solver's line wins without a shuffle, so every pair taken is one of the deal's
             int tiles = nivel[k].Count(c => c == '1');
