@@ -72,7 +72,7 @@ internal sealed class RaylibLoop : IDisposable
             Settings = new FileSettings(settingsPath, log),
             Log = log,
             Audio = audio,
-            Browser = new Browser(),
+            Browser = new Browser(shippedPage: PrivacyAddress()),
             Screenshots = screenshots,
             Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
             Window = window,

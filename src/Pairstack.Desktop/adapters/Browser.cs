@@ -4,20 +4,27 @@ using Pairstack.Platform;
 namespace Pairstack.Desktop.Adapters;
 
 /// <summary>
-/// Opens a web page or local file with the desktop's opener. Only http, https and file addresses
-/// are handed on, as a single argument and never through a shell, so no address can run a command.
-/// The opener's exit code tells whether it found something to show the page with.
+/// Opens a web page or local file with the desktop's opener. Only http and https addresses, the
+/// game's own page and files of plain names are handed on, as a single argument and never through
+/// a shell, so no address can run a command. The opener's exit code tells whether it found
+/// something to show the page with.
 /// </summary>
 internal sealed class Browser : IBrowser
 {
     readonly string opener;
+    readonly string shippedPage;
 
-    public Browser(string opener = "xdg-open") => this.opener = opener;
+    /// <param name="shippedPage">The file address of the privacy page shipped with the game, which opens wherever it lies.</param>
+    public Browser(string opener = "xdg-open", string shippedPage = "")
+    {
+        this.opener = opener;
+        this.shippedPage = shippedPage;
+    }
 
     public Task<string?> Open(string address)
     {
-        if (!IBrowser.IsOpenableAddress(address))
-            return Task.FromResult<string?>("it is not an http, https or file address");
+        if (IBrowser.Refusal(address, shippedPage) is string refusal)
+            return Task.FromResult<string?>(refusal);
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(address);
         Process? p;

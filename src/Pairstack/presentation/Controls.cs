@@ -210,8 +210,9 @@ public partial class principal
     }
 
     /// <summary>
-    /// Privacy Settings: opens the privacy page, whose address is a setting. Only http, https and
-    /// file addresses are opened, and never through a shell, so a stored address cannot run anything.
+    /// Privacy Settings: opens the privacy page, whose address is a setting. Only http and https
+    /// addresses, the page shipped with the game and files of plain names are opened, and never
+    /// through a shell, so a stored address cannot run anything.
     /// </summary>
     public virtual void policy()
     {

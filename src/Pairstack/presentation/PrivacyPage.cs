@@ -14,10 +14,12 @@ public partial class principal
 
     void OpenPrivacyPage(string address)
     {
-        if (!IBrowser.IsOpenableAddress(address))
+        if (IBrowser.Refusal(address, privacyDefault) is string refusal)
         {
-            world.Log.Write($"privacy page: \"{address}\" is not an http, https or file address; not opened");
-            ShowNotice($"The privacy page was not opened: its address is not a web or file address:\n{address}", 12f);
+            world.Log.Write($"privacy page: \"{address}\" not opened: {refusal}");
+            ShowNotice(refusal == IBrowser.NotAnAddress
+                ? $"The privacy page was not opened: its address is not a web or file address:\n{address}"
+                : $"The privacy page was not opened: {refusal}:\n{address}", 12f);
             return;
         }
         StartRoutine(WatchPrivacyPage(address, world.Browser.Open(address)));

@@ -1,4 +1,5 @@
 using Pairstack.Desktop.Adapters;
+using Pairstack.Platform;
 
 namespace Pairstack.Tests.Desktop;
 
@@ -38,6 +39,30 @@ public sealed class BrowserTests : IDisposable
         string? failure = await Answer(new Browser(opener).Open(address));
         Assert.Contains("not an http, https or file address", failure);
         Assert.False(File.Exists(record));
+    }
+
+    [Theory]
+    [InlineData("file:///tmp/y'$(touch pwned)'.txt")]
+    [InlineData("file:///tmp/y%27%24(touch%20pwned)%27.txt")]
+    [InlineData("file:///opt/pairstack/PRIVACY.html?x='$(id)'")]
+    public async Task A_file_address_with_more_than_a_plain_name_is_not_handed_to_the_opener(string address)
+    {
+        string opener = Opener(0, out string record);
+        string? failure = await Answer(new Browser(opener, shippedPage: "file:///opt/pairstack/PRIVACY.html").Open(address));
+        Assert.Equal(IBrowser.NotAPlainFile, failure);
+        Assert.False(File.Exists(record));
+    }
+
+    [Fact]
+    public async Task The_shipped_page_and_plain_files_reach_the_opener_wherever_the_game_lies()
+    {
+        const string shipped = "file:///home/p/My%20Games/PRIVACY.html";
+        foreach (string address in new[] { shipped, "file:///usr/share/doc/pairstack/privacy-1.html" })
+        {
+            string opener = Opener(0, out string record);
+            Assert.Null(await Answer(new Browser(opener, shippedPage: shipped).Open(address)));
+            Assert.Equal(new[] { "1", address }, File.ReadAllLines(record));
+        }
     }
 
     [Fact]

@@ -262,6 +262,16 @@ public class ControlsTests
     [InlineData(@"\\server\share\run.bat", false)]
     [InlineData("xdg-open https://example.org", false)]
     [InlineData("", false)]
+    [InlineData("file:///home/p/privacy-2.0_final.html", true)]
+    // an opener may hand a file to a program that quotes its name into a shell command, so a file
+    // address other than the shipped page holds nothing a shell reads, spelt out or escaped
+    [InlineData("file:///tmp/y'$(touch pwned)'.txt", false)]
+    [InlineData("file:///tmp/y%27%24(touch%20pwned)%27.txt", false)]
+    [InlineData("file:///tmp/a;b.html", false)]
+    [InlineData("file:///home/p/My Page.html", false)]
+    [InlineData("file:///tmp/page.html?x=$(id)", false)]
+    [InlineData("file:///tmp/page.html#`id`", false)]
+    [InlineData("file:relative.html", false)]
     public void Privacy_settings_opens_only_web_and_file_addresses(string address, bool opened)
     {
         var store = new MemorySettings();
@@ -284,10 +294,13 @@ public class ControlsTests
         Assert.Contains("advertising: privacy options asked for", game.Host.Log.Traces);
     }
 
-    [Fact]
-    public void Privacy_settings_opens_the_page_the_scene_was_given_when_no_address_is_stored()
+    [Theory]
+    [InlineData("file:///opt/pairstack/PRIVACY.html")]
+    // the game's own page opens wherever it was installed, even in a folder a stored address could not name
+    [InlineData("file:///home/p/My%20Games/Pairstack/PRIVACY.html")]
+    [InlineData("file:///C:/Program%20Files/Pairstack/PRIVACY.html")]
+    public void Privacy_settings_opens_the_page_the_scene_was_given_when_no_address_is_stored(string shipped)
     {
-        const string shipped = "file:///opt/pairstack/PRIVACY.html";
         var game = new TestGame(privacyDefault: shipped);
         game.PlayFromHome();
         game.OpenOptions();

@@ -52,12 +52,14 @@ public class PrivacyPageTests
         }
     }
 
-    [Fact]
-    public void A_stored_address_that_is_not_a_page_is_refused_on_screen_too()
+    [Theory]
+    [InlineData("/usr/bin/xterm", "not a web or file address:\n/usr/bin/xterm")]
+    [InlineData("file:///tmp/y'$(touch pwned)'.txt", "letters, digits, '.', '-', '_' and '/':\nfile:///tmp/y'$(touch pwned)'.txt")]
+    public void A_stored_address_that_is_not_a_page_is_refused_on_screen_too(string stored, string said)
     {
-        var game = InOptions(Task.FromResult<string?>(null), stored: "/usr/bin/xterm");
+        var game = InOptions(Task.FromResult<string?>(null), stored: stored);
         game.ClickButton("Privacy Settings");
         Assert.Empty(game.Host.Browser.Opened);
-        Assert.Contains("not a web or file address:\n/usr/bin/xterm", game.P.notice);
+        Assert.Contains(said, game.P.notice);
     }
 }
