@@ -53,6 +53,7 @@ public sealed class SavedBoard
             error = "its time or counts are not numbers";
             return null;
         }
+        if (b.ElapsedMs < 0 || b.Hints < 0 || b.Shuffles < 0) { error = "its time or counts are negative"; return null; }
         if (!ReadFaces(parts[4], out b.Faces) || !ReadFaces(parts[5], out b.DealtFaces))
         {
             error = "a face is outside 1 to " + principal.Faces.ToString(CultureInfo.InvariantCulture);
@@ -110,7 +111,7 @@ public sealed class SavedBoard
     }
 
     static bool Number(string text, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     static bool ReadFaces(string text, out int[] faces)
     {

@@ -35,6 +35,23 @@ public static class CatalogueOrder
     }
 
     /// <summary>
+    /// A key that only versions playing this order write (a kept game, a layout's record, the Safe
+    /// Hint marker), or null when the store holds none. Entry numbers in a store holding one already
+    /// name layouts in this order, whether or not its order line survived.
+    /// </summary>
+    public static string? LaterKey(ISettings store)
+    {
+        string[] prefixes =
+        [
+            principal.BoardKey(""), principal.WonKey(""), principal.BestKey(""), principal.LastKey(""),
+            principal.BestHintsKey(""), principal.BestShufflesKey(""), principal.SafeHintKnownKey,
+        ];
+        foreach (string prefix in prefixes)
+            if (store.FirstKeyStartingWith(prefix) is string key) return key;
+        return null;
+    }
+
+    /// <summary>
     /// For each entry of the earlier order, the entry of <paramref name="now"/> holding the same
     /// layout, or -1 when the layout is gone. A layout that stands twice in both orders maps its
     /// first place to its first place and its second to its second.
@@ -92,14 +109,37 @@ public static class CatalogueOrder
 
 public partial class principal
 {
-    /// <summary>Moves the stored entry numbers to the catalogue's order, once; a fresh store only learns the order.</summary>
-    protected virtual void MoveToCatalogueOrder(ISettings store)
+    /// <summary>
+    /// Moves the stored entry numbers to the catalogue's order, once, and only for a store that was
+    /// written in the earlier order; a fresh store, or one that lost its order line but holds a
+    /// key only later versions write, only learns the order.
+    /// </summary>
+    protected virtual void MoveToCatalogueOrder(ISettings store, bool firstStart)
     {
         if (store.GetInt(CatalogueOrder.Key) >= CatalogueOrder.Current) return;
+        if (firstStart)
+        {
+            store.SetInt(CatalogueOrder.Key, CatalogueOrder.Current);
+            return;
+        }
+        if (CatalogueOrder.LaterKey(store) is string later)
+        {
+            world.Log.Write($"settings: the {CatalogueOrder.Key} line is missing or damaged, but the file holds {later}, which only this order's versions write; the completion marks stay where they are");
+            store.SetInt(CatalogueOrder.Key, CatalogueOrder.Current);
+            return;
+        }
         int[] map = CatalogueOrder.Map(CatalogueOrder.PreviousIds(), Catalogue.Load());
+        int level = store.GetInt("current_level");
         List<(string Key, int Value)> changes = CatalogueOrder.Changes(store, map, out int moved);
         store.SetInts(changes);
-        if (changes.Count > 1)
-            world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: the catalogue is in a new order; {moved} completion marks and the current layout moved with their layouts"));
+        if (changes.Count == 1) return;
+        int now = store.GetInt("current_level");
+        // every layout of the earlier order is still in the catalogue, so only marks and the place move
+        var said = new List<string>();
+        if (moved == 1) said.Add("your completion mark moved with its layout");
+        else if (moved > 1) said.Add($"your {moved.ToString(CultureInfo.InvariantCulture)} completion marks moved with their layouts");
+        if (now != level) said.Add(string.Create(CultureInfo.InvariantCulture, $"the layout you played last, {level + 1}, is now layout {now + 1}"));
+        world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: the catalogue is in a new order; {moved} completion marks and the current layout moved with their layouts (layout {level + 1} is now {now + 1})"));
+        if (said.Count > 0) ShowNotice("The layouts are in a new order: " + string.Join(";\n", said), 15f);
     }
 }

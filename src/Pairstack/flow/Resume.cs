@@ -75,7 +75,8 @@ public partial class principal
     {
         var b = new SavedBoard
         {
-            ElapsedMs = (int)MathF.Min(elapsed * 1000f, int.MaxValue / 2),
+            // to the millisecond, up to the longest time a kept game can hold
+            ElapsedMs = (int)Math.Min(elapsed * 1000.0, int.MaxValue),
             Hints = hintsUsed,
             Shuffles = shufflesUsed,
             Faces = new int[builtTiles + 1],
@@ -101,8 +102,10 @@ public partial class principal
         why = b is null ? why : b.Refusal(f, w, ntiles, checkGrid) ?? "";
         if (b is null || why.Length > 0)
         {
-            world.Log.Write($"layout {current_level + 1}: the kept game was dropped ({why}); dealing afresh");
+            string kept = world.Settings.KeepAside(key, text);
+            world.Log.Write($"layout {current_level + 1}: the kept game was dropped ({why}); dealing afresh; {kept}");
             world.Settings.SetString(key, "");
+            ShowNotice($"The game kept for layout {current_level + 1} could not be read; it was dealt afresh", 10f);
             return false;
         }
         SetFaces(b.Faces);

@@ -17,14 +17,15 @@ public partial class principal
         bloquea = false;
         excelent.gameObject.SetActive(false);
         ISettings store = world.Settings;
-        if (store.GetInt("primera") == 0)
+        bool firstStart = store.GetInt("primera") == 0;
+        if (firstStart)
         {
             store.SetInt("primera", 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
             ShowTip();
         }
-        MoveToCatalogueOrder(store);
+        MoveToCatalogueOrder(store, firstStart);
         luz = store.GetInt("luz") == 1;
         animated = store.GetInt("animated") == 1;
         musica = store.GetInt("musica") == 1;

@@ -14,6 +14,13 @@ public interface ISettings
     string? SaveFailure { get; }
     /// <summary>Stores a text setting; it may not hold a double quote or a line break.</summary>
     void SetString(string key, string value);
+    /// <summary>The first key, number or text, that starts with <paramref name="prefix"/>; null when none does.</summary>
+    string? FirstKeyStartingWith(string prefix);
+    /// <summary>
+    /// Keeps a copy of a setting that could not be used, as it stood, beside the store for whoever
+    /// wants to look; says where it went, or why it could not be kept.
+    /// </summary>
+    string KeepAside(string key, string text);
 
     /// <summary>Sets several numbers as one change: a store that keeps a file writes it once, so it never holds half of them.</summary>
     void SetInts(IReadOnlyList<(string Key, int Value)> changes)
@@ -32,6 +39,21 @@ public sealed class MemorySettings : ISettings
     public string GetString(string key, string fallback) => Texts.TryGetValue(key, out var v) ? v : fallback;
     public string? SaveFailure { get; set; }
     public void SetString(string key, string value) => Texts[key] = value;
+    public string? FirstKeyStartingWith(string prefix) => FirstStartingWith(Values.Keys, prefix) ?? FirstStartingWith(Texts.Keys, prefix);
+    /// <summary>What was kept aside, by key.</summary>
+    public readonly Dictionary<string, string> Aside = new();
+    public string KeepAside(string key, string text)
+    {
+        Aside[key] = text;
+        return "a copy is kept in memory";
+    }
+
+    internal static string? FirstStartingWith(IEnumerable<string> keys, string prefix)
+    {
+        foreach (string key in keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) return key;
+        return null;
+    }
 }
 
 /// <summary>
@@ -65,6 +87,27 @@ public sealed class FileSettings : ISettings
 
     public string GetString(string key, string fallback) => texts.TryGetValue(key, out var v) ? v : fallback;
 
+    public string? FirstKeyStartingWith(string prefix) =>
+        MemorySettings.FirstStartingWith(values.Keys, prefix) ?? MemorySettings.FirstStartingWith(texts.Keys, prefix);
+
+    /// <summary>Writes the setting's line to "settings.txt.KEY.corrupt" beside the file, replacing an earlier copy.</summary>
+    public string KeepAside(string key, string text)
+    {
+        string aside = path + "." + key + ".corrupt";
+        try
+        {
+            // made afresh and never through a link already standing at that name
+            File.Delete(aside);
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
+            stream.Write(Encoding.UTF8.GetBytes(key + "=\"" + text + "\"\n"));
+            return $"a copy is at {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it could not be copied to {aside} ({e.Message})";
+        }
+    }
+
     public void SetInts(IReadOnlyList<(string Key, int Value)> changes)
     {
         bool changed = false;
@@ -87,11 +130,17 @@ public sealed class FileSettings : ISettings
 
     void Load()
     {
-        if (!File.Exists(path)) return;
         string text;
         try
         {
             text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException || Directory.Exists(path))
+        {
+            // no file yet: a first start (or a folder in its place, which every write will name).
+            // A folder the game may not look into is not this case: it hides the file from a plain
+            // check for it, so only reading tells the two apart
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -141,6 +190,9 @@ public sealed class FileSettings : ISettings
     {
         string line = raw.Trim();
         if (line.Length == 0 || line[0] == '#') return true;
+        // bytes that are not UTF-8 read as U+FFFD, which the game never writes: a damaged key or
+        // value, to be dropped and reported like any other damage rather than kept under a name nothing reads
+        if (line.Contains('\uFFFD')) return false;
         int eq = line.IndexOf('=');
         if (eq <= 0) return false;
         string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();

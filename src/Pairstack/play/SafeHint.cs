@@ -170,6 +170,9 @@ public partial class principal
         textos_opciones();
     }
 
+    /// <summary>The marker that tells a store written since the option came apart from one written before.</summary>
+    public const string SafeHintKnownKey = "safehint_known";
+
     /// <summary>
     /// Reads the option at start-up. It is on for a new player and for one whose settings were
     /// written before the option existed, whom a marker tells apart from one who turned it off.
@@ -177,10 +180,10 @@ public partial class principal
     protected void ReadSafeHint()
     {
         ISettings store = world.Settings;
-        if (store.GetInt("safehint_known") == 0)
+        if (store.GetInt(SafeHintKnownKey) == 0)
         {
             store.SetInt("safehint", 1);
-            store.SetInt("safehint_known", 1);
+            store.SetInt(SafeHintKnownKey, 1);
         }
         safehint = store.GetInt("safehint") == 1;
     }

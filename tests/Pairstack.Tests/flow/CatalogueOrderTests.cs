@@ -10,7 +10,7 @@ public class CatalogueOrderTests
     // layouts 1, 6, 27 and its repeat 88, 301 and 564 won, layout 6 the last one played
     static readonly int[] Won = [0, 5, 26, 87, 300, 563];
     const int Current = 5;
-    const string TodaysFile = "animated=1\ncurrent_level=5\nluz=1\nmusica=0\nn0=1\nn26=1\nn300=1\nn5=1\nn563=1\nn87=1\nn700=1\nprimera=1\nsonido=1\nwon.0123456789ab=2\n";
+    const string TodaysFile = "animated=1\ncurrent_level=5\nluz=1\nmusica=0\nn0=1\nn26=1\nn300=1\nn5=1\nn563=1\nn87=1\nn700=1\nprimera=1\nsonido=1\n";
 
     static readonly string[] Before = CatalogueOrder.PreviousIds();
     static readonly string[] Now = Pairstack.Core.Catalogue.Load();
@@ -59,7 +59,6 @@ public class CatalogueOrderTests
             Assert.Equal(CatalogueOrder.Current, reread.GetInt(CatalogueOrder.Key));
             // what the catalogue's numbers do not name is left as it was
             Assert.Equal(1, reread.GetInt("n700"));
-            Assert.Equal(2, reread.GetInt("won.0123456789ab"));
             Assert.Equal(0, reread.GetInt("musica"));
         }
         finally
@@ -69,21 +68,66 @@ public class CatalogueOrderTests
         }
     }
 
-    [Fact]
-    public void The_first_start_after_the_change_moves_the_records_once()
+    /// <summary>A store holding what a settings file of this text holds.</summary>
+    static MemorySettings Store(string text)
     {
         var settings = new MemorySettings();
-        foreach (string line in TodaysFile.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            settings.Values[line[..line.IndexOf('=')]] = int.Parse(line[(line.IndexOf('=') + 1)..]);
+        foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string key = line[..line.IndexOf('=')], value = line[(line.IndexOf('=') + 1)..];
+            if (value.StartsWith('"')) settings.Texts[key] = value.Trim('"');
+            else if (int.TryParse(value, out int n)) settings.Values[key] = n;
+        }
+        return settings;
+    }
+
+    [Fact]
+    public void The_first_start_after_the_change_moves_the_records_once_and_says_so()
+    {
+        MemorySettings settings = Store(TodaysFile);
 
         var game = new TestGame(settings: settings);
         Assert.Equal(Before[Current], LayoutId.Of(game.P.s));
         Assert.Equal(new SortedSet<string>(Won.Select(k => Before[k]), StringComparer.Ordinal), MarkedNow(settings));
+        int now = settings.GetInt("current_level");
+        Assert.NotEqual(Current, now);
+        Assert.Equal($"The layouts are in a new order: your {Won.Length} completion marks moved with their layouts;\nthe layout you played last, {Current + 1}, is now layout {now + 1}", game.P.notice);
         var after = new Dictionary<string, int>(settings.Values);
 
         var again = new TestGame(settings: settings);
         Assert.Equal(Before[Current], LayoutId.Of(again.P.s));
         Assert.Equal(after, settings.Values);
+        Assert.Equal("", again.P.notice);
+    }
+
+    // a file of this order whose order line was damaged (and so dropped on reading): layouts 1 to
+    // 10 won, layout 11 being played, and one key that only the versions playing this order write
+    const string ThisOrdersMarks = "catalogue_order=1x\nanimated=1\ncurrent_level=10\nluz=1\nmusica=0\nn0=1\nn1=1\nn2=1\nn3=1\nn4=1\nn5=1\nn6=1\nn7=1\nn8=1\nn9=1\nprimera=1\nsonido=1\n";
+
+    [Theory]
+    [InlineData("board.0123456789ab=\"1;5000;0;0;;;\"\n")]
+    [InlineData("board.0123456789ab=\"\"\n")]
+    [InlineData("won.0123456789ab=2\n")]
+    [InlineData("best.0123456789ab=61000\n")]
+    [InlineData("last.0123456789ab=61000\n")]
+    [InlineData("besthints.0123456789ab=0\n")]
+    [InlineData("bestshuffles.0123456789ab=1\n")]
+    [InlineData("safehint=0\nsafehint_known=1\n")]
+    public void A_file_of_this_order_without_its_order_line_keeps_its_marks_where_they_are(string later)
+    {
+        MemorySettings settings = Store(ThisOrdersMarks + later);
+        var before = new Dictionary<string, int>(settings.Values);
+
+        var game = new TestGame(settings: settings);
+        Assert.Equal(10, game.P.current_level);
+        Assert.Equal(Now[10], game.P.s);
+        for (int n = 0; n < Now.Length; n++)
+            Assert.True(settings.GetInt(principal.CompletionKey(n)) == (n < 10 ? 1 : 0), $"entry {n}'s mark moved");
+        Assert.Equal(CatalogueOrder.Current, settings.GetInt(CatalogueOrder.Key));
+        foreach (var (key, value) in before)
+            if (!key.StartsWith("safehint", StringComparison.Ordinal)) Assert.Equal(value, settings.GetInt(key));
+        Assert.Contains(game.Host.Log.Lines, l => l.Contains("catalogue_order line is missing or damaged") && l.Contains("stay where they are"));
+        Assert.Equal("", game.P.notice);
     }
 
     [Fact]

@@ -92,7 +92,9 @@ public class ResumeTests
         { "odd number", kept => Replace(kept, 4, p => (p[0] == 'A' ? "B" : "A") + p[1..]) },
         { "whole pairs", kept => Replace(kept, 6, p => p + "01") },
         { "taken twice", kept => Replace(kept, 6, p => p + p[..4]) },
-        { "not numbers", kept => Replace(kept, 1, _ => "-5") },
+        { "not numbers", kept => Replace(kept, 1, _ => "5s") },
+        { "negative", kept => Replace(kept, 1, _ => "-5") },
+        { "negative", kept => Replace(kept, 2, _ => "-1") },
     };
 
     static string Replace(string kept, int part, Func<string, string> change)
@@ -104,24 +106,45 @@ public class ResumeTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_kept_game_is_dropped_with_a_log_line_and_the_layout_dealt_afresh(string reason, Func<string, string> damage)
+    public void A_damaged_kept_game_is_kept_aside_and_the_layout_dealt_afresh_with_a_notice(string reason, Func<string, string> damage)
+    {
+        MemorySettings store = Player.Store(level: 2);
+        var first = new TestGame(seed: 3, settings: store);
+        first.PlayFromHome();
+        first.TakeHintPair();
+        string key = principal.BoardKey(LayoutId.Of(first.P.s));
+        string damaged = damage(store.GetString(key, ""));
+        store.SetString(key, damaged);
+
+        var second = new TestGame(seed: 4, settings: store);
+        second.PlayFromHome();
+
+        Assert.Contains(second.Host.Log.Lines, l => l.Contains("kept game was dropped") && l.Contains(reason));
+        Assert.Equal("The game kept for layout 3 could not be read; it was dealt afresh", second.P.notice);
+        Assert.Equal(damaged, store.Aside[key]);
+        int tiles = LayoutRules.CountTiles(second.P.s);
+        Assert.Equal(tiles, second.P.ntiles);
+        Assert.Equal(0, second.P.nllevo);
+        Assert.False(second.P.trancado);
+        // the fresh deal is kept in its place, and it reads back whole
+        Assert.Null(SavedBoard.Parse(store.GetString(key, ""), out _)!.Refusal(second.P.f, second.P.w, tiles, new int[Board.GridSize]));
+    }
+
+    [Fact]
+    public void The_longest_clock_a_kept_game_holds_is_kept_as_it_stands()
     {
         MemorySettings store = Player.Store();
         var first = new TestGame(seed: 3, settings: store);
         first.PlayFromHome();
         first.TakeHintPair();
         string key = principal.BoardKey(LayoutId.Of(first.P.s));
-        store.SetString(key, damage(store.GetString(key, "")));
+        store.SetString(key, Replace(store.GetString(key, ""), 1, _ => int.MaxValue.ToString()));
 
         var second = new TestGame(seed: 4, settings: store);
         second.PlayFromHome();
-
-        Assert.Contains(second.Host.Log.Lines, l => l.Contains("kept game was dropped") && l.Contains(reason));
-        Assert.Equal(principal.Pool, second.P.ntiles);
-        Assert.Equal(0, second.P.nllevo);
-        Assert.False(second.P.trancado);
-        // the fresh deal is kept in its place, and it reads back whole
-        Assert.Null(SavedBoard.Parse(store.GetString(key, ""), out _)!.Refusal(second.P.f, second.P.w, principal.Pool, new int[Board.GridSize]));
+        Assert.Equal(principal.Pool - 2, second.P.ntiles);
+        second.P.KeepBoard();
+        Assert.Equal(int.MaxValue, SavedBoard.Parse(store.GetString(key, ""), out _)!.ElapsedMs);
     }
 
     [Fact]
