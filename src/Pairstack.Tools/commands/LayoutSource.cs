@@ -34,6 +34,8 @@ sealed record LayoutSource(string Layout, int Entry, string Name)
 
     public static string ReadText(string path)
     {
+        // the system answers a folder with "access denied", which sends the author to look at permissions
+        if (Directory.Exists(path)) throw ToolError.Bad($"{path}: is a folder, not a layout file");
         try
         {
             return File.ReadAllText(path);

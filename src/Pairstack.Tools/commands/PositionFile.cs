@@ -35,7 +35,47 @@ static class PositionFile
                 throw ToolError.Bad($"{name}: line 4, tile {t}: '{w}' is not a face from 0 to {principal.Faces}");
             faceOfTile[t] = face;
         }
+        var cellOf = new int[ntiles + 1];
         for (int i = 0; i < Board.Cells; i++)
-            if (grid[i] != 0 && faceOfTile[grid[i]] == 0) grid[i] = 0;
+        {
+            if (grid[i] == 0) continue;
+            cellOf[grid[i]] = i;
+            if (faceOfTile[grid[i]] == 0) grid[i] = 0;
+        }
+        if (Impossible(ntiles, grid, faceOfTile, cellOf) is string why) throw ToolError.Bad($"{name}: line 4: {why}");
+    }
+
+    /// <summary>
+    /// Why no game reaches this position, or null when it may be one. Tiles leave in pairs of
+    /// equal faces, so every face still on the board is on an even number of tiles; and a tile is
+    /// taken only while it is free, and taking others frees it more, so every taken tile would still
+    /// be free if it were put back alone.
+    /// </summary>
+    static string? Impossible(int ntiles, int[] grid, int[] faceOfTile, int[] cellOf)
+    {
+        Span<int> count = stackalloc int[principal.Faces + 1];
+        int taken = 0;
+        for (int t = 1; t <= ntiles; t++)
+        {
+            count[faceOfTile[t]]++;
+            if (faceOfTile[t] == 0) taken++;
+        }
+        for (int face = 1; face <= principal.Faces; face++)
+            if (count[face] % 2 != 0)
+                return string.Create(CultureInfo.InvariantCulture, $"face {face} is on {count[face]} tile{(count[face] == 1 ? "" : "s")}, an odd number; faces leave the board in pairs");
+        if (taken % 2 != 0)
+            return string.Create(CultureInfo.InvariantCulture, $"{taken} tiles are taken, an odd number; tiles leave the board in pairs");
+        for (int t = 1; t <= ntiles; t++)
+        {
+            if (faceOfTile[t] != 0) continue;
+            int cell = cellOf[t];
+            grid[cell] = t;
+            bool free = Board.IsFree(grid, cell, Board.ScanLimit);
+            grid[cell] = 0;
+            if (!free)
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"tile {t} (layer {Board.LayerOf(cell)} row {Board.RowOf(cell)} column {Board.ColumnOf(cell)}) is taken, but tiles still on the board hold it fast; a tile is taken only while it is free");
+        }
+        return null;
     }
 }

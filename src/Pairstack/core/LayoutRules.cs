@@ -41,7 +41,7 @@ public static class LayoutRules
         {
             if (s[i] != '0' && s[i] != '1')
             {
-                problems.Add($"cell {i} holds '{s[i]}', not 0 or 1");
+                problems.Add($"cell {i} holds {Shown(s[i])}, not 0 or 1");
                 break;
             }
         }
@@ -74,6 +74,13 @@ public static class LayoutRules
         }
         return problems;
     }
+
+    /// <summary>
+    /// A character as a line of text may show it: a printable ASCII one in quotes, any other (a NUL,
+    /// a control, a byte that did not read as text) by its code, so nothing raw reaches a terminal.
+    /// </summary>
+    public static string Shown(char c) =>
+        c is >= ' ' and <= '~' ? $"'{c}'" : "U+" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Each of the four half-cells the tile covers lies over a tile of the layer directly beneath.</summary>
     public static bool RestsOnLayerBelow(string s, int layer, int row, int col)

@@ -7,5 +7,7 @@ public interface ITextFiles
 
 public sealed class DiskFiles : ITextFiles
 {
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    /// <summary>The file's text; a folder is refused by name, where the system would only say that access is denied.</summary>
+    public string ReadAllText(string path) =>
+        Directory.Exists(path) ? throw new IOException($"{path} is a folder, not a file") : File.ReadAllText(path);
 }

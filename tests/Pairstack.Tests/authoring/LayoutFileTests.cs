@@ -115,10 +115,11 @@ public sealed class LayoutFileTests : IDisposable
         Assert.Equal(lf.P.niv_nuevos, crlf.P.niv_nuevos);
     }
 
-    public enum Broken { Missing, TwoLines, ShortLine, TooManyTiles, OddCount }
+    public enum Broken { Missing, Folder, TwoLines, ShortLine, TooManyTiles, OddCount }
 
     [Theory]
     [InlineData(Broken.Missing, "cannot be read")]
+    [InlineData(Broken.Folder, "is a folder, not a file")]
     [InlineData(Broken.TwoLines, "fewer than three lines")]
     [InlineData(Broken.ShortLine, "fewer than 3400")]
     [InlineData(Broken.TooManyTiles, "more than the 144")]
@@ -128,6 +129,7 @@ public sealed class LayoutFileTests : IDisposable
         string path = broken switch
         {
             Broken.Missing => Path.Combine(folder, "nowhere.txt"),
+            Broken.Folder => Directory.CreateDirectory(Path.Combine(folder, "sub")).FullName,
             Broken.TwoLines => Write("two.txt", "name\n" + Row(2)),
             Broken.ShortLine => Write("short.txt", "name\nnote\n" + Row(2)[..3399] + "\n"),
             Broken.OddCount => LayoutFile("odd.txt", Row(3)),

@@ -58,6 +58,28 @@ public sealed class CliTests : IDisposable
         Assert.Contains(named, Assert.Single(err));
     }
 
+    [Theory]
+    [InlineData("free")]
+    [InlineData("validate")]
+    [InlineData("solve")]
+    public void A_folder_given_as_a_layout_file_is_named_as_a_folder(string command)
+    {
+        var (code, _, err) = Run(command, dir);
+        Assert.Equal(2, code);
+        Assert.Equal($"{dir}: is a folder, not a layout file", Assert.Single(err));
+    }
+
+    [Fact]
+    public void A_control_character_in_a_layout_is_shown_by_its_code()
+    {
+        string layout = Layout((0, 2, 4), (0, 2, 6));
+        string path = Write("nul.txt", "a\nb\n" + layout[..7] + "\0" + layout[8..] + "\n");
+        var (code, _, err) = Run("validate", path);
+        Assert.Equal(1, code);
+        Assert.Contains($"{path}: cell 7 holds U+0000, not 0 or 1", err);
+        Assert.DoesNotContain(err, l => l.Contains('\0'));
+    }
+
     [Fact]
     public void A_file_with_two_lines_is_a_bad_file()
     {

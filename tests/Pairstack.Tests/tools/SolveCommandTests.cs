@@ -53,6 +53,11 @@ public sealed class SolveCommandTests : IDisposable
     [InlineData("1 2 x 1", "'x'")]
     [InlineData("1 2 43 1", "'43'")]
     [InlineData("1 2 -1 1", "'-1'")]
+    // positions no game can reach are refused, not called "not clearable"
+    [InlineData("1 1 1 2", "face 1 is on 3 tiles, an odd number")]
+    [InlineData("1 1 2 0", "face 2 is on 1 tile, an odd number")]
+    [InlineData("0 0 1 1", "tile 1 (layer 0 row 2 column 4) is taken, but tiles still on the board hold it fast")]
+    [InlineData("1 0 0 1", "tile 2 (layer 0 row 2 column 20) is taken")]
     public void A_malformed_position_file_is_one_line_and_exit_code_2(string faces, string named)
     {
         var (code, _, err) = Run("solve", Position(faces));
