@@ -37,9 +37,12 @@ work=$(mktemp -d)
 player=pairstack-player
 xvfb_pid=""
 installed_here=""
+runtime=""
 cleanup() {
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
   [ -n "$installed_here" ] && DEBIAN_FRONTEND=noninteractive apt-get purge -y -qq pairstack >/dev/null 2>&1 || true
+  # a log-out takes the session's runtime folder away with it
+  [ -n "$runtime" ] && rm -rf "$runtime"
   id "$player" >/dev/null 2>&1 && userdel "$player" 2>/dev/null || true
   rm -rf "$work"
 }
@@ -77,6 +80,28 @@ useradd --no-create-home --home-dir "$work/home" --shell /bin/sh "$player"
 mkdir -m 700 "$work/home"
 chown "$player:" "$work/home"
 chmod 755 "$work"
+# and a session's runtime folder, made as a desktop login makes it: the sound library keeps its
+# sockets and lock there, and without one it leaves them in the system's temporary folder
+mkdir -p /run/user
+runtime_folder=/run/user/$(id -u "$player")
+if [ -e "$runtime_folder" ]; then
+  # the user was only just added, so a folder of its own id is left from a run of this test cut short
+  [ "$(stat -c %u "$runtime_folder")" = "$(id -u "$player")" ] || fail "$runtime_folder is there already, and another user's"
+  rm -rf "$runtime_folder"
+fi
+mkdir -m 700 "$runtime_folder"
+chown "$player:" "$runtime_folder"
+runtime=$runtime_folder
+
+# what the player's id owns outside its home and runtime folder (the session's runtime folder is the
+# player's own, and goes at log-out); a test run cut short may have left some under the same id,
+# so only what the game adds counts
+owned_outside() {
+  find / -xdev \( -path /proc -o -path /sys -o -path /dev -o -path "$work/home" -o -path "$runtime" \) -prune \
+    -o -user "$player" -print 2>/dev/null | sort || true
+}
+owned_outside >"$work/owned-before"
+[ -s "$work/owned-before" ] && echo "left under the player's id by an earlier run (not counted): $(tr '\n' ' ' <"$work/owned-before")"
 
 # a display of its own, started before the clock the checks measure by
 display_number=$(for n in $(seq 90 140); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { echo "$n"; break; }; done)
@@ -88,7 +113,7 @@ export DISPLAY=":$display_number"
 # every run is cut off after five minutes, so a game that hangs fails the test instead of stalling it
 as_player() {
   (cd "$work/home" && runuser -u "$player" -- env -i HOME="$work/home" USER="$player" LOGNAME="$player" \
-    PATH=/usr/local/bin:/usr/bin:/bin:/usr/games DISPLAY="$DISPLAY" timeout 300 "$@")
+    PATH=/usr/local/bin:/usr/bin:/bin:/usr/games DISPLAY="$DISPLAY" XDG_RUNTIME_DIR="$runtime" timeout 300 "$@")
 }
 
 echo "== the installed game, autoplayed by an ordinary user"
@@ -133,10 +158,11 @@ mkdir -p dist/screenshots
 cp "$work/home/played.png" dist/screenshots/installed-after-play.png
 
 echo "== nothing written outside the player's home"
-strays=$(find / -xdev \( -path /proc -o -path /sys -o -path /dev -o -path "$work/home" \) -prune -o -user "$player" -print 2>/dev/null || true)
-[ -z "$strays" ] || fail "the game wrote outside the player's home: $strays"
+strays=$(owned_outside | comm -13 "$work/owned-before" - | tr '\n' ' ')
+[ -z "$strays" ] || fail "the game wrote outside the player's home and its runtime folder: $strays"
 echo "the only files the player owns are under $work/home:"
 (cd "$work/home" && find . -type f -not -path './.cache/*' | sort && echo "and $(find .cache -type f 2>/dev/null | wc -l) files in .cache (Mesa's shader cache)")
+echo "and in the runtime folder $runtime: $(cd "$runtime" && find . -mindepth 1 | sort | tr '\n' ' ')"
 
 # start to first frame: the window opened, one frame drawn, closed again
 times=()
