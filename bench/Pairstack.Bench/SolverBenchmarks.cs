@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Pairstack.Core;
+using Pairstack.Solving;
+using Pairstack.Tools.Commands;
 
 namespace Pairstack.Bench;
 

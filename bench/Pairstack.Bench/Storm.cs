@@ -2,6 +2,7 @@ using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Solving;
 
 namespace Pairstack.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pairstack.Core;
+using Pairstack.Solving;
 using Spectre.Console;
 
 namespace Pairstack.Tools.Commands;
@@ -29,7 +30,7 @@ static class SolveBench
         SolverSample[] samples = [];
         var times = new double[count];
         var verdicts = new Verdict[count];
-        long bytes = 0;
+        long bytes = 0, totalNodes = 0;
         var solver = new Solver();
         var grid = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
@@ -49,6 +50,7 @@ static class SolveBench
                 samples[k].Fill(catalogue[samples[k].Entry], grid, faceOfTile);
                 verdicts[k] = solver.Solve(grid, faceOfTile, budget);
                 times[k] = solver.Elapsed.TotalMilliseconds;
+                totalNodes += solver.Nodes;
                 if ((k & 63) == 63) tick(k + 1);
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -87,7 +89,7 @@ static class SolveBench
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"positions {count} (seed {seed}, budget {budgetText}): {count - lost - undecided} clearable, {lost} not clearable, {undecided} undecided"));
         output.WriteLine(string.Create(c, $"median {Percentile(sorted, 0.50):0.0000} ms, p90 {Percentile(sorted, 0.90):0.0000} ms, p99 {Percentile(sorted, 0.99):0.000} ms, worst {sorted[^1]:0.000} ms (entry {w.Entry}, deal {w.Deal}, depth {w.Depth})"));
-        output.WriteLine(string.Create(c, $"bytes per solve {(double)bytes / count:0.##}; all solves {Sum(times) / 1000:0.00} s, the run {clock.Elapsed.TotalSeconds:0.0} s"));
+        output.WriteLine(string.Create(c, $"bytes per solve {(double)bytes / count:0.##}; all solves {Sum(times) / 1000:0.00} s and {totalNodes} nodes, the run {clock.Elapsed.TotalSeconds:0.0} s"));
         return Cli.Ok;
     }
 

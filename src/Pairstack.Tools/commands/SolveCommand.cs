@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Solving;
 
 namespace Pairstack.Tools.Commands;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Play;
+using Pairstack.Solving;
 
 namespace Pairstack.Tools.Commands;
 

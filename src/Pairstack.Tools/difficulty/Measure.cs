@@ -1,5 +1,7 @@
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Solving;
+using Pairstack.Tools.Commands;
 
 namespace Pairstack.Tools.Difficulty;
 

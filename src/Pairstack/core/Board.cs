@@ -17,7 +17,7 @@ public static class Board
     public const int DealerLimit = Cells - 1;
 
     /// <summary>The scan reads into the guard band; 4364 + 35 is the grid's last entry.</summary>
-    public const int ScanLimit = 4364;
+    public const int ScanLimit = GridSize - 1 - (Neighbours.Down + 1);
 
     public static int LayerOf(int cell) => cell / LayerSize;
     public static int RowOf(int cell) => cell % LayerSize / Columns;
@@ -51,22 +51,22 @@ public static class Board
     {
         int c = i % Columns;
         bool sideOpen;
-        if (c <= 1 || c >= 32)
+        if (Neighbours.InOuterColumns(c))
         {
             // nothing can lie beyond the outer two columns
             sideOpen = true;
         }
-        else if (i > 35)
+        else if (i >= Neighbours.FirstWithRowAbove)
         {
-            bool left = g[i - 2] != 0 || g[i - 36] != 0 || g[i + 32] != 0;
-            bool right = g[i + 2] != 0 || g[i - 32] != 0 || g[i + 36] != 0;
+            bool left = g[i + Neighbours.Left] != 0 || g[i + Neighbours.LeftUp] != 0 || g[i + Neighbours.LeftDown] != 0;
+            bool right = g[i + Neighbours.Right] != 0 || g[i + Neighbours.RightUp] != 0 || g[i + Neighbours.RightDown] != 0;
             sideOpen = !left || !right;
         }
         else
         {
             // row 0 and the first cells of row 1: there is no row above to look at
-            bool left = g[i - 2] != 0 || g[i + 32] != 0;
-            bool right = g[i + 2] != 0 || g[i + 36] != 0;
+            bool left = g[i + Neighbours.Left] != 0 || g[i + Neighbours.LeftDown] != 0;
+            bool right = g[i + Neighbours.Right] != 0 || g[i + Neighbours.RightDown] != 0;
             sideOpen = !left || !right;
         }
         if (!sideOpen) return false;
@@ -79,9 +79,10 @@ public static class Board
         {
             int b = i + LayerSize * n;
             if (b > limit) break;
-            if (g[b] != 0 || g[b - 34] != 0 || g[b + 34] != 0) return true;
-            if (c != 33 && (g[b + 1] != 0 || g[b - 33] != 0 || g[b + 35] != 0)) return true;
-            if (c != 0 && (g[b - 1] != 0 || g[b - 35] != 0 || g[b + 33] != 0)) return true;
+            // the cells over the tile: its own column, then the next column each way unless it is the edge
+            if (g[b] != 0 || g[b + Neighbours.Up] != 0 || g[b + Neighbours.Down] != 0) return true;
+            if (c != Neighbours.LastColumn && (g[b + 1] != 0 || g[b + Neighbours.Up + 1] != 0 || g[b + Neighbours.Down + 1] != 0)) return true;
+            if (c != 0 && (g[b - 1] != 0 || g[b + Neighbours.Up - 1] != 0 || g[b + Neighbours.Down - 1] != 0)) return true;
         }
         return false;
     }

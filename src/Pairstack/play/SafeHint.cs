@@ -1,4 +1,6 @@
 using Pairstack.Platform;
+using Pairstack.Play;
+using Pairstack.Solving;
 
 namespace Pairstack.Core;
 

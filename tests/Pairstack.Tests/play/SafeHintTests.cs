@@ -1,5 +1,6 @@
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Solving;
 using Pairstack.Tests.Core;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;

@@ -1,42 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pairstack.Core;
 
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
-/// <summary>What the solver knows about a position.</summary>
-public enum Verdict
-{
-    /// <summary>A winning line was found; <see cref="Solver.Line"/> holds it.</summary>
-    Clearable,
-
-    /// <summary>Proved: no order of removals clears the board.</summary>
-    NotClearable,
-
-    /// <summary>The budget ran out, or the caller cancelled, before either was shown.</summary>
-    Undecided,
-}
-
-/// <summary>How far one solve may go: a node count, a time, or both (0 means no limit of that kind).</summary>
-public readonly record struct SolveBudget(long MaxNodes, TimeSpan MaxTime)
-{
-    public static SolveBudget Nodes(long n) => new(n, TimeSpan.Zero);
-    public static SolveBudget Time(TimeSpan t) => new(0, t);
-    public static readonly SolveBudget Unlimited = new(0, TimeSpan.Zero);
-}
-
-/// <summary>
-/// Decides exactly whether a position (the tiles still on the board and the face of each) can be
-/// cleared, and finds a winning line when it can. All faces are known, so this is a search of a
-/// finished game tree: a loss is a proof over every line, never a guess.
-/// <para>
-/// A solver owns its buffers, made once; a solve allocates nothing. One instance serves one thread.
-/// </para>
-/// </summary>
 public sealed partial class Solver
 {
-    const int Max = LayoutRules.PoolSize;
-    const int Words = (Max + 63) / 64;
-
     // the position, indexed 0..n-1 in ascending cell order
     int n;
     readonly int[] cellOf = new int[Max];
@@ -72,112 +41,6 @@ public sealed partial class Solver
     ulong hash;
     static readonly ulong[] zobrist = MakeZobrist();
 
-    // the current line: pairs of indices
-    readonly int[] lineA = new int[Max / 2];
-    readonly int[] lineB = new int[Max / 2];
-    int lineLength;
-    readonly int[] lineTiles = new int[Max];
-
-    // budget
-    long nodes, nodeLimit, deadline;
-    bool aborted;
-    CancellationToken cancel;
-
-    /// <summary>
-    /// Searches with none of the loss checks or move reductions, only taking faces whose tiles are
-    /// all free and remembering lost positions: slow, and plain enough to check the real search by.
-    /// </summary>
-    internal bool Plain { get; init; }
-
-    /// <summary>Probes for a line before any search, with this many nodes: lets a test check every line a probe finds.</summary>
-    internal long ProbeFirst { get; init; }
-
-    /// <summary>Nodes visited by the last solve.</summary>
-    public long Nodes => nodes;
-
-    /// <summary>Time the last solve took.</summary>
-    public TimeSpan Elapsed { get; private set; }
-
-    /// <summary>
-    /// The winning line of the last clearable verdict as tile numbers, two a pair, in the order of
-    /// removal; empty otherwise.
-    /// </summary>
-    public ReadOnlySpan<int> Line => lineTiles.AsSpan(0, lineVerdictLength * 2);
-    int lineVerdictLength;
-
-    public Solver() : this(inner: false) { }
-
-    /// <summary>
-    /// Solves the position of occupancy grid <paramref name="grid"/> (tile number or 0 per cell, as a
-    /// build fills it), where <paramref name="faceOfTile"/>[tile number] is each tile's face.
-    /// </summary>
-    public Verdict Solve(ReadOnlySpan<int> grid, ReadOnlySpan<int> faceOfTile, SolveBudget budget, CancellationToken cancel = default)
-    {
-        long start = Stopwatch.GetTimestamp();
-        this.cancel = cancel;
-        nodes = 0;
-        nodeLimit = budget.MaxNodes > 0 ? budget.MaxNodes : long.MaxValue;
-        deadline = budget.MaxTime > TimeSpan.Zero ? start + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
-        deadline = Math.Min(deadline, deadlineFromOuter);
-        aborted = false;
-        lineVerdictLength = 0;
-        NewGeneration();
-
-        Verdict verdict = Load(grid, faceOfTile) ? Run() : Verdict.NotClearable;
-        if (verdict == Verdict.Clearable)
-        {
-            for (int k = 0; k < lineLength; k++)
-            {
-                lineTiles[2 * k] = tileOf[lineA[k]];
-                lineTiles[2 * k + 1] = tileOf[lineB[k]];
-            }
-            lineVerdictLength = lineLength;
-        }
-        for (int k = 0; k < n; k++) indexAt[cellOf[k]] = -1;
-        Elapsed = Stopwatch.GetElapsedTime(start);
-        return verdict;
-    }
-
-    Verdict Run()
-    {
-        lineLength = 0;
-        sleepingFaces = 0;
-        if (!StaticallyPossible()) return Verdict.NotClearable;
-        // A dealt board usually falls to the move ordering with few departures from it, so searches
-        // allowing 0 and 1 departures come first. Then one full search, the only one that can prove a
-        // loss; now and then, each time after a third as many nodes again as before, it stops for a probe
-        // from the start, which finds the lines that the search would reach late, and to try the parts
-        // of the board, which prove some losses far sooner.
-        random = 0x2545F4914F6CDD1DUL;
-        dives = 0;
-        startLost = false;
-        if (ProbeFirst > 0 && Probe(ProbeFirst)) return Verdict.Clearable;
-        for (int pass = 0; ; pass++)
-        {
-            bool limited = pass < MaxDiscrepancies;
-            if (APartIsLost()) return Verdict.NotClearable;
-            lineLength = 0;
-            nodeLimitPass = limited ? Math.Min(nodeLimit, nodes + DiscrepancyPassNodes) : nodeLimit;
-            nextProbe = limited ? long.MaxValue : nodes + FirstProbeAfter;
-            lastProbe = nodes;
-            aborted = false;
-            depth = 0;
-            deep = !limited;
-            sleepTop = 0;
-            int result = Search(limited ? pass : int.MaxValue, 0, 0);
-            if (result == Won) return Verdict.Clearable;
-            if (result == Lost || startLost) return Verdict.NotClearable;
-            if (nodes >= nodeLimit || Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested) return Verdict.Undecided;
-        }
-    }
-
-    const int MaxDiscrepancies = 2;
-    const long DiscrepancyPassNodes = 5000;
-    ulong random;
-
-    long nodeLimitPass;
-
-    /// <summary>Reads the tiles, their faces and how they hold one another. False when a face has an odd count.</summary>
     bool Load(ReadOnlySpan<int> grid, ReadOnlySpan<int> faceOfTile)
     {
         n = 0;
@@ -222,18 +85,18 @@ public sealed partial class Solver
         {
             int i = cellOf[k];
             int c = i % Board.Columns;
-            sideOpenAlways[k] = c <= 1 || c >= 32;
+            sideOpenAlways[k] = Neighbours.InOuterColumns(c);
             if (!sideOpenAlways[k])
             {
-                if (i > 35)
+                if (i >= Neighbours.FirstWithRowAbove)
                 {
-                    leftCount[k] = Occupied(i - 2) + Occupied(i - 36) + Occupied(i + 32);
-                    rightCount[k] = Occupied(i + 2) + Occupied(i - 32) + Occupied(i + 36);
+                    leftCount[k] = Occupied(i + Neighbours.Left) + Occupied(i + Neighbours.LeftUp) + Occupied(i + Neighbours.LeftDown);
+                    rightCount[k] = Occupied(i + Neighbours.Right) + Occupied(i + Neighbours.RightUp) + Occupied(i + Neighbours.RightDown);
                 }
                 else
                 {
-                    leftCount[k] = Occupied(i - 2) + Occupied(i + 32);
-                    rightCount[k] = Occupied(i + 2) + Occupied(i + 36);
+                    leftCount[k] = Occupied(i + Neighbours.Left) + Occupied(i + Neighbours.LeftDown);
+                    rightCount[k] = Occupied(i + Neighbours.Right) + Occupied(i + Neighbours.RightDown);
                 }
             }
             coverCount[k] = CoverCells(i, c, holders);
@@ -277,20 +140,21 @@ public sealed partial class Solver
         {
             int b = i + Board.LayerSize * layer;
             if (b >= Board.Cells) break;
+            // its own column, then the next column each way unless it is the edge
             m = Add(b, into, m);
-            m = Add(b - 34, into, m);
-            m = Add(b + 34, into, m);
-            if (c != 33)
+            m = Add(b + Neighbours.Up, into, m);
+            m = Add(b + Neighbours.Down, into, m);
+            if (c != Neighbours.LastColumn)
             {
                 m = Add(b + 1, into, m);
-                m = Add(b - 33, into, m);
-                m = Add(b + 35, into, m);
+                m = Add(b + Neighbours.Up + 1, into, m);
+                m = Add(b + Neighbours.Down + 1, into, m);
             }
             if (c != 0)
             {
                 m = Add(b - 1, into, m);
-                m = Add(b - 35, into, m);
-                m = Add(b + 33, into, m);
+                m = Add(b + Neighbours.Up - 1, into, m);
+                m = Add(b + Neighbours.Down - 1, into, m);
             }
         }
         return m;
@@ -311,13 +175,13 @@ public sealed partial class Solver
         int c = i % Board.Columns;
         if (!sideOpenAlways[k])
         {
-            bool top = i > 35;
-            Hold(i - 2, k, Left, fill, count);
-            if (top) Hold(i - 36, k, Left, fill, count);
-            Hold(i + 32, k, Left, fill, count);
-            Hold(i + 2, k, Right, fill, count);
-            if (top) Hold(i - 32, k, Right, fill, count);
-            Hold(i + 36, k, Right, fill, count);
+            bool rowAbove = i >= Neighbours.FirstWithRowAbove;
+            Hold(i + Neighbours.Left, k, Left, fill, count);
+            if (rowAbove) Hold(i + Neighbours.LeftUp, k, Left, fill, count);
+            Hold(i + Neighbours.LeftDown, k, Left, fill, count);
+            Hold(i + Neighbours.Right, k, Right, fill, count);
+            if (rowAbove) Hold(i + Neighbours.RightUp, k, Right, fill, count);
+            Hold(i + Neighbours.RightDown, k, Right, fill, count);
         }
         int m = CoverCells(i, c, holders);
         for (int j = 0; j < m; j++)
@@ -440,3 +304,4 @@ public sealed partial class Solver
 
     static int PopCount(ulong v) => BitOperations.PopCount(v);
 }
+

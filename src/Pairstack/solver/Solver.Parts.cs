@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Pairstack.Core;
 
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -13,7 +14,7 @@ public sealed partial class Solver
     const int MaxParts = 256;
     readonly ulong[] partFaces = new ulong[MaxParts];
     readonly bool[] partCleared = new bool[MaxParts];
-    int partCount, partRound, partGeneration;
+    int partCount, partRound;
     long partNodesSpent;
     readonly Solver? part;
     readonly int[] partGrid = new int[Board.GridSize];
@@ -21,46 +22,34 @@ public sealed partial class Solver
     // a part's solve stops when the whole board's time is up
     long deadlineFromOuter = long.MaxValue;
 
-    /// <summary>
-    /// Parts are tried once the whole board has taken this many nodes, so quick solves never pay for
-    /// them; then again between restarts, each time with twice the nodes a part.
-    /// </summary>
-    internal long PartsAfterNodes { get; init; } = 20000;
+    bool partsFound;
 
-    /// <summary>How many solves a lost part has decided, over this solver's life.</summary>
-    internal int PartProofs { get; private set; }
-
-    const long PartNodes = 200;
-    // the parts never take more than a third of the nodes: most losses fall to the board's own search
-    const int PartShare = 3;
-
-    Solver(bool inner)
+    /// <summary>A new position: its parts are found when first tried, and every part is open again.</summary>
+    void StartParts()
     {
-        Array.Fill(indexAt, -1);
-        InitTable();
-        part = inner ? null : new Solver(inner: true);
+        partsFound = false;
+        partRound = 0;
+        partNodesSpent = 0;
+        partsGrown = 0;
     }
 
     /// <summary>True when a part of the position, tried with this round's budget, is proved lost.</summary>
     bool APartIsLost()
     {
-        if (part is null || Plain || nodes < PartsAfterNodes) return false;
-        if (partGeneration != generation)
+        if (part is null || plain || nodes < options.PartsAfterNodes) return false;
+        if (!partsFound)
         {
-            partGeneration = generation;
-            partRound = 0;
-            partNodesSpent = 0;
-            partsGrown = 0;
+            partsFound = true;
             FindParts();
         }
-        if (partNodesSpent * PartShare > nodes) return false;
+        if (partNodesSpent * options.PartShare > nodes) return false;
         // each part open gets twice the nodes of the round before, or an even split of what the
         // parts' share allows, when that is more: few parts stay open for long, and the last ones
         // open are the ones worth the nodes
         int open = 0;
         for (int p = 0; p < partCount; p++)
             if (!partCleared[p]) open++;
-        long budget = Math.Max(PartNodes << Math.Min(partRound, 20), (nodes / PartShare - partNodesSpent) / Math.Max(1, open));
+        long budget = Math.Max(options.PartNodes << Math.Min(partRound, 20), (nodes / options.PartShare - partNodesSpent) / Math.Max(1, open));
         partRound++;
         long before = nodes;
         bool lost = false;
@@ -74,26 +63,18 @@ public sealed partial class Solver
             {
                 partCleared[p] = true;
                 // a part that took a search to clear is near a dead end: one face more may close it
-                if (GrowParts && partsGrown < GrowCount && part!.Nodes >= 16 && part.Nodes <= GrowMax)
+                if (options.GrowParts && partsGrown < options.GrowCount && part!.Nodes >= 16 && part.Nodes <= options.GrowMax)
                 {
                     partsGrown++;
                     GrowPart(partFaces[p]);
                 }
             }
             lost = v == Verdict.NotClearable;
-            if (lost) PartProofs++;
+            if (lost && trace is not null) trace.PartProofs++;
         }
         partNodesSpent += nodes - before;
         return lost;
     }
-
-    /// <summary>Whether parts that took a search to clear are tried again with one face more.</summary>
-    internal bool GrowParts { get; init; } = true;
-
-    // at most this many parts grow in a solve, each cleared in this many nodes at most, so that
-    // their growths, which cost about as much to clear, stay cheap
-    const int GrowCount = 2;
-    const long GrowMax = 5000;
 
     int partsGrown;
 

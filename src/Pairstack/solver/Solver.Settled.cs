@@ -1,4 +1,4 @@
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -10,7 +10,7 @@ public sealed partial class Solver
     /// </summary>
     bool TakeSettled()
     {
-        if (Plain) return false;
+        if (plain) return false;
         bool took = false;
         for (int p = 0; p < settledPairs; p++)
         {

@@ -1,6 +1,8 @@
+using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Solving;
 
-namespace Pairstack.Core;
+namespace Pairstack.Tools.Commands;
 
 /// <summary>One position of a sample set: a catalogue entry, the face of each tile, 0 for a tile already taken.</summary>
 public sealed record SolverSample(int Entry, int Deal, int Depth, byte[] Faces)

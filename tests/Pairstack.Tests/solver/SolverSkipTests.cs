@@ -1,6 +1,7 @@
 using Pairstack.Core;
+using Pairstack.Solving;
 
-namespace Pairstack.Tests.Core;
+namespace Pairstack.Tests.Solving;
 
 public class SolverSkipTests
 {
@@ -36,14 +37,14 @@ public class SolverSkipTests
         // board the rule calls lost is checked by a plain search, whichever phase of the schedule
         // the budget stops in, and so is every verdict.
         var random = new Random(7);
-        var plain = new Solver { Plain = true };
+        var plain = new Solver(new SolverOptions { Plain = true });
         var grid = new int[Board.GridSize];
         var faces = new int[LayoutRules.PoolSize + 1];
         var child = new int[Board.GridSize];
         var cellOf = new int[LayoutRules.PoolSize + 1];
         int checkedSkips = 0;
         string? wrong = null;
-        var solver = new Solver
+        var solver = new Solver(SolverOptions.Default, new SolverTrace
         {
             Skipped = tiles =>
             {
@@ -55,7 +56,7 @@ public class SolverSkipTests
                 checkedSkips++;
                 if (truth == Verdict.Clearable) wrong = $"a board of {tiles.Length} tiles called lost is clearable";
             },
-        };
+        });
         long[] budgets = [300, 3000, 7000, 12000, 0];
         int lost = 0, won = 0;
         for (int trial = 0; trial < 1000; trial++)

@@ -1,4 +1,4 @@
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -30,7 +30,7 @@ public sealed partial class Solver
     int SleepForChild(int from, int to, int lostFrom, int lostTo, int a, int b)
     {
         int top = sleepTop;
-        if (Plain) return top;
+        if (plain) return top;
         for (int s = from; s < to && top < SleepStack; s++)
         {
             if (Shares(sleepA[s], sleepB[s], a, b)) continue;
@@ -73,6 +73,12 @@ public sealed partial class Solver
     int ruleFrom, ruleTo;
     ulong sleepingFaces;
 
+    /// <summary>A new position: no face is kept from pairing up by a sleeper.</summary>
+    void StartSleep() => sleepingFaces = 0;
+
+    /// <summary>A pass from the start: nothing is asleep at its root.</summary>
+    void StartSleepPass() => sleepTop = 0;
+
     /// <summary>
     /// Lets the next <see cref="Possible"/> rule out, for each face of four, the pairings that keep a
     /// sleeping pair together: with that pairing the sleeper could go first, and that was proved lost.
@@ -103,7 +109,7 @@ public sealed partial class Solver
     /// </summary>
     bool SettlesAfterLoss(int sleepFrom, int sleepTo, int first, int m, int a)
     {
-        if (Plain) return false;
+        if (plain) return false;
         int slot = faceSlotOf[a];
         if (faceLeft[slot] != 4) return false;
         Span<int> t = stackalloc int[4];

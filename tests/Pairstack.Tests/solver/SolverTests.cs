@@ -1,8 +1,12 @@
 using System.Globalization;
 using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Solving;
+using Pairstack.Tests.Core;
+using SolverSample = Pairstack.Tools.Commands.SolverSample;
+using SolverSamples = Pairstack.Tools.Commands.SolverSamples;
 
-namespace Pairstack.Tests.Core;
+namespace Pairstack.Tests.Solving;
 
 public class SolverTests
 {
@@ -148,7 +152,7 @@ public class SolverTests
         var random = new Random(5);
         var solver = new Solver();
         // and one that tries parts of the board before its own full search, so they are checked too
-        var parted = new Solver { PartsAfterNodes = 0 };
+        var parted = new Solver(new SolverOptions { PartsAfterNodes = 0 });
         int lost = 0, won = 0;
         for (int trial = 0; trial < 3000; trial++)
         {
@@ -177,7 +181,8 @@ public class SolverTests
         // small boards of several rows and many faces, so that the faces of a row or two are a part
         // of the board; parts are tried before any full search, and each verdict is checked
         var random = new Random(11);
-        var solver = new Solver { PartsAfterNodes = 0 };
+        var trace = new SolverTrace();
+        var solver = new Solver(new SolverOptions { PartsAfterNodes = 0 }, trace);
         int lost = 0, won = 0;
         for (int trial = 0; trial < 3000; trial++)
         {
@@ -198,7 +203,7 @@ public class SolverTests
             else lost++;
         }
         Assert.True(lost > 100 && won > 100, $"{won} clearable, {lost} lost");
-        Assert.True(solver.PartProofs > 20, $"{solver.PartProofs} losses proved by a part, {won} won, {lost} lost");
+        Assert.True(trace.PartProofs > 20, $"{trace.PartProofs} losses proved by a part, {won} won, {lost} lost");
     }
 
     [Fact]
@@ -211,8 +216,8 @@ public class SolverTests
         var grid = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var solver = new Solver();
-        var parted = new Solver { PartsAfterNodes = 0 };
-        var plain = new Solver { Plain = true };
+        var parted = new Solver(new SolverOptions { PartsAfterNodes = 0 });
+        var plain = new Solver(new SolverOptions { Plain = true });
         int lost = 0, won = 0;
         foreach (SolverSample s in samples)
         {
@@ -243,7 +248,7 @@ public class SolverTests
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var free = new int[Board.Cells];
         // parts of the board tried at once, so their proofs face the same check
-        var solver = new Solver { PartsAfterNodes = 0 };
+        var solver = new Solver(new SolverOptions { PartsAfterNodes = 0 });
         var budget = SolveBudget.Nodes(300_000);
         int checkedLosses = 0;
         foreach (SolverSample s in samples)
@@ -307,7 +312,7 @@ public class SolverTests
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         for (int t = 0; t < faces.Length; t++) faceOfTile[t + 1] = faces[t];
         Assert.False(ClearableByExhaustion(grid, faceOfTile, new Dictionary<string, bool>()));
-        var plain = new Solver { Plain = true };
+        var plain = new Solver(new SolverOptions { Plain = true });
         Assert.Equal(Verdict.NotClearable, plain.Solve(grid, faceOfTile, Plenty));
         Assert.True(plain.Nodes > 1, "the fixture must offer a move");
         var solver = new Solver();
@@ -334,10 +339,10 @@ public class SolverTests
         var (grid, faceOfTile) = Written(position);
         var budget = SolveBudget.Nodes(200_000);
         // parts tried from the first node on: the row alone settles it
-        var solver = new Solver { PartsAfterNodes = 0 };
+        var solver = new Solver(new SolverOptions { PartsAfterNodes = 0 });
         Assert.Equal(Verdict.NotClearable, solver.Solve(grid, faceOfTile, budget));
         Assert.True(solver.Nodes < 1_000, $"{solver.Nodes} nodes");
-        var whole = new Solver { PartsAfterNodes = long.MaxValue };
+        var whole = new Solver(new SolverOptions { PartsAfterNodes = long.MaxValue });
         Assert.NotEqual(Verdict.Clearable, whole.Solve(grid, faceOfTile, budget));
         Assert.True(whole.Nodes > 10 * solver.Nodes, $"the whole board took {whole.Nodes} nodes, its row {solver.Nodes}");
     }
@@ -362,7 +367,7 @@ public class SolverTests
         var budget = SolveBudget.Nodes(2_000_000);
         var grown = new Solver();
         Assert.Equal(Verdict.NotClearable, grown.Solve(grid, faceOfTile, budget));
-        var flat = new Solver { GrowParts = false };
+        var flat = new Solver(new SolverOptions { GrowParts = false });
         Assert.Equal(Verdict.NotClearable, flat.Solve(grid, faceOfTile, budget));
         Assert.True(grown.Nodes < flat.Nodes * 3 / 4, $"{grown.Nodes} nodes with the parts grown, {flat.Nodes} without");
     }
@@ -402,7 +407,7 @@ public class SolverTests
         var grid = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var solver = new Solver();
-        var prober = new Solver { ProbeFirst = 400 };
+        var prober = new Solver(new SolverOptions { ProbeFirst = 400 });
         int probed = 0, lost = 0;
         foreach (SolverSample s in samples)
         {

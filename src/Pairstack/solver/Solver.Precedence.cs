@@ -1,4 +1,4 @@
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -41,7 +41,7 @@ public sealed partial class Solver
     /// </summary>
     bool PrecedenceHolds()
     {
-        if (Plain) return true;
+        if (plain) return true;
         for (int t = 0; t < n; t++)
             for (int w = 0; w < Words; w++)
                 before[t * Words + w] = present[t] ? above[t * Words + w] & presentBits[w] : 0;

@@ -1,4 +1,4 @@
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -66,7 +66,7 @@ public sealed partial class Solver
     /// </summary>
     bool Possible()
     {
-        if (Plain) return true;
+        if (plain) return true;
         int pairs = 0;
         Array.Clear(fixedBits);
         Span<int> t = stackalloc int[4];

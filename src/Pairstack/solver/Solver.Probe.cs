@@ -1,4 +1,6 @@
-namespace Pairstack.Core;
+using Pairstack.Core;
+
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -14,15 +16,29 @@ public sealed partial class Solver
 
     // the full search stops for a probe once its nodes pass nextProbe, and gives it a share of the
     // nodes spent since the last
-    const long FirstProbeAfter = 1000;
-    const int ProbeShare = 4;
     long nextProbe, lastProbe;
     int dives;
+    ulong random;
     readonly int[] pathA = new int[Max / 2];
     readonly int[] pathB = new int[Max / 2];
 
     // set when a checkpoint proved the starting position lost: the search then winds up at once
     bool startLost;
+
+    /// <summary>A new position: the dives' shakes replay from a fixed seed, and nothing is proved yet.</summary>
+    void StartProbes()
+    {
+        random = 0x2545F4914F6CDD1DUL;
+        dives = 0;
+        startLost = false;
+    }
+
+    /// <summary>Only the full search stops for probes, the first after a few nodes of its own.</summary>
+    void StartProbePass(bool limited)
+    {
+        nextProbe = limited ? long.MaxValue : nodes + options.FirstProbeAfter;
+        lastProbe = nodes;
+    }
 
     /// <summary>
     /// Lifts the search's line off the board, probes from the start and tries the parts of the
@@ -35,7 +51,7 @@ public sealed partial class Solver
         Array.Copy(lineA, pathA, path);
         Array.Copy(lineB, pathB, path);
         UndoTo(0);
-        long budget = (nodes - lastProbe) / ProbeShare;
+        long budget = (nodes - lastProbe) / options.ProbeShare;
         if (Probe(budget)) return true;
         if (APartIsLost())
         {
@@ -90,7 +106,7 @@ public sealed partial class Solver
     int RowReach(int k, int[] holders, int[] held)
     {
         int steps = 0;
-        for (int t = k; steps < 34;)
+        for (int t = k; steps < Board.Columns;)
         {
             int next = -1;
             for (int j = 0; j < held[t] && next < 0; j++)

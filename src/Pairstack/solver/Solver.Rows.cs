@@ -1,4 +1,6 @@
-namespace Pairstack.Core;
+using Pairstack.Core;
+
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -15,8 +17,8 @@ public sealed partial class Solver
         int ca = cellOf[left], cb = cellOf[right];
         if (ca > cb) (ca, cb, left, right) = (cb, ca, right, left);
         // same layer and row, with at least one tile between
-        if (ca / Board.Columns != cb / Board.Columns || ((cb - ca) & 1) != 0 || cb - ca < 4) return false;
-        for (int cell = ca + 2; cell < cb; cell += 2)
+        if (ca / Board.Columns != cb / Board.Columns || (cb - ca) % Neighbours.Beside != 0 || cb - ca < 2 * Neighbours.Beside) return false;
+        for (int cell = ca + Neighbours.Beside; cell < cb; cell += Neighbours.Beside)
         {
             int k = indexAt[cell];
             // a tile in an outer column can always leave by its open side
@@ -31,7 +33,7 @@ public sealed partial class Solver
         for (int p = 0; p < settledPairs; p++)
         {
             if (!RunBetween(p, out int a, out int b)) continue;
-            for (int cell = cellOf[a] + 2; cell < cellOf[b]; cell += 2)
+            for (int cell = cellOf[a] + Neighbours.Beside; cell < cellOf[b]; cell += Neighbours.Beside)
             {
                 int at = indexAt[cell] * Words;
                 before[at + (a >> 6)] |= 1UL << a;
@@ -49,7 +51,7 @@ public sealed partial class Solver
         for (int p = 0; p < pairs; p++)
         {
             if (!RunBetween(p, out int a, out int b)) continue;
-            for (int cell = cellOf[a] + 2; cell < cellOf[b]; cell += 2)
+            for (int cell = cellOf[a] + Neighbours.Beside; cell < cellOf[b]; cell += Neighbours.Beside)
             {
                 int k = indexAt[cell];
                 if (IsSettled(k)) after[p] |= 1UL << pairOf[k];

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
@@ -17,8 +17,21 @@ public sealed partial class Solver
     const int Won = 1, Lost = 0, Unsure = -1;
     int depth;
     bool deep;
-    const int DeepDepth = 2;
-    const long DeepAfterNodes = 10000;
+    long nodeLimitPass;
+
+    /// <summary>
+    /// A pass from the start: a limited one, allowing few departures from the move ordering, stops
+    /// after a share of the nodes; the full one runs to the budget and works out the order in which
+    /// tiles must leave near its root.
+    /// </summary>
+    void StartPass(bool limited)
+    {
+        lineLength = 0;
+        nodeLimitPass = limited ? Math.Min(nodeLimit, nodes + options.DiscrepancyPassNodes) : nodeLimit;
+        aborted = false;
+        depth = 0;
+        deep = !limited;
+    }
 
     /// <summary>
     /// Depth-first search for a winning line from the current position, trying at most
@@ -58,7 +71,7 @@ public sealed partial class Solver
         // the precedence check costs many nodes' worth, so it runs near the root of a full search,
         // and anywhere else only once a node's subtree has turned out big
         long nodesAtStart = nodes;
-        bool deepDone = deep && depth < DeepDepth;
+        bool deepDone = deep && depth < options.DeepDepth;
         if (possible && (!deepDone || PrecedenceHolds()))
         {
             int first = moveTop;
@@ -80,7 +93,7 @@ public sealed partial class Solver
                     result = Unsure;
                     break;
                 }
-                if (!deepDone && nodes - nodesAtStart > DeepAfterNodes)
+                if (!deepDone && nodes - nodesAtStart > options.DeepAfterNodes)
                 {
                     deepDone = true;
                     // the children settled pairs of their own: settle this node's again first
@@ -96,8 +109,7 @@ public sealed partial class Solver
                 if (result != Unsure && moveNothingNew[m] && NoneLeftBeside(m, last, sleepFrom, sleepTo))
                 {
                     lostMove[m] = true;
-                    LastMoveSkips++;
-                    Skipped?.Invoke(TilesAfter(a, b));
+                    if (trace is not null) trace.Skip(TilesAfter(a, b));
                     continue;
                 }
                 Remove(a);
@@ -196,7 +208,7 @@ public sealed partial class Solver
                     for (int x = 0; x + 1 < nf; x += 2) Take(faceFree[x], faceFree[x + 1]);
                     again = true;
                 }
-                else if (held == 1 && nf >= 3 && !Plain)
+                else if (held == 1 && nf >= 3 && !plain)
                 {
                     int spare = -1;
                     for (int x = 0; x < nf && spare < 0; x++)
@@ -288,7 +300,7 @@ public sealed partial class Solver
                         // the two left behind must pair with each other
                         int c = nf == 3 ? faceFree[3 - x - y] : faceHeld[0];
                         int d = nf == 3 ? faceHeld[0] : faceHeld[1];
-                        if (!Plain && !CanPair(c, d)) continue;
+                        if (!plain && !CanPair(c, d)) continue;
                     }
                     int a = faceFree[x], b = faceFree[y];
                     moveA[end] = a;
@@ -323,7 +335,7 @@ public sealed partial class Solver
         }
         // a pair that holds up nothing can wait: any winning line that takes it now still wins with
         // it taken after the next move that does free something, so it is tried only when alone
-        if (deferred < end - at && !Plain) end -= deferred;
+        if (deferred < end - at && !plain) end -= deferred;
         return end;
     }
 

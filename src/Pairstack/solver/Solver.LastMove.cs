@@ -1,17 +1,8 @@
-namespace Pairstack.Core;
+namespace Pairstack.Solving;
 
 public sealed partial class Solver
 {
     readonly int[] heldBefore = new int[96];
-
-    /// <summary>Moves left unsearched as lost because they make no new pair free, over this solver's life.</summary>
-    internal long LastMoveSkips { get; private set; }
-
-    /// <summary>
-    /// Told, for each move left unsearched as lost, the tile numbers its board would keep: lets a
-    /// test check that each of those boards is truly lost.
-    /// </summary>
-    internal Action<int[]>? Skipped { get; init; }
 
     int[] TilesAfter(int a, int b)
     {
@@ -34,7 +25,7 @@ public sealed partial class Solver
     /// </summary>
     int Freed(int a, int b, out bool nothingNew)
     {
-        bool claim = !Plain && remaining > 2;
+        bool claim = !plain && remaining > 2;
         int before = 0, held = 0;
         for (int side = 0; side < 2; side++)
         {

@@ -1,6 +1,8 @@
+using Pairstack.Core;
 using Pairstack.Platform;
+using Pairstack.Solving;
 
-namespace Pairstack.Core;
+namespace Pairstack.Play;
 
 /// <summary>
 /// What the game asks the solver after each change of the board, with everything it needs copied
