@@ -6,6 +6,7 @@
 # given: bash scripts/package-test.sh dist/pairstack_1.0.0_amd64.deb
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source scripts/signals.sh
 started=$(date +%s)
 
 fail() {
@@ -128,28 +129,32 @@ settings="$work/home/.config/pairstack/settings.txt"
 
 echo "== the installed game, through the mouse and the keys"
 # the window's class must name the menu entry, and the window carries the game's icon
-as_player "$exec_line" --screenshot "$work/home/played.png" >"$work/mouse.out" 2>&1 &
+signals_file="$work/home/signals.txt"
+as_player "$exec_line" --screenshot "$work/home/played.png" --signals "$signals_file" >"$work/mouse.out" 2>&1 &
 game=$!
 window=$(timeout 30 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
 window_class=$(xprop -id "$window" WM_CLASS)
 echo "$window_class"
 grep -q "\"$app_id\", \"$app_id\"" <<<"$window_class" || fail "the window's class is not $app_id"
 xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (16 x 16)' || fail "the window has no icon"
-# the loading scene gives way to the title screen after two seconds; then Play sits under the middle
-sleep 4
+# the loading scene gives way to the title screen, and Play is where the game says it drew it
+at=$(signal_wait 0 home) || fail "the title screen never came"
+read -r x y < <(signal_control Play) || fail "the title screen drew no Play"
 # a click as a hand makes it: onto the button, then the button held for a moment
-xdotool mousemove --window "$window" 640 521
-sleep 0.3
+xdotool mousemove --window "$window" "$x" "$y"
 xdotool mousedown 1
 sleep 0.15
 xdotool mouseup 1
-# with the first layout built, the Right arrow moves on to the second, which the settings keep
-sleep 3
+at=$(signal_wait "$at" built 0) || fail "a click on Play built no layout"
+at=$(signal_wait "$at" rest) || fail "the first layout never came to rest"
+# with the first layout built, the Right arrow (held as a finger holds it) moves on to the second,
+# which the settings keep
 xdotool keydown Right
 sleep 0.1
 xdotool keyup Right
+at=$(signal_wait "$at" built 1) || fail "the Right arrow built no layout"
+signal_wait "$at" rest >/dev/null || fail "the second layout never came to rest"
 # then the player's session ends: the game is asked to close, as a desktop asks at log-out
-sleep 2
 kill -TERM "$(xdotool getwindowpid "$window")"
 wait "$game" || fail "the game ended with an error after a click on Play: $(cat "$work/mouse.out")"
 grep -qx 'current_level=1' "$settings" || fail "Play and the Right arrow did not reach the second layout: $(tr '\n' ' ' <"$settings")"

@@ -8,6 +8,7 @@
 # (PAIRSTACK_REST_SEED), so two runs, or two builds, show the same boards.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source scripts/signals.sh
 if [ -z "${PAIRSTACK_REST_SCREEN:-}" ]; then
   bash scripts/deps.sh
   dotnet build src/Pairstack.Desktop -c Release -v quiet -nologo >/dev/null
@@ -16,7 +17,8 @@ fi
 seconds=${1:-10}
 folder=$(mktemp -d)
 trap 'kill "$game" 2>/dev/null || true; wait "$game" 2>/dev/null || true; rm -rf "$folder"' EXIT
-(cd "$folder" && exec dotnet "$OLDPWD/src/Pairstack.Desktop/bin/Release/net10.0/Pairstack.Desktop.dll" --settings "$folder/settings.txt" --seed "${PAIRSTACK_REST_SEED:-1}" >/dev/null 2>&1) &
+signals_file="$folder/signals.txt"
+(cd "$folder" && exec dotnet "$OLDPWD/src/Pairstack.Desktop/bin/Release/net10.0/Pairstack.Desktop.dll" --settings "$folder/settings.txt" --seed "${PAIRSTACK_REST_SEED:-1}" --signals "$signals_file" >/dev/null 2>&1) &
 game=$!
 ticks=$(getconf CLK_TCK)
 cpu() { awk '{ print $14 + $15 }' "/proc/$game/stat"; }
@@ -41,49 +43,66 @@ measure() {
     import -window root "$PAIRSTACK_REST_SHOTS/$(printf %02d "$shots").png"
   fi
 }
-for _ in $(seq 1 600); do grep -q '^primera=1' "$folder/settings.txt" 2>/dev/null && break; sleep 0.1; done
+# each figure is taken once the game says it is there: the home screen up, or a layout built and at rest
+at=$(signal_wait 0 home)
 window=$(xdotool search --sync --name '^Pairstack$' | head -n 1)
-sleep 2
+# the runtime's compiler finishes what start-up ran in the background: no cost of the screen
+# measured, so the first two figures start after PAIRSTACK_REST_WARMUP seconds more
+sleep "${PAIRSTACK_REST_WARMUP:-2}"
 measure "home screen"
-xdotool mousemove --window "$window" 640 522 click 1
-# the board is built half a second after Play and the camera and the menu settle within a few
-# more; the wait also lets the runtime finish compiling what start-up ran, which is no cost of rest
-sleep "${PAIRSTACK_REST_SETTLE:-10}"
+read -r x y < <(signal_control Play)
+at=$(signal_mark)
+xdotool mousemove --window "$window" "$x" "$y" click 1
+at=$(signal_wait "$(signal_wait "$at" built 0)" rest)
+sleep "${PAIRSTACK_REST_WARMUP:-2}"
 measure "in play at rest"
 # other layouts, reached the way a player goes to them: each frames the table differently, and on
 # most a strip of the scrolling backdrop shows around it
+# the layout a key leads to, built and at rest
+step_to() {
+  at=$(signal_mark)
+  xdotool key --window "$window" "$1"
+  at=$(signal_wait "$(signal_wait "$(signal_wait "$at" key "$1")" built)" rest)
+}
 for step in Right Right Left; do
-  xdotool key --window "$window" "$step"
-  sleep "${PAIRSTACK_REST_LAYOUT_SETTLE:-6}"
+  step_to "$step"
   measure "in play at rest, after $step"
 done
 # zoomed out as far as it goes, the scrolling backdrop shows around the table
+at=$(signal_mark)
 xdotool mousemove --window "$window" 640 360 click 5 click 5 click 5
-sleep 5
+at=$(signal_wait "$(signal_wait "$at" wheel)" rest)
 measure "in play at rest, zoomed out"
 if [ -n "${PAIRSTACK_REST_SHORT:-}" ]; then exit 0; fi
 # the middle button brings the camera and the zoom back; on to layouts 4 and 5 by the arrows, then
 # 36 and 100 by the chooser (L, the number, Enter)
+at=$(signal_mark)
 xdotool mousemove --window "$window" 640 360 click 2
-for step in Right Right Right; do xdotool key --window "$window" "$step"; sleep 1; done
-sleep "${PAIRSTACK_REST_LAYOUT_SETTLE:-6}"
+at=$(signal_wait "$(signal_wait "$at" middle-click)" rest)
+for step in Right Right Right; do step_to "$step"; done
 measure "in play at rest, layout 5 by the arrows"
 for number in 36 100; do
+  at=$(signal_mark)
   xdotool key --window "$window" l
-  sleep 0.5
+  at=$(signal_wait "$at" key L)
   # at a person's pace (the same key twice within a frame counts once)
   # shellcheck disable=SC2046
   xdotool key --delay 120 --window "$window" $(echo "$number" | sed 's/./& /g') Return
-  sleep "${PAIRSTACK_REST_LAYOUT_SETTLE:-6}"
+  at=$(signal_wait "$(signal_wait "$at" built $((number - 1)))" rest)
   measure "in play at rest, layout $number by the chooser"
 done
 # a window made smaller by its edge, then fullscreen (F11) and back
+# each waits until the game has taken the new size and come to rest in it
+resize_then_rest() {
+  at=$(signal_wait "$(signal_wait "$at" size "$1" "$2")" rest)
+}
+at=$(signal_mark)
 xdotool windowsize "$window" 1000 600
-sleep 4
+resize_then_rest 1000 600
 measure "in play at rest, resized to 1000x600"
 xdotool key --window "$window" F11
-sleep 4
+resize_then_rest 1280 720
 measure "in play at rest, fullscreen (F11)"
 xdotool key --window "$window" F11
-sleep 4
+resize_then_rest 1000 600
 measure "in play at rest, out of fullscreen (F11 again)"

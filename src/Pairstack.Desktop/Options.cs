@@ -25,10 +25,13 @@ internal sealed record Options
     public bool Help { get; init; }
     /// <summary>The log also traces the game's own flow, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
+    /// <summary>A file the program appends a line to for each thing a test driving the window may wait on.</summary>
+    public string? SignalsPath { get; init; }
 
     public const string Usage =
         "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH] [--verbose]\n" +
-        "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N] [--seed N]";
+        "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N] [--seed N]\n" +
+        "                         [--signals PATH]";
 
     /// <summary>Reads the arguments, or says in one line what is wrong with them.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -50,7 +53,7 @@ internal sealed record Options
                     o = o with { Help = true };
                     continue;
             }
-            if (a is not ("--size" or "--settings" or "--screenshot" or "--autoplay" or "--stop-after-pairs" or "--frames" or "--bench-frames" or "--seed"))
+            if (a is not ("--size" or "--settings" or "--screenshot" or "--signals" or "--autoplay" or "--stop-after-pairs" or "--frames" or "--bench-frames" or "--seed"))
             {
                 error = $"unknown argument \"{a}\"";
                 return null;
@@ -73,12 +76,18 @@ internal sealed record Options
                     break;
                 case "--settings":
                 case "--screenshot":
+                case "--signals":
                     if (v.Length == 0 || v.StartsWith('-'))
                     {
                         error = $"{a} expects a file path, got \"{v}\"";
                         return null;
                     }
-                    o = a == "--settings" ? o with { SettingsPath = v } : o with { ScreenshotPath = v };
+                    o = a switch
+                    {
+                        "--settings" => o with { SettingsPath = v },
+                        "--signals" => o with { SignalsPath = v },
+                        _ => o with { ScreenshotPath = v },
+                    };
                     break;
                 default:
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)

@@ -33,6 +33,7 @@ internal sealed class RaylibLoop : IDisposable
     readonly FocusRenderer focus = new();
     readonly RaylibWindow window = new();
     readonly Rest rest = new();
+    readonly Signals? signals;
     long stepStart, stepEnd;
     long lastStep = Stopwatch.GetTimestamp();
     // how long the last step said the window may wait before the next
@@ -81,6 +82,12 @@ internal sealed class RaylibLoop : IDisposable
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
         GameScene.Register(World, PrivacyAddress());
+        if (options.SignalsPath is not null)
+        {
+            signals = new Signals(options.SignalsPath);
+            pointer.Changed = signals.Pointer;
+            screenshots.Taken = signals.Screenshot;
+        }
     }
 
     public World World { get; }
@@ -172,7 +179,12 @@ internal sealed class RaylibLoop : IDisposable
         }
         // the game in progress is kept as the window closes, its clock where it stood
         World.MainCamera?.gameObject.Get<principal>()?.KeepBoard();
-        if (options.ScreenshotPath is not null) SaveLastFrame(options.ScreenshotPath);
+        if (options.ScreenshotPath is not null)
+        {
+            bool written = SaveLastFrame(options.ScreenshotPath);
+            signals?.Screenshot(options.ScreenshotPath, written);
+        }
+        signals?.Closing();
         if (autoplay is null) return 0;
         // a window closed before the autoplayer finished has not won its layouts
         return autoplay.Done ? autoplay.ExitCode : 1;
@@ -210,6 +222,8 @@ internal sealed class RaylibLoop : IDisposable
         bool keepNow = unchanged && still && !kept;
         if (restFor > 0 && !keepNow)
         {
+            // while the board's last creep is stepped undrawn the picture is not yet still
+            if (kept) signals?.Rested();
             window.Apply();
             return false;
         }
@@ -273,8 +287,10 @@ internal sealed class RaylibLoop : IDisposable
         World.Screen.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         // answers that come in after this are looked for by the rest that may follow
         answersSeen = worker.Finished;
+        signals?.BeforeStep(World.Input);
         World.Step(dt);
         stepEnd = Stopwatch.GetTimestamp();
+        signals?.AfterStep(World);
     }
 
     /// <summary>The picture the last step left behind, on the screen.</summary>
@@ -289,6 +305,7 @@ internal sealed class RaylibLoop : IDisposable
         screenshots.TakePending();
         Raylib.EndDrawing();
         window.Apply();
+        signals?.Drawn();
     }
 
     public void Draw()
@@ -317,6 +334,7 @@ internal sealed class RaylibLoop : IDisposable
         textures.Dispose();
         audio.Dispose();
         worker.Dispose();
+        signals?.Dispose();
         Raylib.CloseWindow();
     }
 }

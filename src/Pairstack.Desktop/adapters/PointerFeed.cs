@@ -13,6 +13,9 @@ internal sealed class PointerFeed
     bool wasDown;
     Vector2 last = new(float.NaN, float.NaN);
 
+    /// <summary>Hears each press (true) and release (false) fed, where it was; null for no one.</summary>
+    public Action<bool, Vector2>? Changed { get; set; }
+
     /// <summary>Whether the button is held, as last fed.</summary>
     public bool Down => wasDown;
 
@@ -23,6 +26,7 @@ internal sealed class PointerFeed
         if (down && !wasDown)
         {
             input.PointerDown(position);
+            Changed?.Invoke(true, position);
         }
         else if (down && position != last)
         {
@@ -32,6 +36,7 @@ internal sealed class PointerFeed
         {
             if (position != last) input.PointerDrag(position);
             input.PointerUp(position);
+            Changed?.Invoke(false, position);
         }
         else if (position != last)
         {

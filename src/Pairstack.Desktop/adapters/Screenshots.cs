@@ -14,6 +14,9 @@ internal sealed class Screenshots : IScreenshots
 
     public Screenshots(ILog log) => this.log = log;
 
+    /// <summary>Hears of each screenshot taken: its path and whether it was written; null for no one.</summary>
+    public Action<string, bool>? Taken { get; set; }
+
     /// <summary>Asks for the screen under a bare file name in the current folder.</summary>
     public void Save(string fileName)
     {
@@ -31,7 +34,8 @@ internal sealed class Screenshots : IScreenshots
     public void TakePending()
     {
         if (pending is null) return;
-        Capture(pending, log);
+        bool written = Capture(pending, log);
+        Taken?.Invoke(pending, written);
         pending = null;
     }
 

@@ -15,6 +15,7 @@ public partial class principal
             world.Log.Write($"layout {current_level}: not built, {refusal}");
             return;
         }
+        Builds++;
         KeepBoard();
         StopBoardRoutines();
 
@@ -89,6 +90,9 @@ public partial class principal
         DealOrResume();
         entra = true;
     }
+
+    /// <summary>Boards built since the game scene started, refused layouts not counted.</summary>
+    public int Builds { get; private set; }
 
     /// <summary>The aspect factor that frames the layout in <c>s</c> on a screen of this size.</summary>
     float FramingFactor(float width, float height) => Framing.FittedFactor(

@@ -20,11 +20,11 @@ public class CatalogueOrderWindowTests
         Process game = screen.StartGame();
         Assert.True(VirtualScreen.Until(() => screen.Setting(CatalogueOrder.Key) == "1"), "the first start did not move the records\n" + Said(screen));
         // Play, on the home screen: the layout built is the one played last, now at its new place
-        screen.Xdotool("search", "--sync", "--name", "Pairstack");
-        Thread.Sleep(3500);
-        screen.Xdotool("mousemove", "640", "522", "click", "1");
+        screen.Signals.WaitFor("home");
+        screen.ClickControl("Play");
+        screen.Signals.WaitFor("built", 0, map[last].ToString());
         string id = before[last];
-        Assert.True(VirtualScreen.Until(() => screen.Setting(principal.BoardKey(id)) is not null, 30),
+        Assert.True(VirtualScreen.Until(() => screen.Setting(principal.BoardKey(id)) is not null),
             $"Play did not build the layout played last (current_level={screen.Setting("current_level")})\n" + Said(screen));
         Assert.Equal(map[last].ToString(), screen.Setting("current_level"));
         for (int n = 0; n < now.Length; n++)

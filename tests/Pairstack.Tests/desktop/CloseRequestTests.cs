@@ -17,13 +17,11 @@ public class CloseRequestTests
     {
         using var screen = new VirtualScreen();
         Process game = screen.StartGame();
-        Assert.True(VirtualScreen.Until(() => screen.Setting("primera") == "1"), "the game scene never started");
-        screen.Click(640, 522);
-        // the board is built half a second after Play; by then it has long come to rest
-        Thread.Sleep(6000);
+        screen.Play();
         string window = screen.Xdotool("search", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
         using var moving = new CancellationTokenSource();
+        using var moved = new ManualResetEventSlim();
         Task? mouse = null;
         if (drawing)
         {
@@ -35,6 +33,7 @@ public class CloseRequestTests
                     try
                     {
                         screen.Xdotool("mousemove", "--window", window, (300 + i % 200).ToString(), "400");
+                        if (i == 10) moved.Set();
                     }
                     catch (Exception)
                     {
@@ -42,10 +41,12 @@ public class CloseRequestTests
                     }
                 }
             });
-            Thread.Sleep(500);
+            // the request comes among the moves, each of which has the window draw
+            Assert.True(moved.Wait(GameSignals.Patience), "xdotool did not move the pointer");
         }
         CloseRequest.Send(screen.Display, ulong.Parse(window));
-        bool ended = game.WaitForExit(5000);
+        // a request the game let pass would leave it open for good: any wait at all tells the two apart
+        bool ended = game.WaitForExit((int)GameSignals.Patience.TotalMilliseconds);
         moving.Cancel();
         mouse?.Wait(10_000);
         Assert.True(ended, "one close request did not close the window");

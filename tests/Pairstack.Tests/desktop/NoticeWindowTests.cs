@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pairstack.Platform;
 using Raylib_cs;
 
 namespace Pairstack.Tests.Desktop;
@@ -16,61 +17,36 @@ public class NoticeWindowTests
         // a folder where the settings file should be: every write fails
         Directory.CreateDirectory(screen.SettingsPath);
         Process first = screen.StartGame();
-        screen.Xdotool("search", "--sync", "--name", "^Pairstack$");
-        // the loading scene's two seconds, then the home screen writes its first-run defaults
-        Thread.Sleep(3500);
-        Shoot(screen, told);
+        // the home screen writes its first-run defaults, and the failure is told at once
+        screen.Signals.WaitFor("home");
+        Control notice = screen.Signals.WaitForControls(c => c.Starting("Progress cannot be saved", GuiDraw.Box) is not null, "the notice that progress cannot be saved")
+            .Starting("Progress cannot be saved", GuiDraw.Box)!;
+        screen.Shoot(told);
         Close(first);
-        Assert.True(DarkAtFoot(told) > 2000, $"no notice at the foot of the home screen ({DarkAtFoot(told)} dark pixels)");
+        Assert.True(Dark(told, notice) > notice.Width * notice.Height / 4, $"no notice where the game drew it ({notice}: {Dark(told, notice)} dark pixels)");
         Assert.Single((await screen.Errors).Split('\n'), l => l.Contains("could not write"));
 
         // a privacy page that is not there: the opener fails, whatever browser the machine has
         Directory.Delete(screen.SettingsPath);
         File.WriteAllText(screen.SettingsPath, "privacy_url=\"file:///nonexistent/pairstack/PRIVACY.html\"\nprimera=1\nluz=1\nanimated=0\n");
         Process second = screen.StartGame();
-        screen.Xdotool("search", "--sync", "--name", "^Pairstack$");
-        // Play, until the board is built (the build stores the layout's number): on a busy machine
-        // the loading scene may still be up at the first click
-        Assert.True(VirtualScreen.Until(() =>
-        {
-            if (screen.Setting("current_level") is not null) return true;
-            screen.Click(640, 522);
-            Thread.Sleep(1000);
-            return false;
-        }), "Play built no board");
-        // the camera eases in; then the menu's Options, then Privacy Settings
-        Thread.Sleep(3000);
-        screen.Click(1215, 33);
-        Thread.Sleep(1000);
-        Shoot(screen, quiet);
-        screen.Click(1150, 256);
-        Thread.Sleep(2500);
-        Shoot(screen, told);
+        GameSignals signals = screen.Signals;
+        screen.Play();
+        screen.ClickControl("Options");
+        signals.AtRest(c => c.Find("Privacy Settings") is not null, "the options panel");
+        screen.Shoot(quiet);
+        screen.ClickControl("Privacy Settings");
+        notice = signals.AtRest(c => c.Starting("The privacy page", GuiDraw.Box) is not null, "the notice that the privacy page did not open")
+            .Starting("The privacy page", GuiDraw.Box)!;
+        screen.Shoot(told);
         Close(second);
 
         string kept = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
         File.Copy(told, Path.Combine(kept, "privacy-notice.png"), overwrite: true);
         string said = await screen.Errors;
         Assert.Contains("not opened", said);
-        Assert.True(DarkAtFoot(told) > DarkAtFoot(quiet) + 2000,
-            $"no notice after Privacy Settings ({DarkAtFoot(quiet)} dark pixels before, {DarkAtFoot(told)} after)\n{said}");
-    }
-
-    static void Shoot(VirtualScreen screen, string into)
-    {
-        string shot = Path.Combine(screen.Folder, "Screenshot.png");
-        File.Delete(shot);
-        // on a busy machine the loading scene may outlast the wait before this, and it takes no
-        // screenshots: the key is pressed again until the game scene answers it
-        bool saved = false;
-        for (int tries = 0; tries < 6 && !saved; tries++)
-        {
-            screen.Xdotool("key", "a");
-            saved = VirtualScreen.Until(() => File.Exists(shot) && new FileInfo(shot).Length > 0, 5);
-        }
-        Assert.True(saved, "the A key saved no screenshot");
-        Thread.Sleep(300);
-        File.Move(shot, into, overwrite: true);
+        Assert.True(Dark(told, notice) > Dark(quiet, notice) + notice.Width * notice.Height / 4,
+            $"no notice after Privacy Settings where the game drew it ({notice}: {Dark(quiet, notice)} dark pixels before, {Dark(told, notice)} after)\n{said}");
     }
 
     static void Close(Process game)
@@ -79,13 +55,13 @@ public class NoticeWindowTests
         Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
     }
 
-    /// <summary>Nearly black pixels in the bottom 70 rows' middle: the notice's backing, where the felt and tiles are light.</summary>
-    static int DarkAtFoot(string png)
+    /// <summary>Nearly black pixels inside a control: the notice's backing, where the felt and tiles are light.</summary>
+    static int Dark(string png, Control inside)
     {
         Image image = Raylib.LoadImage(png);
         int dark = 0;
-        for (int y = image.Height - 70; y < image.Height; y++)
-            for (int x = image.Width / 4; x < image.Width * 3 / 4; x++)
+        for (int y = Math.Max(0, inside.Y); y < Math.Min(image.Height, inside.Y + inside.Height); y++)
+            for (int x = Math.Max(0, inside.X); x < Math.Min(image.Width, inside.X + inside.Width); x++)
             {
                 Color c = Raylib.GetImageColor(image, x, y);
                 if (c.R + c.G + c.B < 100) dark++;

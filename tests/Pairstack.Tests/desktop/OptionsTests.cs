@@ -41,6 +41,7 @@ public class OptionsTests
     [InlineData("--autoplay two", "--autoplay expects a whole number")]
     [InlineData("--bench-frames -1", "--bench-frames expects a whole number")]
     [InlineData("--settings --fullscreen", "--settings expects a file path")]
+    [InlineData("--signals", "--signals needs a value")]
     [InlineData("--stop-after-pairs 3", "--stop-after-pairs needs --autoplay")]
     [InlineData("--autoplay 1 --bench-frames 10", "cannot run together")]
     [InlineData("--window", "unknown argument \"--window\"")]

@@ -15,27 +15,24 @@ public class RealChordTests
     {
         using var screen = new VirtualScreen();
         Process first = screen.StartGame();
-        Assert.True(VirtualScreen.Until(() => screen.Setting("primera") == "1"), "the game scene never started");
-        screen.Click(640, 522);
-        Thread.Sleep(3000);
+        screen.Play();
         End(first);
         string? dealt = Deal(screen);
         Assert.NotNull(dealt);
 
         // the same board again, resumed
         Process second = screen.StartGame();
-        Assert.True(VirtualScreen.Until(() => screen.Setting("primera") == "1"), "the game scene never started");
-        Thread.Sleep(1000);
-        screen.Click(640, 522);
-        Thread.Sleep(3000);
+        GameSignals signals = screen.Signals;
+        screen.Play();
         string window = screen.Xdotool("search", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        int built = 0;
         for (int i = 0; i < 6; i++)
         {
             screen.Xdotool("mousemove", "--window", window, (300 + 20 * i).ToString(), "400", "mousemove", "--window", window, (310 + 20 * i).ToString(), "410");
-            screen.Xdotool("key", "ctrl+r");
-            Thread.Sleep(300);
+            // each replay builds the layout again; a chord taken as a plain R would only ask
+            built = signals.WaitFor("built", screen.Key("ctrl+r"));
         }
-        Thread.Sleep(2000);
+        signals.WaitFor("rest", built);
         End(second);
         Assert.Equal(dealt, Deal(screen));
     }

@@ -38,30 +38,31 @@ public class RealDialogTests
         foreach (var (key, text) in store.Texts) file.SetString(key, text);
     }
 
-    // at 800x480 the button unit is 180 pixels: the options panel runs down the right of the
-    // screen, and the dialog's "No" (x 410 to 590, y 244 to 334) lies over "Sound FX: On"
+    // at 800x480 the options panel runs down the right of the screen, and the dialog's "No" lies
+    // over "Sound FX: On"
     [Fact]
     public void A_click_on_No_over_the_options_panel_answers_the_dialog_and_not_the_button_beneath()
     {
         using var screen = new VirtualScreen(800, 480);
         KeepStuckGame(screen.SettingsPath);
         screen.StartGame("--size", "800x480");
-        // Play shows once the loading screen is over; the build that follows stores the position
-        Assert.True(VirtualScreen.Until(() =>
-        {
-            screen.Click(400, 324); // Play, or later a spot of the dialog's face
-            return VirtualScreen.Until(() => screen.Setting("current_level") == "0", 2);
-        }), "Play built no layout\n" + Said(screen));
-        Thread.Sleep(1000);
-        screen.Click(709, 46); // Options
-        Thread.Sleep(1000);
-        screen.Click(500, 289); // "No"
-        Thread.Sleep(1000);
+        GameSignals signals = screen.Signals;
+        signals.WaitFor("home");
+        screen.ClickControl("Play");
+        // taking the kept game up opens the dialog
+        signals.AtRest(c => c.Find("No") is not null, "the no-more-moves dialog");
+        screen.ClickControl("Options");
+        Controls open = signals.AtRest(c => c.Starting("Sound") is not null && c.Find("No") is not null, "the options panel under the dialog");
+        Control no = open.Find("No")!, sound = open.Starting("Sound")!;
+        Assert.True(sound.Contains(no.CentreX, no.CentreY), $"\"No\" ({no}) does not lie over \"Sound FX\" ({sound})");
+        Assert.True(open.All.ToList().IndexOf(no) > open.All.ToList().IndexOf(sound), "the dialog is drawn beneath the options");
+        screen.Click(no.CentreX, no.CentreY);
+        signals.AtRest(c => c.Find("No") is null, "the dialog closed");
         Assert.Equal("1", screen.Setting("sonido"));
         // the dialog is gone, so the same spot now reaches the option beneath it
-        screen.Click(500, 289);
-        Assert.True(VirtualScreen.Until(() => screen.Setting("sonido") == "0", 10),
-            "a second click found no \"Sound FX\" button: the dialog never opened or never closed\n" + Said(screen));
+        screen.Click(no.CentreX, no.CentreY);
+        Assert.True(VirtualScreen.Until(() => screen.Setting("sonido") == "0"),
+            "a second click found no \"Sound FX\" button\n" + Said(screen));
     }
 
     static string Said(VirtualScreen screen) => screen.Errors.IsCompleted ? screen.Errors.Result : "(the game is still running)";

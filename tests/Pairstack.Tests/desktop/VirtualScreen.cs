@@ -34,7 +34,10 @@ sealed class VirtualScreen : IDisposable
     public string Folder { get; }
     public string SettingsPath => Path.Combine(Folder, "settings.txt");
 
-    /// <summary>Starts the desktop program on this screen, in <see cref="Folder"/>, with its own settings file.</summary>
+    /// <summary>
+    /// Starts the desktop program on this screen, in <see cref="Folder"/>, with its own settings
+    /// file; what it signals is in <see cref="Signals"/> (and <see cref="SignalsOf"/>).
+    /// </summary>
     public Process StartGame(params string[] args) => StartGameWithSettings(SettingsPath, args);
 
     public Process StartGameWithSettings(string settingsPath, params string[] args)
@@ -45,13 +48,86 @@ sealed class VirtualScreen : IDisposable
         start.ArgumentList.Add(program);
         start.ArgumentList.Add("--settings");
         start.ArgumentList.Add(settingsPath);
+        string signals = Path.Combine(Folder, $"signals-{started.Count}.txt");
+        start.ArgumentList.Add("--signals");
+        start.ArgumentList.Add(signals);
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
         Process game = Process.Start(start)!;
         started.Add(game);
         Output = game.StandardOutput.ReadToEndAsync();
-        Errors = game.StandardError.ReadToEndAsync();
+        Task<string> errors = game.StandardError.ReadToEndAsync();
+        Errors = errors;
+        Signals = new GameSignals(signals, () => errors.IsCompleted ? errors.Result : "(the game is still running)");
+        signalsOf[game] = Signals;
         return game;
+    }
+
+    readonly Dictionary<Process, GameSignals> signalsOf = new();
+
+    /// <summary>What the game started last has signalled.</summary>
+    public GameSignals Signals { get; private set; } = null!;
+
+    /// <summary>What <paramref name="game"/> has signalled.</summary>
+    public GameSignals SignalsOf(Process game) => signalsOf[game];
+
+    /// <summary>Waits for the home screen, clicks Play and waits for the board built and at rest; returns the place after the rest.</summary>
+    public int Play(GameSignals? of = null)
+    {
+        GameSignals s = of ?? Signals;
+        s.WaitFor("home");
+        int mark = s.Mark();
+        ClickControl("Play", s);
+        return s.WaitFor("rest", s.WaitFor("built", mark));
+    }
+
+    /// <summary>Clicks the middle of the control drawn with this text, once the game draws it.</summary>
+    public void ClickControl(string text, GameSignals? of = null)
+    {
+        Control c = (of ?? Signals).WaitForControl(text);
+        Click(c.CentreX, c.CentreY);
+    }
+
+    /// <summary>
+    /// Presses a key (an xdotool name: "a", "Right", "ctrl+r", "shift+Tab") and waits until a step
+    /// of the game has handled it; returns the place after that signal.
+    /// </summary>
+    public int Key(string key, GameSignals? of = null)
+    {
+        GameSignals s = of ?? Signals;
+        int mark = s.Mark();
+        Xdotool("key", key);
+        return s.WaitFor("key", mark, GameKey(key));
+    }
+
+    /// <summary>The game's name for a key xdotool names: the key a chord ends with.</summary>
+    public static string GameKey(string key)
+    {
+        string last = key[(key.LastIndexOf('+') + 1)..];
+        return last switch
+        {
+            "Return" => "Enter",
+            "minus" => "Minus",
+            "equal" => "Equal",
+            "space" => "Space",
+            "question" => "Question",
+            "Prior" => "PageUp",
+            "Next" => "PageDown",
+            "BackSpace" => "Backspace",
+            _ when last.Length == 1 && char.IsAsciiDigit(last[0]) => "Digit" + last,
+            _ when last.Length == 1 => last.ToUpperInvariant(),
+            _ => last,
+        };
+    }
+
+    /// <summary>Presses A and waits for the screenshot it writes; moves it to <paramref name="into"/>.</summary>
+    public void Shoot(string into, GameSignals? of = null)
+    {
+        GameSignals s = of ?? Signals;
+        int mark = s.Mark();
+        Xdotool("key", "a");
+        s.WaitFor("screenshot", mark);
+        File.Move(Path.Combine(Folder, "Screenshot.png"), into, overwrite: true);
     }
 
     public Task<string> Output { get; private set; } = Task.FromResult("");
@@ -87,8 +163,8 @@ sealed class VirtualScreen : IDisposable
 
     string? window;
 
-    /// <summary>Waits until <paramref name="done"/> holds, checking every 50 ms; false if a minute passes first.</summary>
-    public static bool Until(Func<bool> done, int seconds = 60)
+    /// <summary>Waits until <paramref name="done"/> holds, checking every 50 ms; false if the time passes first.</summary>
+    public static bool Until(Func<bool> done, int seconds = 180)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(seconds))

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using Pairstack.Core;
 using Pairstack.Platform;
 using Pairstack.Tests.Flow;
@@ -23,79 +21,55 @@ public class WindowKeyboardTests
     const int Seed = 2024;
     // the first of the smallest layouts of the catalogue, so the run stays short
     static readonly int Level = Smallest();
-    // a smaller window draws faster, so every key is seen in a frame of its own
     const int Width = 960, Height = 540;
-    const string Hold = "0.06";
 
     [Fact]
-    public async Task A_layout_is_won_in_the_window_from_real_key_presses_alone()
+    public void A_layout_is_won_in_the_window_from_real_key_presses_alone()
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "Pairstack.Desktop.dll");
-        Assert.True(File.Exists(program), $"{program} was not built");
-        string? xvfb = OnPath("xvfb-run"), xdotool = OnPath("xdotool");
-        Assert.True(xvfb is not null && xdotool is not null, "the window's key test needs xvfb-run and xdotool (Debian packages xvfb and xdotool)");
-
-        (List<string> keys, int pairs) = Plan();
+        (List<(string? key, string? signal)> steps, int pairs) = Plan();
         Assert.True(pairs >= 3);
 
-        string folder = Path.Combine(Path.GetTempPath(), $"pairstack-keys-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(folder);
-        string settings = Path.Combine(folder, "settings.txt");
+        using var screen = new VirtualScreen();
         // written in the catalogue's present order, so the layout is not moved as an older file's would be
-        File.WriteAllText(settings, $"animated=0\n{CatalogueOrder.Key}={CatalogueOrder.Current}\ncurrent_level={Level}\nluz=1\nmusica=0\nprimera=1\nsonido=0\n");
-        string script = Path.Combine(folder, "keys.sh");
-        File.WriteAllText(script, Script(program, settings, keys));
-        try
-        {
-            var start = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script }) start.ArgumentList.Add(a);
-            using Process run = Process.Start(start)!;
-            Task<string> output = run.StandardOutput.ReadToEndAsync();
-            Task<string> errors = run.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(4));
-            try
-            {
-                await run.WaitForExitAsync(limit.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                run.Kill(entireProcessTree: true);
-                Assert.Fail("the keyboard run did not finish within four minutes");
-            }
-            string said = await output + await errors;
-            string stored = File.ReadAllText(settings);
-            Assert.True(stored.Contains($"\nn{Level}=1\n") || stored.StartsWith($"n{Level}=1\n"),
-                $"layout {Level} was not won from the keyboard ({pairs} pairs planned)\nsettings:\n{stored}\n{Tail(said)}");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        File.WriteAllText(screen.SettingsPath, $"animated=0\n{CatalogueOrder.Key}={CatalogueOrder.Current}\ncurrent_level={Level}\nluz=1\nmusica=0\nprimera=1\nsonido=0\n");
+        screen.StartGame("--seed", Seed.ToString(), "--size", $"{Width}x{Height}");
+        GameSignals signals = screen.Signals;
+        signals.WaitFor("home");
+        screen.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Pairstack$", "windowfocus", "--sync");
+        // each key waits until a step has handled it, so each has a frame of its own, and each
+        // pause of the plan waits until the window rests, as the headless game had by then
+        int handled = 0;
+        foreach ((string? key, string? signal) in steps)
+            handled = key is not null ? screen.Key(key) : signals.WaitFor(signal!, handled);
+        Assert.True(VirtualScreen.Until(() => screen.Setting(principal.CompletionKey(Level)) == "1"),
+            $"layout {Level} was not won from the keyboard ({pairs} pairs planned)\nsettings:\n{File.ReadAllText(screen.SettingsPath)}\n{signals.Tail()}");
     }
 
     /// <summary>
-    /// Plays the layout headless from the same seed and start, with keys only, and returns the
-    /// xdotool commands that press the same keys in the same order, with the same pauses.
+    /// Plays the layout headless from the same seed and start, with keys only, and returns the keys
+    /// to press in the window in the same order (xdotool's names), and between them the signals
+    /// to wait for where the plan let time pass.
     /// </summary>
-    static (List<string> keys, int pairs) Plan()
+    static (List<(string? key, string? signal)> steps, int pairs) Plan()
     {
         var store = Player.Store(shadow: true, moving: false, music: false, sound: false, level: Level);
         store.SetInt(CatalogueOrder.Key, CatalogueOrder.Current);
         var game = new TestGame(seed: Seed, width: Width, height: Height, settings: store);
-        var keys = new List<string>();
+        var keys = new List<(string?, string?)>();
         void Press(Key key, string name, bool shift = false)
         {
             Tap(game, key, shift);
-            if (shift) keys.AddRange(new[] { "keydown", "shift", "keydown", name, "sleep", Hold, "keyup", name, "keyup", "shift", "sleep", Hold });
-            else keys.AddRange(new[] { "keydown", name, "sleep", Hold, "keyup", name, "sleep", Hold });
+            keys.Add((shift ? "shift+" + name : name, null));
         }
         void Pause(float seconds)
         {
             game.Seconds(seconds);
-            keys.AddRange(new[] { "sleep", seconds.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture) });
+            keys.Add((null, "rest"));
         }
 
         Press(Key.Enter, "Return");
+        // the home screen never rests: the board is built first
+        keys.Add((null, "built"));
         Pause(2f);
         Press(Key.Tab, "Tab");
         principal p = game.P;
@@ -144,6 +118,8 @@ public class WindowKeyboardTests
             pairs++;
         }
         Assert.True(p.gane, "the headless plan did not win the layout");
+        // the win's effects never rest: the last pair is followed by the win alone
+        if (keys[^1].Item2 == "rest") keys.RemoveAt(keys.Count - 1);
         return (keys, pairs);
     }
 
@@ -160,31 +136,4 @@ public class WindowKeyboardTests
     }
 
     static int Steps(int from, int to, int n) => Math.Min((to - from + n) % n, (from - to + n) % n);
-    static string Script(string program, string settings, List<string> keys)
-    {
-        var s = new StringBuilder();
-        s.Append("set -u\n");
-        s.Append($"dotnet '{program}' --seed {Seed} --size {Width}x{Height} --settings '{settings}' &\n");
-        s.Append("game=$!\n");
-        // the loading scene, then the home screen
-        s.Append("xdotool search --sync --onlyvisible --name '^Pairstack$' > /dev/null\n");
-        s.Append("sleep 3\n");
-        s.Append("xdotool search --onlyvisible --name '^Pairstack$' windowfocus --sync\n");
-        s.Append("xdotool ").Append(string.Join(' ', keys)).Append('\n');
-        s.Append($"for i in $(seq 1 50); do grep -q '^n{Level}=1$' '{settings}' && break; sleep 0.1; done\n");
-        s.Append("kill $game\nwait $game\nexit 0\n");
-        return s.ToString();
-    }
-
-    static string? OnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
-    static string Tail(string text) => text.Length <= 2000 ? text : text[^2000..];
 }
