@@ -49,8 +49,11 @@ sealed class VirtualScreen : IDisposable
         start.ArgumentList.Add("--settings");
         start.ArgumentList.Add(settingsPath);
         string signals = Path.Combine(Folder, $"signals-{started.Count}.txt");
-        start.ArgumentList.Add("--signals");
-        start.ArgumentList.Add(signals);
+        if (WithSignals)
+        {
+            start.ArgumentList.Add("--signals");
+            start.ArgumentList.Add(signals);
+        }
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
         Process game = Process.Start(start)!;
@@ -64,6 +67,9 @@ sealed class VirtualScreen : IDisposable
     }
 
     readonly Dictionary<Process, GameSignals> signalsOf = new();
+
+    /// <summary>Whether the games started get a signals file; a test measuring a player's frames runs them without.</summary>
+    public bool WithSignals { get; init; } = true;
 
     /// <summary>What the game started last has signalled.</summary>
     public GameSignals Signals { get; private set; } = null!;

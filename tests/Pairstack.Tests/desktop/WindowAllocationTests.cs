@@ -12,7 +12,8 @@ public class WindowAllocationTests
     [Fact]
     public async Task The_window_allocates_nothing_in_its_frames_across_many_clock_seconds()
     {
-        using var screen = new VirtualScreen();
+        // a player's frames: without the test flag, whose lines are made as they come
+        using var screen = new VirtualScreen { WithSignals = false };
         var game = screen.StartGame("--bench-frames", "600");
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
         await game.WaitForExitAsync(limit.Token);
