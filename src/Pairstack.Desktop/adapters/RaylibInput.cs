@@ -139,6 +139,8 @@ internal sealed class RaylibInput : IDisposable
                 Key.F1 => KeyboardKey.F1,
                 Key.F6 => KeyboardKey.F6,
                 Key.Home => KeyboardKey.Home,
+                Key.P => KeyboardKey.P,
+                Key.S => KeyboardKey.S,
                 >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (k - (int)Key.Digit0),
                 >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (k - (int)Key.Keypad0),
                 _ => KeyboardKey.Null,

@@ -44,9 +44,9 @@ public partial class principal
 
     /// <summary>
     /// The clock runs while a game is going and the player can act on it: not won, no dialog or
-    /// chooser open, and the window focused and shown.
+    /// chooser open, not paused, and the window focused and shown.
     /// </summary>
-    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && world.Screen.Focused;
+    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && !paused && world.Screen.Focused;
 
     /// <summary>The time and pairs-left line clear of the board and the controls, and the win line over the banner.</summary>
     protected void ClockLine()

@@ -41,7 +41,12 @@ public partial class principal
             D = 180f;
         }
         dim_boton = D;
-        if (HelpTakesPress()) return;
+        if (HelpTakesPress() || PauseTakesPress()) return;
+        if (paused)
+        {
+            PauseGUI();
+            return;
+        }
 
         if (enhome)
         {

@@ -31,6 +31,7 @@ public partial class principal
         ("R twice, Ctrl+R", "deal the layout anew; play the same deal again"),
         ("L", "choose a layout: turn pages, or type its number and Enter"),
         ("H", "hint: lift a free pair"),
+        ("P", "pause: the clock stops and the board is covered"),
         ("Left, Right", "previous or next layout"),
         ("F11", "fullscreen"),
         ("A", "save Screenshot.png"),

@@ -8,6 +8,7 @@ public partial class principal
     protected virtual void DesktopKeys()
     {
         Input input = world.Input;
+        if (PauseKeys(input)) return;
         if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
         // the chooser has keys of its own
@@ -32,6 +33,7 @@ public partial class principal
             else askrestart();
         }
         if (input.GetKeyDown(Key.H)) StartHint();
+        if (input.GetKeyDown(Key.P)) gopause();
         // with Shift held the arrows move the focus instead
         if (!shift && input.GetKeyDown(Key.Left)) StartRoutine(anterior());
         if (!shift && input.GetKeyDown(Key.Right)) StartRoutine(siguiente());

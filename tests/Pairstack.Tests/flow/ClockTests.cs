@@ -30,7 +30,7 @@ public class ClockTests
         Assert.EndsWith(" · 71 pairs left", ClockText(game));
     }
 
-    public static TheoryData<string> Pauses => new() { "unfocused", "dialog", "chooser", "won", "home" };
+    public static TheoryData<string> Pauses => new() { "unfocused", "paused", "dialog", "chooser", "won", "home" };
 
     [Theory]
     [MemberData(nameof(Pauses))]
@@ -41,6 +41,7 @@ public class ClockTests
         switch (pause)
         {
             case "unfocused": game.World.Screen.Focused = false; break;
+            case "paused": game.P.gopause(); break;
             case "dialog": game.P.trancado2 = true; break;
             case "chooser": game.P.golayouts(); break;
             case "won": game.WinOnePairLayout(); break;

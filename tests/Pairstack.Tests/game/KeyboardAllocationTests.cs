@@ -8,7 +8,7 @@ namespace Pairstack.Tests.Game;
 public class KeyboardAllocationTests
 {
     [Fact]
-    public void The_ring_its_moves_a_shake_and_the_help_allocate_nothing_in_the_frames()
+    public void The_ring_its_moves_a_shake_the_help_and_the_pause_allocate_nothing_in_the_frames()
     {
         var game = new TestGame(settings: Player.Store(moving: false));
         game.PlayFromHome();
@@ -45,5 +45,12 @@ public class KeyboardAllocationTests
         Assert.Equal(0L, help);
         Assert.True(p.HelpShown);
         Assert.NotNull(game.Drawn(GuiDraw.Label, principal.RuleText));
+
+        Tap(game, Key.F1);
+        Tap(game, Key.P);
+        long paused = Allocations.Of(() => game.Frames(60));
+        Assert.Equal(0L, paused);
+        Assert.True(p.Paused);
+        Assert.NotNull(game.Drawn(GuiDraw.Label, principal.PausedText));
     }
 }
