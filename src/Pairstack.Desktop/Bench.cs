@@ -163,8 +163,9 @@ internal sealed class Bench
     }
 
     /// <summary>
-    /// What the frames allocate with the focus ring and the help list over the board, and with the
-    /// layout chooser open after its first opening, its pages turned back and forth.
+    /// What the frames allocate with the focus ring and the help list over the board, with the
+    /// layout chooser open after its first opening, its pages turned back and forth and its ring
+    /// moved, with the board paused, and with the statistics shown.
     /// </summary>
     void Overlays(principal game, CultureInfo c)
     {
@@ -200,9 +201,23 @@ internal sealed class Bench
         long chooser = Count(i =>
         {
             if (i % 20 == 0) keys.TapKey(i % 40 == 0 ? Key.PageDown : Key.PageUp);
+            if (i % 20 == 10) keys.TapKey(i % 40 == 10 ? Key.Right : Key.Left);
             loop.Frame(RaylibLoop.AutoplayStep);
         });
         output.WriteLine(string.Create(c, $"with the chooser open ({(game.ChooserOpen ? "shown" : "not shown")}), its pages turned: {chooser / (double)frames:0.0} bytes allocated a frame ({chooser} in all)"));
+        Tap(Key.Escape);
+        Frames(WarmUp);
+
+        Tap(Key.P);
+        Frames(WarmUp);
+        long paused = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
+        output.WriteLine(string.Create(c, $"with the board paused ({(game.Paused ? "shown" : "not shown")}): {paused / (double)frames:0.0} bytes allocated a frame ({paused} in all)"));
+        Tap(Key.P);
+
+        Tap(Key.S);
+        Frames(WarmUp);
+        long stats = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
+        output.WriteLine(string.Create(c, $"with the statistics open ({(game.StatsOpen ? "shown" : "not shown")}): {stats / (double)frames:0.0} bytes allocated a frame ({stats} in all)"));
         Tap(Key.Escape);
         Frames(WarmUp);
     }

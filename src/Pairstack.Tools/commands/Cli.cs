@@ -12,7 +12,7 @@ public static class Cli
 
     static readonly (string Name, string Usage, Func<Arguments, TextWriter, int> Run)[] Commands =
     [
-        ("stats", "stats [--settings FILE]        one line per catalogue entry (index, tiles, top layer, free tiles), then a summary; with --settings, a player's records from that settings file", StatsCommand.Run),
+        ("stats", "stats [--settings FILE]        one line per catalogue entry (index, tiles, top layer, free tiles), then a summary; with --settings, a player's records from that settings file and the figures of the game's statistics screen", StatsCommand.Run),
         ("free", "free <layout>                  the free tiles before any removal: layer row column", FreeCommand.Run),
         ("deal", "deal <layout> [--times N] [--seed S]  deal with the game's dealer N times (default 100)", DealCommand.Run),
         ("validate", "validate <file>...             check layout files against the limits and that a deal can be completed; the exit code is the worst verdict", ValidateCommand.Run),

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Pairstack.Core;
+using Pairstack.Flow;
+using Pairstack.Platform;
 
 namespace Pairstack.Tools.Commands;
 
 /// <summary>
 /// A player's records from a settings file, one row a layout that has any: wins, best and last
-/// times, the hints and shuffles of the best game, and the game kept in progress. The file is only
-/// read, never moved or rewritten, whatever it holds.
+/// times, the hints and shuffles of the best game, and the game kept in progress; then the figures
+/// of the game's statistics screen. The file is only read, never moved or rewritten, whatever it holds.
 /// </summary>
 static class PlayerStats
 {
@@ -35,6 +37,7 @@ static class PlayerStats
         if (rows.Count == 0)
         {
             output.WriteLine($"{path}: no layout won or in progress yet");
+            Figures(output, numbers, texts, entries);
             return Cli.Ok;
         }
         var widths = new int[Heads.Length];
@@ -53,7 +56,21 @@ static class PlayerStats
             if (row[7] != "") going++;
         }
         output.WriteLine($"{won} layouts won, {going} in progress");
+        Figures(output, numbers, texts, entries);
         return Cli.Ok;
+    }
+
+    /// <summary>The statistics screen's figures, from the same computation the game makes.</summary>
+    static void Figures(TextWriter output, Dictionary<string, int> numbers, Dictionary<string, string> texts, string[] entries)
+    {
+        var store = new MemorySettings();
+        foreach (var (key, value) in numbers) store.Values[key] = value;
+        foreach (var (key, text) in texts) store.Texts[key] = text;
+        (string name, string value)[] lines = PlayerRecords.Of(store, entries, Ratings.Stars()).Lines();
+        int width = 0;
+        foreach (var (name, _) in lines) width = Math.Max(width, name.Length);
+        output.WriteLine();
+        foreach (var (name, value) in lines) output.WriteLine(name.PadRight(width) + "  " + value);
     }
 
     static void AddOther(string key, HashSet<string> seen, SortedSet<string> others)
@@ -74,7 +91,7 @@ static class PlayerStats
             SavedBoard? board = SavedBoard.Parse(kept, out _);
             progress = board is null
                 ? "unreadable"
-                : principal.TimeText(board.ElapsedMs) + ", " + ((board.Tiles - board.Taken.Length) / 2).ToString(CultureInfo.InvariantCulture) + " pairs left";
+                : principal.TimeText(board.ElapsedMs) + ", " + PlayerRecords.PairsLeft(board).ToString(CultureInfo.InvariantCulture) + " pairs left";
         }
         if (won == 0 && progress.Length == 0) return null;
         int best = numbers.GetValueOrDefault(principal.BestKey(id));

@@ -31,9 +31,11 @@ public partial class principal
         bool replay = dealReplay && id == boardId && builtTiles == ntiles;
         bool fresh = dealFresh;
         dealFresh = dealReplay = false;
+        // the game on the board is dealt again: what it took counts as time played
+        if ((fresh || replay) && boardLive && id == boardId) CountPlayed();
         boardId = id;
         builtTiles = ntiles;
-        elapsed = 0f;
+        elapsed = elapsedCounted = 0f;
         hintsUsed = shufflesUsed = 0;
         cleared = false;
         winLine = "";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pairstack.Flow;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -13,6 +14,8 @@ public partial class principal
     string winLine = "";
     // bumped by every recorded win, so the chooser knows its labels are old
     int statsVersion;
+    // the part of this board's clock already added to the time played
+    float elapsedCounted;
 
     /// <summary>The clock stops at 99:59 on screen; the time kept goes on.</summary>
     const int ShownSeconds = 100 * 60;
@@ -43,10 +46,10 @@ public partial class principal
     }
 
     /// <summary>
-    /// The clock runs while a game is going and the player can act on it: not won, no dialog or
-    /// chooser open, not paused, and the window focused and shown.
+    /// The clock runs while a game is going and the player can act on it: not won, no dialog, chooser or
+    /// statistics open, not paused, and the window focused and shown.
     /// </summary>
-    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && !paused && world.Screen.Focused;
+    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && !statsOpen && !paused && world.Screen.Focused;
 
     /// <summary>The time and pairs-left line clear of the board and the controls, and the win line over the banner.</summary>
     protected void ClockLine()
@@ -94,7 +97,36 @@ public partial class principal
             store.SetInt(BestShufflesKey(boardId), shufflesUsed);
         }
         winLine = "Cleared in " + TimeText(ms) + (newBest ? " · new best" : " · best " + TimeText(best));
+        // a clear that needed a shuffle ends the run of clears without one
+        int run = shufflesUsed == 0 ? store.GetInt(PlayerRecords.RunKey) + 1 : 0;
+        store.SetInts(new[]
+        {
+            (PlayerRecords.RunKey, run),
+            (PlayerRecords.LongestRunKey, Math.Max(run, store.GetInt(PlayerRecords.LongestRunKey))),
+            (PlayerRecords.PlayedKey, PlayedWith(TakeUncounted())),
+        });
         statsVersion++;
+    }
+
+    /// <summary>This board's game is thrown away (a restart, a replay): its time joins the time played.</summary>
+    protected void CountPlayed()
+    {
+        int seconds = TakeUncounted();
+        if (seconds > 0) world.Settings.SetInt(PlayerRecords.PlayedKey, PlayedWith(seconds));
+    }
+
+    /// <summary>The whole seconds of this board's clock not yet in the time played, now counted.</summary>
+    int TakeUncounted()
+    {
+        int seconds = (int)MathF.Round(MathF.Max(0f, elapsed - elapsedCounted));
+        elapsedCounted = elapsed;
+        return seconds;
+    }
+
+    int PlayedWith(int seconds)
+    {
+        long total = (long)Math.Max(0, world.Settings.GetInt(PlayerRecords.PlayedKey)) + seconds;
+        return (int)Math.Min(total, int.MaxValue);
     }
 
     /// <summary>The line shown on a win: "Cleared in 3:12 · best 2:58" or "... · new best".</summary>

@@ -86,7 +86,7 @@ public struct GuiCommand
 /// </summary>
 public sealed class Gui
 {
-    readonly GuiCommand[] commands = new GuiCommand[128];
+    readonly GuiCommand[] commands = new GuiCommand[256];
     GuiEvent current;
     int recorded;
     int controlId;

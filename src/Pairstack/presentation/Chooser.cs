@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pairstack.Flow;
 using Pairstack.Platform;
 using Pairstack.Presentation;
 
@@ -10,9 +11,16 @@ public partial class principal
     public const int ChooserWindow = 2;
     const int MostPerPage = 36;
 
+    public const string PlayingMark = "Playing";
+
     bool chooserOpen;
     int chooserPage;
     int chooserTyped;
+    // the picture the arrows have moved to, by catalogue entry; Enter plays it
+    int chooserSelected;
+    // the pairs left on each entry's game in progress, -1 for none, as they stood when the chooser opened
+    int[] chooserPairs = Array.Empty<int>();
+    static readonly string[] PairsMarks = MakePairsMarks();
     Action<int>? chooserContents;
     // kept texts: one label per layout, the header of every page and of every number typed so far
     string[] chooserLabels = Array.Empty<string>();
@@ -23,6 +31,7 @@ public partial class principal
     public bool ChooserOpen => chooserOpen;
     public int ChooserPage => chooserPage;
     public int ChooserTyped => chooserTyped;
+    public int ChooserSelected => chooserSelected;
 
     /// <summary>Where the chooser puts things at the current screen size.</summary>
     public readonly struct ChooserGrid
@@ -62,7 +71,8 @@ public partial class principal
         chooserContents ??= ChooserContents;
         PrepareChooserTexts();
         chooserTyped = 0;
-        chooserPage = Math.Clamp(current_level, 0, nivel.Length - 1) / Grid.PerPage;
+        chooserSelected = Math.Clamp(current_level, 0, nivel.Length - 1);
+        chooserPage = chooserSelected / Grid.PerPage;
         chooserOpen = true;
         // the options panel has done its part; the chosen layout is played without it in the way
         opciones = false;
@@ -94,16 +104,45 @@ public partial class principal
             closelayouts();
             return true;
         }
-        int pages = ChooserPages;
         int turn = 0;
-        if (input.Wheel > 0f || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up)) turn--;
-        if (input.Wheel < 0f || input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down)) turn++;
-        if (turn != 0) chooserPage = Math.Clamp(chooserPage + turn, 0, pages - 1);
+        if (input.Wheel > 0f || input.GetKeyDown(Key.PageUp)) turn--;
+        if (input.Wheel < 0f || input.GetKeyDown(Key.PageDown)) turn++;
+        if (turn != 0) TurnChooserPage(turn);
+        int columns = Grid.columns, step = 0;
+        if (input.GetKeyDown(Key.Left)) step--;
+        if (input.GetKeyDown(Key.Right)) step++;
+        if (input.GetKeyDown(Key.Up)) step -= columns;
+        if (input.GetKeyDown(Key.Down)) step += columns;
+        if (step != 0) Select(chooserSelected + step);
         for (int d = 0; d <= 9; d++)
             if (input.GetKeyDown(Key.Digit0 + d) || input.GetKeyDown(Key.Keypad0 + d)) TypeDigit(d);
-        if (input.GetKeyDown(Key.Backspace)) chooserTyped /= 10;
-        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) && chooserTyped > 0) chooselayout(chooserTyped - 1);
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            chooserTyped /= 10;
+            if (chooserTyped > 0) Select(chooserTyped - 1, keepTyped: true);
+        }
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) chooselayout(chooserTyped > 0 ? chooserTyped - 1 : chooserSelected);
         return true;
+    }
+
+    /// <summary>Moves the selection to entry <paramref name="index"/> (held to the catalogue), the page with it.</summary>
+    void Select(int index, bool keepTyped = false)
+    {
+        chooserSelected = Math.Clamp(index, 0, nivel.Length - 1);
+        chooserPage = chooserSelected / Grid.PerPage;
+        // a number half typed gives way to the arrows
+        if (!keepTyped) chooserTyped = 0;
+    }
+
+    /// <summary>A page on or back; the selection keeps its place on the page, or takes the last picture of a short last page.</summary>
+    void TurnChooserPage(int turn)
+    {
+        int per = Grid.PerPage;
+        int page = Math.Clamp(chooserPage + turn, 0, ChooserPages - 1);
+        if (page == chooserPage) return;
+        int place = Math.Clamp(chooserSelected - chooserPage * per, 0, per - 1);
+        chooserPage = page;
+        chooserSelected = Math.Min(page * per + place, nivel.Length - 1);
     }
 
     /// <summary>A digit of the layout number: past the catalogue's end it starts a new number.</summary>
@@ -112,7 +151,7 @@ public partial class principal
         int n = chooserTyped * 10 + d;
         if (n > nivel.Length) n = d;
         chooserTyped = n;
-        if (n > 0) chooserPage = (n - 1) / Grid.PerPage;
+        if (n > 0) Select(n - 1, keepTyped: true);
     }
 
     void ChooserGUI()
@@ -126,7 +165,8 @@ public partial class principal
         Gui gui = world.Gui;
         ChooserGrid g = Grid;
         int pages = ChooserPages;
-        chooserPage = Math.Clamp(chooserPage, 0, pages - 1);
+        // the page is the selection's, whatever the screen's size makes of the pages
+        chooserPage = Math.Clamp(chooserSelected / g.PerPage, 0, pages - 1);
         if (chooserPageTitles.Length != pages) PreparePageTitles(pages);
         gui.skin.label.alignment = TextAnchor.UpperCenter;
         gui.skin.label.fontSize = (int)(1.2f * g.font);
@@ -134,8 +174,10 @@ public partial class principal
         string title = chooserTyped > 0 ? chooserTypedTitles[chooserTyped] : chooserPageTitles[chooserPage];
         gui.Label(new Rect(g.pad, g.pad, ancho - 2 * g.pad, 1.6f * g.font), title);
 
-        gui.skin.label.fontSize = (int)(0.85f * g.font);
         int first = chooserPage * g.PerPage;
+        // the pictures are the pass's first buttons, so the selection's ring is the focus of its own
+        gui.FocusedButton = chooserSelected - first;
+        int mark = (int)(0.7f * g.font);
         for (int k = 0; k < g.PerPage; k++)
         {
             int index = first + k;
@@ -145,13 +187,19 @@ public partial class principal
             var picture = new Rect(x, y, wide, g.pictureHeight);
             if (gui.Button(picture, "")) chooselayout(index);
             gui.Picture(picture, index);
+            // the layout in play and the games in progress are marked over their pictures
+            gui.skin.label.fontSize = mark;
+            if (index == current_level) gui.Caption(new Rect(x, y + 0.3f * mark, wide, 1.5f * mark), PlayingMark);
+            int pairs = index < chooserPairs.Length ? chooserPairs[index] : -1;
+            if (pairs >= 0) gui.Caption(new Rect(x, y + g.pictureHeight - 1.8f * mark, wide, 1.5f * mark), PairsMarks[pairs]);
+            gui.skin.label.fontSize = (int)(0.85f * g.font);
             gui.Label(new Rect(x, y + g.pictureHeight + 0.1f * g.font, wide, 2.3f * g.font), chooserLabels[index]);
         }
 
         float bw = 5f * g.font, bh = 2.2f * g.font, by = alto - g.pad - bh;
-        if (gui.Button(new Rect(ancho / 2 - 1.5f * bw - g.pad, by, bw, bh), "←")) chooserPage = Math.Max(0, chooserPage - 1);
+        if (gui.Button(new Rect(ancho / 2 - 1.5f * bw - g.pad, by, bw, bh), "←")) TurnChooserPage(-1);
         if (gui.Button(new Rect(ancho / 2 - 0.5f * bw, by, bw, bh), "Close")) closelayouts();
-        if (gui.Button(new Rect(ancho / 2 + 0.5f * bw + g.pad, by, bw, bh), "→")) chooserPage = Math.Min(pages - 1, chooserPage + 1);
+        if (gui.Button(new Rect(ancho / 2 + 0.5f * bw + g.pad, by, bw, bh), "→")) TurnChooserPage(+1);
     }
 
     /// <summary>
@@ -168,17 +216,39 @@ public partial class principal
                 chooserTypedTitles[n] = "Go to layout " + n.ToString(CultureInfo.InvariantCulture) + " · Enter";
         }
         PreparePageTitles(ChooserPages);
+        PrepareChooserPairs();
         if (chooserLabels.Length == count && chooserLabelsVersion == statsVersion) return;
         chooserLabels = new string[count];
         for (int i = 0; i < count; i++) chooserLabels[i] = ChooserLabel(i);
         chooserLabelsVersion = statsVersion;
     }
 
+    /// <summary>The pairs left on every game in progress: the one in play as it is, the others as they were kept.</summary>
+    void PrepareChooserPairs()
+    {
+        int count = nivel.Length;
+        if (chooserPairs.Length != count) chooserPairs = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            string id = LayoutId.Of(nivel[i]);
+            if (boardLive && !gane && id == boardId) chooserPairs[i] = Math.Min(ntiles / 2, PairsMarks.Length - 1);
+            else chooserPairs[i] = PlayerRecords.Kept(world.Settings, id) is SavedBoard kept ? Math.Clamp(PlayerRecords.PairsLeft(kept), 0, PairsMarks.Length - 1) : -1;
+        }
+    }
+
+    static string[] MakePairsMarks()
+    {
+        var marks = new string[Pool / 2 + 1];
+        for (int n = 0; n < marks.Length; n++)
+            marks[n] = n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " pair left" : " pairs left");
+        return marks;
+    }
+
     void PreparePageTitles(int pages)
     {
         if (chooserPageTitles.Length == pages) return;
         chooserPageTitles = new string[pages];
-        string of = " of " + pages.ToString(CultureInfo.InvariantCulture) + " · type a number and Enter";
+        string of = " of " + pages.ToString(CultureInfo.InvariantCulture) + " · arrows or a number, then Enter";
         for (int p = 0; p < pages; p++)
             chooserPageTitles[p] = "Layouts · page " + (p + 1).ToString(CultureInfo.InvariantCulture) + of;
     }

@@ -11,12 +11,13 @@ public partial class principal
         if (PauseKeys(input)) return;
         if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
-        // the chooser has keys of its own
-        if (!chooserOpen) FocusKeys(input);
+        // the chooser and the statistics have keys of their own
+        if (!chooserOpen && !statsOpen) FocusKeys(input);
         else world.Gui.FocusedButton = -1;
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
         if (ChooserKeys()) return;
+        if (StatsKeys(input)) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
         // the "-" and "+" buttons' own keys, for play without a mouse
@@ -27,6 +28,7 @@ public partial class principal
         if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
         if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
         if (input.GetKeyDown(Key.L)) golayouts();
+        if (input.GetKeyDown(Key.S)) gostats();
         if (input.GetKeyDown(Key.R))
         {
             if (ctrl) goreplay();

@@ -21,7 +21,7 @@ public partial class principal
     public bool Paused => paused;
 
     /// <summary>A game is going on the board and nothing else is on top of it.</summary>
-    bool CanPause => !enhome && boardLive && !gane && !chooserOpen && !helpShown;
+    bool CanPause => !enhome && boardLive && !gane && !chooserOpen && !statsOpen && !helpShown;
 
     /// <summary>P: the clock stops and the board is covered.</summary>
     public virtual void gopause()

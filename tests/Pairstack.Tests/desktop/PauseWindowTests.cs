@@ -43,14 +43,16 @@ public class PauseWindowTests
         Assert.True(VirtualScreen.Until(() => Kept(screen, Second) > 0), "losing the focus kept no game\n" + Said(screen));
         screen.Xdotool("windowfocus", "--sync", window);
         Assert.True(Cover(Shoot(screen, Path.Combine(shots, "paused-focus.png"))) > 0.9, "the pause did not outlast the focus coming back");
+        int? atFocusLoss = Kept(screen, Second);
         screen.Xdotool("key", "Left");
         Assert.True(Cover(Shoot(screen, Path.Combine(screen.Folder, "lifted-again.png"))) < 0.2, "a key left the cover on");
 
-        // paused again and held a while: the clock kept at the end is the one kept at the pause
+        // paused again and held a while: the clock kept at the end is the one kept at the pause,
+        // which has run on since the pause before
         screen.Xdotool("key", "p");
-        int? atPause = null;
-        Assert.True(VirtualScreen.Until(() => (atPause = Kept(screen, Second)) > 0 && Cover(Shoot(screen, Path.Combine(screen.Folder, "held.png"))) > 0.9),
-            "the second P did not pause\n" + Said(screen));
+        Assert.True(VirtualScreen.Until(() => Kept(screen, Second) > atFocusLoss), "the second P kept no game\n" + Said(screen));
+        int? atPause = Kept(screen, Second);
+        Assert.True(Cover(Shoot(screen, Path.Combine(screen.Folder, "held.png"))) > 0.9, "the second P did not pause");
         var held = Stopwatch.StartNew();
         while (held.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(100);
         using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);

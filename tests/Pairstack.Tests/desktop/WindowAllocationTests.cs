@@ -25,9 +25,10 @@ public class WindowAllocationTests
         Assert.True(counts.Count == 2, said);
         foreach (Match m in counts) Assert.True(m.Groups[2].Value == "0", m.Value);
 
-        // the focus ring and the help list over the board, and the chooser after its first opening
+        // the focus ring and the help list over the board, the chooser after its first opening, the
+        // pause and the statistics
         var overlays = Regex.Matches(said, @"^with .* \((\w+ ?\w*)\).*: (\S+) bytes allocated a frame \((\d+) in all\)$", RegexOptions.Multiline);
-        Assert.True(overlays.Count == 2, said);
+        Assert.True(overlays.Count == 4, said);
         foreach (Match m in overlays) Assert.True(m.Groups[1].Value == "shown" && m.Groups[3].Value == "0", m.Value);
 
         // the next layout, its backdrop scrolling beside the table: the board is kept under it and

@@ -45,28 +45,98 @@ public class ChooserTests
     }
 
     [Fact]
-    public void Pages_turn_by_keys_wheel_and_buttons_and_stop_at_both_ends()
+    public void Pages_turn_by_page_keys_wheel_and_buttons_and_stop_at_both_ends()
     {
         TestGame game = InPlay();
         Tap(game, Key.L);
-        Tap(game, Key.PageDown, Key.Right, Key.Down);
+        Tap(game, Key.PageDown, Key.PageDown, Key.PageDown);
         Assert.Equal(3, game.P.ChooserPage);
         game.World.Input.Wheel = -1f;
         game.Frames();
         Assert.Equal(4, game.P.ChooserPage);
-        Tap(game, Key.PageUp, Key.Left);
+        Tap(game, Key.PageUp, Key.PageUp);
         Assert.Equal(2, game.P.ChooserPage);
         game.ClickButton("→");
         Assert.Equal(3, game.P.ChooserPage);
         game.World.Input.Wheel = 1f;
         game.Frames();
-        Tap(game, Key.Up, Key.Up, Key.Up, Key.Up);
+        Tap(game, Key.PageUp, Key.PageUp, Key.PageUp, Key.PageUp);
         Assert.Equal(0, game.P.ChooserPage);
         int per = new principal.ChooserGrid(1280, 720).PerPage;
         int last = (Pairstack.Core.Catalogue.Size + per - 1) / per - 1;
         for (int i = 0; i < last + 3; i++) Tap(game, Key.PageDown);
         Assert.Equal(last, game.P.ChooserPage);
         Assert.Contains(game.All(GuiDraw.Picture), c => c.picture == Pairstack.Core.Catalogue.Size - 1);
+        // the selection turns with the pages and stays on a picture of the short last page
+        Assert.Equal(last, game.P.ChooserSelected / per);
+        Assert.True(game.P.ChooserSelected < Pairstack.Core.Catalogue.Size);
+    }
+
+    /// <summary>The picture the selection's ring is drawn around: the focused button, by its entry.</summary>
+    static int Ringed(TestGame game)
+    {
+        GuiCommand ring = game.All(GuiDraw.Button).Single(b => b.focused);
+        return game.All(GuiDraw.Picture).Single(p => p.rect.x == ring.rect.x && p.rect.y == ring.rect.y).picture;
+    }
+
+    [Fact]
+    public void Arrows_move_the_selection_over_the_pictures_across_pages_and_Enter_plays_it()
+    {
+        var grid = new principal.ChooserGrid(1280, 720);
+        int columns = grid.columns, per = grid.PerPage;
+        // the second picture of the second page
+        TestGame game = InPlay(level: per + 1);
+        Tap(game, Key.L);
+        Assert.Equal(1, game.P.ChooserPage);
+        Assert.Equal(per + 1, Ringed(game));
+        Tap(game, Key.Right, Key.Down);
+        Assert.Equal(per + 2 + columns, Ringed(game));
+        Assert.Equal(per + 2 + columns, game.P.ChooserSelected);
+        // Up from the top row goes on to the last row of the page before
+        Tap(game, Key.Up, Key.Up);
+        Assert.Equal(per + 2 - columns, game.P.ChooserSelected);
+        Assert.Equal(0, game.P.ChooserPage);
+        Assert.Equal(per + 2 - columns, Ringed(game));
+        // a number typed goes first; an arrow after it goes on from the number's picture
+        Tap(game, Key.Digit9);
+        Assert.Equal(8, Ringed(game));
+        Tap(game, Key.Left);
+        Assert.Equal(0, game.P.ChooserTyped);
+        Tap(game, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left);
+        Assert.Equal(0, game.P.ChooserSelected);
+        Tap(game, Key.Right, Key.Right, Key.Enter);
+        Assert.False(game.P.ChooserOpen);
+        game.Seconds(1f);
+        Assert.Equal(2, game.P.current_level);
+    }
+
+    [Fact]
+    public void The_layout_in_play_and_every_game_in_progress_are_marked_with_their_pairs_left()
+    {
+        var game = new TestGame(settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        game.TakeHintPair();
+        Tap(game, Key.Right);
+        game.Frames(5);
+        Tap(game, Key.Right);
+        game.Frames(5);
+        Assert.Equal(2, game.P.current_level);
+        game.TakeHintPair();
+        game.TakeHintPair();
+        int inPlay = game.P.ntiles / 2, second = Pairstack.Core.Catalogue.Load()[1].Count(c => c == '1') / 2;
+        Tap(game, Key.L);
+
+        GuiCommand Picture(int entry) => Thumbnail(game, entry);
+        List<string> On(int entry)
+        {
+            Rect r = Picture(entry).rect;
+            return game.All(GuiDraw.Caption).Where(c => c.rect.x == r.x && c.rect.y >= r.y && c.rect.y < r.y + r.height).Select(c => c.text).ToList();
+        }
+        Assert.Equal(new[] { principal.PlayingMark, inPlay + " pairs left" }, On(2));
+        Assert.Equal(new[] { "71 pairs left" }, On(0));
+        // layout 2 was built and left untouched: its game is kept all the same
+        Assert.Equal(new[] { second + " pairs left" }, On(1));
+        Assert.Empty(On(3));
     }
 
     [Fact]
@@ -94,10 +164,16 @@ public class ChooserTests
         TestGame game = InPlay();
         Tap(game, Key.L, Key.Digit9, Key.Digit9, Key.Digit9);
         Assert.Equal(9, game.P.ChooserTyped);
-        Tap(game, Key.Digit0, Key.Backspace, Key.Backspace);
+        Tap(game, Key.Digit0);
+        Assert.Equal(89, game.P.ChooserSelected);
+        Tap(game, Key.Backspace, Key.Backspace);
         Assert.Equal(0, game.P.ChooserTyped);
+        // the selection stays on the picture of the number as it last stood, and Enter plays it
+        Assert.Equal(8, game.P.ChooserSelected);
         Tap(game, Key.Enter);
-        Assert.True(game.P.ChooserOpen);
+        Assert.False(game.P.ChooserOpen);
+        game.Seconds(1f);
+        Assert.Equal(8, game.P.current_level);
     }
 
     [Theory]
@@ -190,7 +266,8 @@ public class ChooserTests
             for (int i = 0; i < 120; i++)
             {
                 if (i % 20 == 0) game.World.Input.TapKey(i % 40 == 0 ? Key.PageDown : Key.PageUp);
-                if (i == 50) game.World.Input.TapKey(Key.Digit7);
+                if (i % 20 == 10) game.World.Input.TapKey(i % 40 == 10 ? Key.Right : Key.Down);
+                if (i == 115) game.World.Input.TapKey(Key.Digit7);
                 game.Frames();
             }
         });

@@ -167,7 +167,20 @@ public sealed class CliTests : IDisposable
         Assert.Equal(new[] { "layout", "id", "won", "best", "last", "hints", "shuffles", "in", "progress" }, lines[0].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(new[] { "1", first, "3", "2:58", "3:20", "2", "1" }, lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(new[] { "3", third, "0", "1:15,", "70", "pairs", "left" }, lines[3].Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal("1 layouts won, 1 in progress", lines[^1]);
+        Assert.Contains("1 layouts won, 1 in progress", lines);
+        // then the figures of the game's statistics screen, from the same computation
+        var store = new Pairstack.Platform.MemorySettings();
+        store.SetString(principal.BoardKey(third), kept.Write());
+        store.SetInt(principal.WonKey(first), 3);
+        store.SetInt(principal.BestKey(first), 178000);
+        store.SetInt(principal.CompletionKey(0), 1);
+        var figures = Pairstack.Flow.PlayerRecords.Of(store, Pairstack.Core.Catalogue.Load(), Ratings.Stars()).Lines();
+        Assert.Equal(figures.Length, lines.Length - Array.IndexOf(lines, "1 layouts won, 1 in progress") - 1);
+        foreach (var (name, value) in figures)
+            Assert.Contains(lines, l => l.StartsWith(name + "  ") && l.EndsWith("  " + value) && l.Trim().Length == l.Length);
+        Assert.Contains(lines, l => l.StartsWith("Layouts cleared ") && l.EndsWith(" 1 of 564"));
+        Assert.Contains(lines, l => l.StartsWith("Time played ") && l.EndsWith(" 1:15"));
+        Assert.Contains(lines, l => l.StartsWith("Fastest clear ") && l.EndsWith(" 2:58 · layout 1"));
         Assert.Equal(text, File.ReadAllText(path));
 
         (code, _, string[] errors) = Run("stats", "--settings", Path.Combine(dir, "missing.txt"));
