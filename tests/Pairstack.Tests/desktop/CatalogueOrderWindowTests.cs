@@ -4,6 +4,7 @@ using Pairstack.Core;
 namespace Pairstack.Tests.Desktop;
 
 /// <summary>A player's settings file from before the catalogue was put in order of difficulty, in the real program.</summary>
+[Trait(Window.Category, Window.Tests)]
 public class CatalogueOrderWindowTests
 {
     [Fact]

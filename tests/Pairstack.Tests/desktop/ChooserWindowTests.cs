@@ -7,6 +7,7 @@ namespace Pairstack.Tests.Desktop;
 
 /// <summary>The chooser and the kept game in the real window, through the keys a person presses.</summary>
 [Collection(nameof(KeyTiming))]
+[Trait(Window.Category, Window.Tests)]
 public class ChooserWindowTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Pairstack.Tests.Desktop;
 /// game must close on the first one, keep the board, and end with 0, whether the board rests or
 /// the window is drawing. The request is sent here as a window manager sends it, through libX11.
 /// </summary>
+[Trait(Window.Category, Window.Tests)]
 public class CloseRequestTests
 {
     [Theory]

@@ -6,6 +6,7 @@ namespace Pairstack.Tests.Desktop;
 
 /// <summary>The notices in the real window: what a player sees when progress cannot be kept or the privacy page does not open.</summary>
 [Collection(nameof(KeyTiming))]
+[Trait(Window.Category, Window.Tests)]
 public class NoticeWindowTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Pairstack.Tests.Desktop;
 /// Ctrl going down and the tap. Ctrl+R replays the deal; taken as a plain R twice, it would deal
 /// the layout anew.
 /// </summary>
+[Trait(Window.Category, Window.Tests)]
 public class RealChordTests
 {
     [Fact]

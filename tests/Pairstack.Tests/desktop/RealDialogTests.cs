@@ -6,6 +6,7 @@ using Pairstack.Tests.Game;
 namespace Pairstack.Tests.Desktop;
 
 /// <summary>The no-more-moves dialog in the real window, answered with xdotool's clicks.</summary>
+[Trait(Window.Category, Window.Tests)]
 public class RealDialogTests
 {
     /// <summary>

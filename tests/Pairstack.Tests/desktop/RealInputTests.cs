@@ -5,6 +5,7 @@ namespace Pairstack.Tests.Desktop;
 /// xdotool's click and key are instant (press and release in the same moment), so they fall
 /// between two frames, as a touchpad tap or a quick clicker's do.
 /// </summary>
+[Trait(Window.Category, Window.Tests)]
 public class RealInputTests
 {
     [Fact]

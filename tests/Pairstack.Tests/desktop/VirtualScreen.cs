@@ -15,6 +15,7 @@ sealed class VirtualScreen : IDisposable
 
     public VirtualScreen(int width = 1280, int height = 720)
     {
+        Window.RequireTrait();
         Assert.True(File.Exists("/usr/bin/Xvfb"), "no X server to play on: install the Debian package xvfb");
         Assert.True(File.Exists("/usr/bin/xdotool"), "no way to send X events: install the Debian package xdotool");
         Folder = Path.Combine(Path.GetTempPath(), $"pairstack-x-{Guid.NewGuid():N}");

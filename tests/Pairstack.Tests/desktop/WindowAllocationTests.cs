@@ -7,6 +7,7 @@ namespace Pairstack.Tests.Desktop;
 /// nor with the overlays up, nor with a backdrop scrolling beside the kept board.
 /// </summary>
 [Collection(nameof(KeyTiming))]
+[Trait(Window.Category, Window.Tests)]
 public class WindowAllocationTests
 {
     [Fact]

@@ -16,6 +16,7 @@ public sealed class KeyTiming { }
 /// out on a headless game dealt from the same seed, which the window then replays.
 /// </summary>
 [Collection(nameof(KeyTiming))]
+[Trait(Window.Category, Window.Tests)]
 public class WindowKeyboardTests
 {
     const int Seed = 2024;

@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Pairstack.Tests.Desktop;
 
 /// <summary>The real program in a real (virtual) window, played to two wins by its autoplayer.</summary>
+[Trait(Window.Category, Window.Tests)]
 public class WindowRunTests
 {
     [Fact]
@@ -57,6 +58,7 @@ public class WindowRunTests
     /// </summary>
     static ProcessStartInfo Launcher()
     {
+        Window.RequireTrait();
         string dotnet = OnPath("dotnet") ?? "dotnet";
         string? xvfb = OnPath("xvfb-run");
         if (xvfb is null)
