@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pairstack.Testing;
 
 namespace Pairstack.Bench;
 

@@ -1,4 +1,4 @@
-using Pairstack.Bench;
+using Pairstack.Testing;
 using Xunit.Abstractions;
 
 namespace Pairstack.Tests.Game;

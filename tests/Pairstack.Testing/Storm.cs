@@ -4,7 +4,7 @@ using Pairstack.Flow;
 using Pairstack.Platform;
 using Pairstack.Solving;
 
-namespace Pairstack.Bench;
+namespace Pairstack.Testing;
 
 /// <summary>
 /// A random input storm over the headless game: presses and releases anywhere on the screen, on the
