@@ -6,6 +6,7 @@ namespace Pairstack.Tests.Desktop;
 
 /// <summary>The chooser's selection and marks, and the statistics screen, in the real window through X key events.</summary>
 [Collection(nameof(KeyTiming))]
+[Trait(Window.Category, Window.Tests)]
 public class ChooserSelectionWindowTests
 {
     static readonly string[] Entries = Pairstack.Core.Catalogue.Load();

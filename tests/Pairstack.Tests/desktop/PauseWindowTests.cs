@@ -6,6 +6,7 @@ namespace Pairstack.Tests.Desktop;
 
 /// <summary>The pause in the real window: P, a click, a key and the window's focus, through X events.</summary>
 [Collection(nameof(KeyTiming))]
+[Trait(Window.Category, Window.Tests)]
 public class PauseWindowTests
 {
     static readonly string First = LayoutId.Of(Pairstack.Core.Catalogue.Load()[0]);
