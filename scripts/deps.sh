@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game needs to draw, sound and test: Mesa's GL, the X virtual
 # framebuffer for windowed tests, the X libraries the window opens, the DejaVu font for the GUI,
-# ALSA's library for sound, xdg-utils to open the privacy page, and xdotool for the tests that click
-# and type into the real window.
+# ALSA's library for sound, xdg-utils to open the privacy page, xdotool for the tests that click
+# and type into the real window, and speech-dispatcher with its espeak-ng voice for the test that
+# plays the window by ear.
 set -euo pipefail
-packages=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2 fonts-dejavu-core xdg-utils xvfb xauth xdotool)
+packages=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libasound2 fonts-dejavu-core xdg-utils xvfb xauth xdotool speech-dispatcher speech-dispatcher-espeak-ng)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")

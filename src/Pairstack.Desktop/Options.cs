@@ -27,9 +27,11 @@ internal sealed record Options
     public bool Verbose { get; init; }
     /// <summary>A file the program appends a line to for each thing a test driving the window may wait on.</summary>
     public string? SignalsPath { get; init; }
+    /// <summary>The game speaks from the start, whatever its Speech setting says.</summary>
+    public bool Speech { get; init; }
 
     public const string Usage =
-        "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH] [--verbose]\n" +
+        "usage: Pairstack.Desktop [--size WxH] [--fullscreen] [--settings PATH] [--screenshot PATH] [--verbose] [--speech]\n" +
         "                         [--autoplay N [--stop-after-pairs K]] [--frames N] [--bench-frames N] [--seed N]\n" +
         "                         [--signals PATH]";
 
@@ -48,6 +50,9 @@ internal sealed record Options
                     continue;
                 case "--verbose":
                     o = o with { Verbose = true };
+                    continue;
+                case "--speech":
+                    o = o with { Speech = true };
                     continue;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -67,6 +67,7 @@ internal sealed class RaylibLoop : IDisposable
         scene = new SceneRenderer(textures);
         gui = new GuiRenderer(fonts);
 
+        speech = new SpeechDispatcher(log);
         string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
         World = new World(new Services
         {
@@ -78,6 +79,8 @@ internal sealed class RaylibLoop : IDisposable
             Random = options.Seed > 0 ? new SeededRandom(options.Seed) : new SeededRandom(),
             Window = window,
             Worker = worker,
+            Speech = speech,
+            SpeechAsked = options.Speech,
         });
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
@@ -94,6 +97,8 @@ internal sealed class RaylibLoop : IDisposable
 
     // the solver's thread: a frame hands it the board and never waits for the answer
     readonly ThreadWorker worker = new("solver");
+    // what the game says goes out on a thread of its own too, and only once something is said
+    SpeechDispatcher speech = null!;
 
     /// <summary>Stopwatch ticks the last frame spent in the world's step, and in issuing its drawing.</summary>
     public long StepTicks { get; private set; }
@@ -335,6 +340,7 @@ internal sealed class RaylibLoop : IDisposable
         audio.Dispose();
         worker.Dispose();
         signals?.Dispose();
+        speech.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -63,7 +63,7 @@ public sealed class Headless
 {
     public const float FrameTime = 1f / 60f;
 
-    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null, IWorker? worker = null)
+    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null, IWorker? worker = null, ISpeech? speech = null)
     {
         Settings = settings ?? new MemorySettings();
         World = new World(new Services
@@ -77,6 +77,7 @@ public sealed class Headless
             Window = Window,
             Files = files ?? new DiskFiles(),
             Worker = worker ?? new InlineWorker(),
+            Speech = speech ?? new NoSpeech(),
         });
         World.Screen.Width = width;
         World.Screen.Height = height;

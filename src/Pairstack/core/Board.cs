@@ -73,6 +73,9 @@ public static class Board
         return i >= 4 * LayerSize || !IsCovered(g, i, c, limit);
     }
 
+    /// <summary>Whether a tile lies on the tile in cell <paramref name="i"/>.</summary>
+    public static bool IsCovered(int[] g, int i, int limit) => i < 4 * LayerSize && IsCovered(g, i, i % Columns, limit);
+
     static bool IsCovered(int[] g, int i, int c, int limit)
     {
         for (int n = 1; n <= 4; n++)

@@ -10,6 +10,27 @@ public static class FaceList
 {
     public const int Length = 76;
 
+    /// <summary>
+    /// What each face is called when the game speaks it, face f at f - 1: three suits of ranks 1 to
+    /// 9 (round pips, upright bars, diamonds), four arrows named as winds, three emblems and eight
+    /// bonus pictures, as the face art draws them.
+    /// </summary>
+    public static readonly string[] Names = MakeNames();
+
+    /// <summary>The spoken name of face <paramref name="face"/> (1 to 42); a tile never dealt has none.</summary>
+    public static string Name(int face) => face >= 1 && face <= Names.Length ? Names[face - 1] : "no face";
+
+    static string[] MakeNames()
+    {
+        string[] suits = { "Circles", "Bars", "Diamonds" };
+        var names = new List<string>(42);
+        foreach (string suit in suits)
+            for (int rank = 1; rank <= 9; rank++) names.Add(suit + " " + rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        names.AddRange(new[] { "North wind", "East wind", "South wind", "West wind", "Frame", "Star", "Bolt" });
+        names.AddRange(new[] { "Sun", "Moon", "Leaf", "Flower", "Snowflake", "Heart", "Key", "Bell" });
+        return names.ToArray();
+    }
+
     /// <summary>The faces in order: 1, 1, 2, 2, ... 34, 34, 35, 36, ... 42.</summary>
     public static void Fill(int[] faces)
     {

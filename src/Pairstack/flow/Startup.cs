@@ -32,6 +32,7 @@ public partial class principal
         sonido = store.GetInt("sonido") == 1;
         current_level = store.GetInt("current_level");
         ReadSafeHint();
+        ReadSpeech(firstStart);
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;

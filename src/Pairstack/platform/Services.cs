@@ -10,6 +10,9 @@ public sealed class Services
     public IBrowser? Browser;
     public IScreenshots? Screenshots;
     public IWindow? Window;
+    public ISpeech Speech = new NoSpeech();
+    /// <summary>Speech was asked for at start (the desktop's --speech), whatever the setting says.</summary>
+    public bool SpeechAsked;
     public ITextFiles Files = new DiskFiles();
     /// <summary>Where work off the frame thread runs; at once on the caller's thread unless a backend gives a thread.</summary>
     public IWorker Worker = new InlineWorker();

@@ -44,6 +44,8 @@ public sealed class World
         Window = services.Window ?? new NoWindow(Log);
         Files = services.Files;
         Worker = services.Worker;
+        Speech = services.Speech;
+        SpeechAsked = services.SpeechAsked;
         Routines = new Scheduler(Clock);
     }
 
@@ -61,6 +63,8 @@ public sealed class World
     public IWindow Window { get; }
     public ITextFiles Files { get; }
     public IWorker Worker { get; }
+    public ISpeech Speech { get; }
+    public bool SpeechAsked { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public Camera? MainCamera { get; set; }

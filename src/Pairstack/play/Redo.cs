@@ -5,6 +5,8 @@ public partial class principal
     // pairs undone that can be taken again; their entries still stand in the undo log past nllevo
     int redoable;
     bool redoing;
+    // pairs taken again by redo, so the speech tells a redo from a match
+    int redos;
 
     /// <summary>Pairs that redo can take again.</summary>
     public int Redoable => redoable;
@@ -22,6 +24,7 @@ public partial class principal
         f_click[0] = f_click[1] = null;
         num_clicks = 0;
         redoable--;
+        redos++;
         redoing = true;
         Track(StartRoutine(selecciona(first)));
         Track(StartRoutine(selecciona(second)));

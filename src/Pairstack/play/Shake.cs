@@ -13,6 +13,8 @@ public partial class principal
     const int ShakeSwings = 3;
 
     int shaking = -1;
+    // presses on tiles that may not be taken, so the speech can say each
+    int shakes;
     Routine? shakeRun;
 
     /// <summary>The tile being shaken, or -1.</summary>
@@ -26,6 +28,7 @@ public partial class principal
     public virtual void Shake(int q)
     {
         EndShake();
+        shakes++;
         shaking = q;
         shakeRun = StartRoutine(Shaking(q));
     }

@@ -96,6 +96,7 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel)) gosafehint();
             if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
             if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), StatsTitle)) gostats();
+            if (gui.Button(new Rect(x, D / 6 + 9 * D / 3, 2 * D, D / 3), SpeechLabel)) gospeech();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))

@@ -62,7 +62,8 @@ public partial class principal
         }
 
         if (input.RightClick) ClearSelection();
-        if (input.MiddleClick || input.GetKeyDown(Key.Home)) CameraHome();
+        // Home is the row's start while the board cursor has the arrows
+        if (input.MiddleClick || (!cursorMode && input.GetKeyDown(Key.Home))) CameraHome();
 
         if (focusOnButtons)
         {
@@ -75,6 +76,7 @@ public partial class principal
         world.Gui.FocusedButton = -1;
 
         KeepFocus();
+        CursorKeys(input, shift);
         if (input.GetKeyDown(Key.Tab)) StepFocus(shift ? -1 : 1);
         if (shift)
         {
@@ -132,7 +134,8 @@ public partial class principal
     {
         EndShake();
         focusTile = -1;
-        focusPending = focusInUse;
+        focusPending = focusInUse || cursorMode;
+        builds++;
     }
 
     // a tile the ring may rest on: shown and still on the grid (a matched pair leaves the grid at once)

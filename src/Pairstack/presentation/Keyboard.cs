@@ -8,6 +8,7 @@ public partial class principal
     protected virtual void DesktopKeys()
     {
         Input input = world.Input;
+        SpeechKeys(input);
         if (PauseKeys(input)) return;
         if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
@@ -36,9 +37,11 @@ public partial class principal
         }
         if (input.GetKeyDown(Key.H)) StartHint();
         if (input.GetKeyDown(Key.P)) gopause();
-        // with Shift held the arrows move the focus instead
-        if (!shift && input.GetKeyDown(Key.Left)) StartRoutine(anterior());
-        if (!shift && input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
+        // with Shift held the arrows move the focus instead, and while the board cursor has them
+        // the layouts are a Ctrl+arrow away
+        bool layoutArrows = !shift && (!cursorMode || ctrl);
+        if (layoutArrows && input.GetKeyDown(Key.Left)) StartRoutine(anterior());
+        if (layoutArrows && input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
         if (input.GetKeyDown(Key.Escape)) EscapeKey();
     }
 }

@@ -17,6 +17,7 @@ public partial class principal
         ScreenshotKey();
         DesktopKeys();
         TickClock();
+        SpeechWatch();
 
         zoomt = trapo;
         Transform cam = transform;

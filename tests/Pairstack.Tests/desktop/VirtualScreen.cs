@@ -32,6 +32,8 @@ sealed class VirtualScreen : IDisposable
     }
 
     public string Display { get; }
+    /// <summary>More of the environment the game starts with.</summary>
+    public Dictionary<string, string> GameEnvironment { get; } = new();
     public string Folder { get; }
     public string SettingsPath => Path.Combine(Folder, "settings.txt");
 
@@ -57,6 +59,7 @@ sealed class VirtualScreen : IDisposable
         }
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
+        foreach (var (key, value) in GameEnvironment) start.Environment[key] = value;
         Process game = Process.Start(start)!;
         started.Add(game);
         Output = game.StandardOutput.ReadToEndAsync();

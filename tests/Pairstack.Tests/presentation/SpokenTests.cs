@@ -1,0 +1,115 @@
+using Pairstack.Core;
+using Pairstack.Platform;
+using Pairstack.Tests.Flow;
+using Pairstack.Tests.Game;
+using static Pairstack.Tests.Presentation.FocusTests;
+
+namespace Pairstack.Tests.Presentation;
+
+/// <summary>Keeps what the game says, each line with whether it cut off the ones before.</summary>
+public sealed class RecordingSpeech : ISpeech
+{
+    public readonly List<(string Text, bool Interrupt)> Lines = new();
+    public void Say(string text, bool interrupt) => Lines.Add((text, interrupt));
+    public void Silence() => Lines.Add(("", true));
+    public string? Failure => null;
+    public bool ScreenReaderRunning { get; set; }
+}
+
+/// <summary>What the game says of the hint, the buttons, questions and shuffles, and when it keeps quiet.</summary>
+public class SpokenTests
+{
+    static TestGame Speaking(RecordingSpeech speech, bool on = true)
+    {
+        MemorySettings store = Player.Store(shadow: false, moving: false);
+        if (on) store.Values[principal.SpeechKey] = 1;
+        var game = new TestGame(settings: store, speech: speech);
+        game.PlayFromHome();
+        Tap(game, Key.Escape);
+        game.Frames(12);
+        return game;
+    }
+
+    static string Last(RecordingSpeech s) => s.Lines[^1].Text;
+
+    [Fact]
+    public void The_hint_a_question_a_shuffle_and_the_focused_buttons_with_their_values_are_spoken()
+    {
+        var speech = new RecordingSpeech();
+        TestGame game = Speaking(speech);
+        principal p = game.P;
+
+        Tap(game, Key.H);
+        GameObject a = p.ShownHint(0)!, b = p.ShownHint(1)!;
+        string face = FaceList.Name(a.Require<mitile>().num);
+        Assert.StartsWith($"hint: {face} and {face}, at layer ", Last(speech));
+        Assert.True(speech.Lines[^1].Interrupt);
+        game.Seconds(1.5f);
+
+        p.trancado2 = true;
+        game.Frames();
+        Assert.Equal("No More Moves Left. Do you want to shuffle? Enter: Yes. Escape: No.", Last(speech));
+        Tap(game, Key.Enter);
+        game.Frames();
+        Assert.True(speech.Lines[^1].Interrupt);
+        Assert.Matches("^shuffled, 72 pairs left, [0-9]+ free pairs?$", Last(speech));
+
+        // the buttons, by what they do, and a setting with its value as it changes
+        Tap(game, Key.F6);
+        Assert.EndsWith(", button", Last(speech));
+        p.options();
+        game.Frames(12);
+        for (int i = 0; i < 30 && Last(speech) != "Sound FX: On, button"; i++) Tap(game, Key.Tab);
+        Assert.Equal("Sound FX: On, button", Last(speech));
+        Tap(game, Key.Enter);
+        game.Frames(3);
+        Assert.True(Last(speech) == "SoundFX: Off, button", string.Join(" | ", speech.Lines.TakeLast(5)) + " sonido " + game.P.sonido);
+        Assert.Contains(speech.Lines, l => l.Text == "menu, button" || l.Text == "zoom out, button");
+    }
+
+    [Fact]
+    public void With_speech_off_nothing_is_said_and_F4_switches_it_on_and_keeps_it()
+    {
+        var speech = new RecordingSpeech();
+        TestGame game = Speaking(speech, on: false);
+        Tap(game, Key.Tab);
+        Tap(game, Key.H);
+        Assert.Empty(speech.Lines);
+        Assert.False(game.P.CursorMode);
+
+        Tap(game, Key.F4);
+        Assert.Equal("Speech on", Last(speech));
+        Assert.Equal(1, game.Host.Settings.GetInt(principal.SpeechKey));
+        Tap(game, Key.F3);
+        Assert.Matches("^72 pairs left, [0-9]+ free pairs?, time 0:0[0-9]$", Last(speech));
+        Tap(game, Key.F4);
+        Assert.Equal(0, game.Host.Settings.GetInt(principal.SpeechKey));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_first_start_speaks_when_a_screen_reader_runs(bool reader, int stored)
+    {
+        var speech = new RecordingSpeech { ScreenReaderRunning = reader };
+        var game = new TestGame(speech: speech);
+        Assert.Equal(stored, game.Host.Settings.GetInt(principal.SpeechKey));
+        Assert.Equal(reader, game.P.SpeechOn);
+        Assert.Equal(reader, game.P.CursorMode);
+    }
+
+    [Fact]
+    public void Frames_with_nothing_new_to_say_allocate_nothing()
+    {
+        var speech = new RecordingSpeech();
+        TestGame game = Speaking(speech);
+        Tap(game, Key.Right);
+        Tap(game, Key.Down);
+        game.Seconds(1f);
+        int said = speech.Lines.Count;
+        Assert.True(said > 2);
+        long bytes = Allocations.Of(() => game.Frames(300));
+        Assert.Equal(0L, bytes);
+        Assert.Equal(said, speech.Lines.Count);
+    }
+}
