@@ -8,6 +8,7 @@ namespace Pairstack.Tests.Desktop;
 /// every message it is given. The game is played by real key presses, the service stopped under
 /// it and started again.
 /// </summary>
+[Trait(Window.Category, Window.Tests)]
 public sealed class RealSpeechTests : IDisposable
 {
     const string Service = "/usr/bin/speech-dispatcher";
