@@ -32,11 +32,26 @@ public partial class principal
     // anything, so what it saves is always the rest pose.
     readonly List<HintRun> hintRuns = new();
 
-    /// <summary>The Hint button: the hint pair grows and rises over 11 frames, holds, and comes back.</summary>
+    /// <summary>
+    /// The Hint button: the hint pair grows and rises over 11 frames, holds, and comes back. With
+    /// Safe Hint on it first waits for the solver's answer, so the pair it lifts is a checked one.
+    /// </summary>
     public virtual IEnumerator<Wait> gohint()
     {
         Play(click2);
         if (bloquea) yield break;
+        if (safehint && !answerTaken)
+        {
+            // one Hint waiting is enough
+            if (HintThinking) yield break;
+            long board = boardSerial;
+            IEnumerator<Wait> wait = AwaitAnswer();
+            while (wait.MoveNext()) yield return wait.Current;
+            // a match, an undo or a new layout while it waited asked the solver a new question
+            if (boardSerial != board || bloquea) yield break;
+        }
+        // a lost board has its own notice, and every pair on it is as good as another
+        if (safehint && !SafePairKnown && boardVerdict != Verdict.NotClearable) ShowNotice(UncheckedHintText, 5f);
         GameObject? first = ShownHint(0), second = ShownHint(1);
         if (first is null || second is null) yield break; // no pair found yet: nothing to show
         bloquea = true;

@@ -8,7 +8,8 @@ namespace Pairstack.Core;
 /// The solver in play. Every scan that finds the board changed (a build, a match, an undo, a
 /// shuffle) hands a copy of it to the worker, which the next change cancels; the answer is taken in
 /// when it is ready, and until then the game goes on as if it did not know. With Safe Hint on, the
-/// Hint shows a pair that keeps the board clearable.
+/// Hint waits for that answer and shows a pair that keeps the board clearable; when the solver
+/// could not decide in its budget, the Hint says so of the pair it shows.
 /// </summary>
 public partial class principal
 {
@@ -155,11 +156,44 @@ public partial class principal
     /// </summary>
     public GameObject? ShownHint(int i)
     {
-        bool safe = safehint && answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 }
-            && hints[0] is not null && hints[1] is not null && Takeable(askedJob.SafeA) && Takeable(askedJob.SafeB);
-        if (!safe) return hints[i];
+        if (!safehint || !SafePairKnown) return hints[i];
         return fichas[(i == 0 ? askedJob!.SafeA : askedJob!.SafeB) - 1];
     }
+
+    /// <summary>Whether the solver has named a pair that keeps the board on screen clearable.</summary>
+    bool SafePairKnown => answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 }
+        && hints[0] is not null && hints[1] is not null && Takeable(askedJob.SafeA) && Takeable(askedJob.SafeB);
+
+    public const string HintThinkingLabel = "Thinking…";
+    public const string UncheckedHintText = "Safe Hint could not check this board in time.\nThe pair shown is not checked.";
+
+    // the board a Hint waits for the solver's answer on, 0 when none waits
+    long hintWaitsFor;
+
+    /// <summary>
+    /// With Safe Hint on, waits until the solver has answered for the board on screen. Ends with
+    /// <see cref="hintWaitsFor"/> cleared; the board may have changed meanwhile (a match, an undo,
+    /// a new layout), which asked a new question.
+    /// </summary>
+    IEnumerator<Wait> AwaitAnswer()
+    {
+        long board = boardSerial;
+        hintWaitsFor = board;
+        // with the menu away there is no Hint button to show the wait on
+        bool told = !metido || mete < 1f;
+        if (told) ShowNotice(HintThinkingLabel, 30f);
+        while (boardSerial == board && !answerTaken)
+        {
+            yield return Wait.Frame;
+            TakeAnswer();
+        }
+        hintWaitsFor = 0;
+        if (told && ReferenceEquals(noticeText, HintThinkingLabel)) ClearNotice();
+    }
+
+    /// <summary>A Hint waits for the solver: the Hint button says it is thinking.</summary>
+    public bool HintThinking => hintWaitsFor != 0 && hintWaitsFor == boardSerial && !answerTaken;
+
 
     // the answer is for the board of the last scan; a deal that failed since has had none
     bool Takeable(int tile) => f[w[tile]] == tile && Tile(tile - 1).clicable && Tile(tile - 1).num == askedJob!.Faces[tile];

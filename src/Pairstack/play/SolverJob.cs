@@ -124,7 +124,11 @@ public sealed class SolverJob : WorkItem
         return -1;
     }
 
-    /// <summary>The scan's own hint pair when taking it keeps the board clearable, else the first such pair in the scan's order.</summary>
+    /// <summary>
+    /// The scan's own hint pair when taking it keeps the board clearable, else the first pair in the
+    /// scan's order that the winning line takes together. Any free pair of that line keeps the board
+    /// clearable, since taking tiles never blocks one, so the answer needs no more than one search.
+    /// </summary>
     void FindSafePair(CancellationToken cancel)
     {
         if (ScanHintA != 0 && Keeps(ScanHintA, ScanHintB, cancel))
@@ -140,14 +144,19 @@ public sealed class SolverJob : WorkItem
             for (int k = j + 1; k < n; k++)
             {
                 int b = Grid[free[k]];
-                if (Faces[a] != Faces[b] || (a == ScanHintA && b == ScanHintB)) continue;
-                if (cancel.IsCancellationRequested) return;
-                if (!Keeps(a, b, cancel)) continue;
+                if (Faces[a] != Faces[b] || !LinePair(a, b)) continue;
                 SafeA = a;
                 SafeB = b;
                 return;
             }
         }
+    }
+
+    bool LinePair(int a, int b)
+    {
+        for (int k = 0; k + 1 < LineLength; k += 2)
+            if (Line[k] == a && Line[k + 1] == b || Line[k] == b && Line[k + 1] == a) return true;
+        return false;
     }
 
     bool Keeps(int a, int b, CancellationToken cancel)

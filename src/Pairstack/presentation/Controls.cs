@@ -77,7 +77,7 @@ public partial class principal
             if (gui.Button(new Rect(W / 2 - D / 2 + D + 10, top, D, D / 2), "→")) StartRoutine(siguiente());
             if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), "Shuffle")) goshuffle();
             if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), "Undo")) goundo();
-            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), "Hint")) StartHint();
+            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), HintThinking ? HintThinkingLabel : "Hint")) StartHint();
             if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), "Options")) options();
         }
 

@@ -36,6 +36,13 @@ public partial class principal
         noticeTimer = StartRoutine(NoticeTimer(seconds));
     }
 
+    /// <summary>Takes the notice shown away before its time is up.</summary>
+    void ClearNotice()
+    {
+        world.Routines.Stop(noticeTimer);
+        noticeText = "";
+    }
+
     IEnumerator<Wait> NoticeTimer(float seconds)
     {
         yield return Wait.For(seconds);

@@ -10,9 +10,10 @@ namespace Pairstack.Tests.Game;
 public sealed class TestGame
 {
     /// <param name="scenes">registers the scenes; the game's own by default, or with a controller of a test's type</param>
-    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "", Action<World>? scenes = null, ISpeech? speech = null)
+    /// <param name="worker">runs the solver's jobs; at once by default, so its answer is in before the next frame</param>
+    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "", Action<World>? scenes = null, ISpeech? speech = null, IWorker? worker = null)
     {
-        Host = new Headless(seed, width, height, settings, speech: speech);
+        Host = new Headless(seed, width, height, settings, speech: speech, worker: worker);
         if (scenes is null) GameScene.Register(World, privacyDefault);
         else scenes(World);
         if (skipLoading) World.LoadScene(1);

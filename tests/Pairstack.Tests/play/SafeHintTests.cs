@@ -16,9 +16,9 @@ public class SafeHintTests
     static readonly string Trap = Layouts.Of((0, 2, 4), (0, 2, 20), (0, 10, 4), (0, 10, 20), (1, 2, 4), (1, 2, 20), (1, 10, 4), (1, 10, 20));
     static readonly int[] TrapFaces = [1, 2, 3, 3, 2, 1, 1, 1];
 
-    internal static TestGame Trapped(MemorySettings? settings = null)
+    internal static TestGame Trapped(MemorySettings? settings = null, IWorker? worker = null)
     {
-        var game = new TestGame(settings: settings ?? Player.Store(moving: false));
+        var game = new TestGame(settings: settings ?? Player.Store(moving: false), worker: worker);
         game.PlayFromHome();
         game.Build(Trap);
         for (int t = 0; t < TrapFaces.Length; t++) game.Tile(t).num = TrapFaces[t];
@@ -53,6 +53,86 @@ public class SafeHintTests
 
         game.P.gosafehint();
         Assert.Equal((6, 7), (HintTile(game, 0), HintTile(game, 1)));
+    }
+
+    /// <summary>Holds the newest job until the test lets it run, as a busy solver thread would.</summary>
+    sealed class HeldWorker : IWorker
+    {
+        WorkItem? held;
+
+        public void Start(WorkItem item)
+        {
+            if (held is not null && !ReferenceEquals(held, item)) held.state = WorkItem.Dropped;
+            held = item;
+            item.state = WorkItem.Queued;
+        }
+
+        public void Answer()
+        {
+            WorkItem? item = held;
+            held = null;
+            if (item is not null) new InlineWorker().Start(item);
+        }
+    }
+
+    static bool Lifted(TestGame game, int tile) => game.P.fichas[tile - 1].transform.localScale.X > 1.01f;
+
+    [Fact]
+    public void With_Safe_Hint_on_the_hint_waits_for_the_solver_thinking_and_then_lifts_the_checked_pair()
+    {
+        var worker = new HeldWorker();
+        TestGame game = Trapped(worker: worker);
+        Assert.False(game.P.SolverAnswered);
+
+        // the menu is in: the Hint button says it thinks, and no pair rises meanwhile
+        game.ClickButton("Hint");
+        game.Frames(30);
+        Assert.True(game.Shows(principal.HintThinkingLabel));
+        Assert.False(game.Shows("Hint"));
+        for (int t = 5; t <= 8; t++) Assert.False(Lifted(game, t));
+
+        worker.Answer();
+        game.Frames(8);
+        Assert.True(game.Shows("Hint"));
+        Assert.True(Lifted(game, 6));
+        // the scan's own pair 7 + 8 would bury the crossed stacks
+        Assert.False(Lifted(game, 7) && Lifted(game, 8));
+        Assert.Equal("", game.P.notice);
+    }
+
+    [Fact]
+    public void With_the_menu_away_the_wait_is_a_notice_and_a_move_meanwhile_drops_the_hint()
+    {
+        var worker = new HeldWorker();
+        TestGame game = Trapped(worker: worker);
+        game.P.StartRoutine(game.P.gosaca());
+        game.Frames(15);
+        game.P.StartHint();
+        game.Frames();
+        Assert.Equal(principal.HintThinkingLabel, game.P.notice);
+
+        // the player takes a pair before the answer: that board's question is gone, and so is the wait
+        game.ClickTile(game.P.fichas[5]);
+        game.ClickTile(game.P.fichas[6]);
+        game.Seconds(0.5f);
+        Assert.Equal("", game.P.notice);
+        worker.Answer();
+        game.Frames(8);
+        for (int t = 1; t <= 8; t++) Assert.False(Lifted(game, t));
+    }
+
+    [Fact]
+    public void A_board_the_solver_cannot_decide_gets_the_scans_pair_said_to_be_unchecked()
+    {
+        var settings = Player.Store(moving: false);
+        var game = new TestGame(settings: settings);
+        game.P.solverBudget = SolveBudget.Nodes(1);
+        game.PlayFromHome();
+        Assert.Equal(Verdict.Undecided, game.P.boardVerdict);
+        game.ClickButton("Hint");
+        game.Frames(6);
+        Assert.Equal(principal.UncheckedHintText, game.P.notice);
+        Assert.True(game.P.hints[0]!.transform.localScale.X > 1.01f);
     }
 
     [Fact]
