@@ -42,6 +42,7 @@ public partial class principal
     protected void Undone()
     {
         redoable++;
+        focusMustBeFree = true;
         BoardChanged();
     }
 

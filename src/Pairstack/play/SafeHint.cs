@@ -128,8 +128,9 @@ public partial class principal
             Array.Copy(askedJob.Line, knownLine, askedJob.LineLength);
             knownLineLength = askedJob.LineLength;
         }
-        // the notice is for a board with moves left; one without gets the no-more-moves dialog
-        if (boardVerdict == Verdict.NotClearable && scanHintA != 0) EnterDeadEnd(askedJob.UndoToClearable);
+        // a board without moves gets the no-more-moves dialog first, and the notice once that is
+        // answered "No", so the board is never left stuck without a word
+        if (boardVerdict == Verdict.NotClearable && ntiles > 0) EnterDeadEnd(askedJob.UndoToClearable);
     }
 
     /// <summary>The pair the scan offered, found the way the scan finds it: the last free tile with a later partner.</summary>

@@ -20,6 +20,8 @@ public partial class principal
     bool focusPending;
     Vector2 focusSeen;
     bool focusOnButtons;
+    // the ring's tile may have been covered (an undo): it must go to a free tile if it was
+    bool focusMustBeFree;
     int focusButton;
     string? focusButtonText;
 
@@ -46,7 +48,12 @@ public partial class principal
         if (input.GetKeyDown(Key.F6))
         {
             focusOnButtons = !focusOnButtons;
-            if (!focusOnButtons) focusInUse = true;
+            if (!focusOnButtons)
+            {
+                focusInUse = true;
+                // an undo meanwhile may have covered the ring's tile
+                focusMustBeFree = true;
+            }
         }
 
         if (enhome)
@@ -70,7 +77,12 @@ public partial class principal
             FollowButtonFocus();
             if (input.GetKeyDown(Key.Tab)) StepButtons(shift ? -1 : 1);
             if (shift) ButtonArrows(input);
-            if (enter) PressFocusedButton();
+            if (enter)
+            {
+                // a question on screen takes Enter as its "Yes", unless the focus is on one of its answers
+                if (ButtonText(focusButton) is not ("Yes" or "No") && PressLast("Yes")) return;
+                PressFocusedButton();
+            }
             return;
         }
         world.Gui.FocusedButton = -1;
@@ -143,7 +155,10 @@ public partial class principal
 
     bool Free(int q) => Tile(q).clicable && OnBoard(q);
 
-    /// <summary>Keeps the ring on a tile: when its tile leaves, it goes to the nearest free tile.</summary>
+    /// <summary>
+    /// Keeps the ring on a tile: when its tile leaves, or an undo has covered it, it goes to the
+    /// nearest free tile.
+    /// </summary>
     void KeepFocus()
     {
         if (focusPending)
@@ -154,11 +169,14 @@ public partial class principal
             return;
         }
         if (focusTile < 0) return;
-        if (fichas[focusTile].activeSelf)
+        bool stays = !focusMustBeFree || Free(focusTile);
+        focusMustBeFree = false;
+        if (fichas[focusTile].activeSelf && stays)
         {
             focusSeen = Project(focusTile);
             return;
         }
+        if (fichas[focusTile].activeSelf) focusSeen = Project(focusTile);
         focusTile = -1;
         int n = Order();
         int best = -1;

@@ -165,6 +165,31 @@ public class SafeHintTests
     }
 
     [Fact]
+    public void No_at_No_More_Moves_Left_brings_the_dead_end_notice_with_its_undo_and_shuffle()
+    {
+        TestGame game = Trapped();
+        // 7 + 8 buries the crossed stacks, and the B pair under them leaves A over X and X over A
+        game.ClickTile(game.P.fichas[6]);
+        game.ClickTile(game.P.fichas[7]);
+        game.Seconds(0.9f);
+        game.ClickTile(game.P.fichas[2]);
+        game.ClickTile(game.P.fichas[3]);
+        game.Seconds(0.9f);
+        Assert.True(game.P.trancado2);
+        Assert.Null(game.Drawn(GuiDraw.Caption, principal.DeadEndText));
+
+        game.ClickButton("No");
+        game.Frames();
+        Assert.False(game.P.trancado2);
+        Assert.NotNull(game.Drawn(GuiDraw.Caption, principal.DeadEndText));
+        Assert.True(game.Shows("Undo 2") && game.Shows("Shuffle"));
+        game.ClickButton("Undo 2");
+        game.Frames();
+        Assert.Equal(0, game.P.nllevo);
+        Assert.Equal(Verdict.Clearable, game.P.boardVerdict);
+    }
+
+    [Fact]
     public void A_board_lost_with_nothing_to_undo_offers_only_Shuffle_which_deals_it_clearable_again()
     {
         TestGame game = Trapped();

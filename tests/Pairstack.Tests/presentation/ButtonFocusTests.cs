@@ -100,11 +100,16 @@ public class ButtonFocusTests
     public enum Question { CannotBeSolved, NoMoreMoves }
 
     [Theory]
-    [InlineData(Question.NoMoreMoves, Key.Enter)]
-    [InlineData(Question.NoMoreMoves, Key.Escape)]
-    [InlineData(Question.CannotBeSolved, Key.Enter)]
-    [InlineData(Question.CannotBeSolved, Key.Escape)]
-    public void A_question_takes_Enter_for_Yes_and_Esc_for_No(Question question, Key key)
+    [InlineData(Question.NoMoreMoves, Key.Enter, false)]
+    [InlineData(Question.NoMoreMoves, Key.Escape, false)]
+    [InlineData(Question.CannotBeSolved, Key.Enter, false)]
+    [InlineData(Question.CannotBeSolved, Key.Escape, false)]
+    // with the focus in the button row, on "←", the keys still answer the question
+    [InlineData(Question.NoMoreMoves, Key.Enter, true)]
+    [InlineData(Question.NoMoreMoves, Key.Escape, true)]
+    [InlineData(Question.CannotBeSolved, Key.Enter, true)]
+    [InlineData(Question.CannotBeSolved, Key.Escape, true)]
+    public void A_question_takes_Enter_for_Yes_and_Esc_for_No_whatever_has_the_focus(Question question, Key key, bool onButtons)
     {
         TestGame game = InPlay();
         principal p = game.P;
@@ -114,6 +119,12 @@ public class ButtonFocusTests
         game.OpenMenu();
         Tap(game, Key.Tab);
         GameObject focused = p.FocusedTile!;
+        if (onButtons)
+        {
+            Tap(game, Key.F6);
+            TabTo(game, "←");
+        }
+        int level = p.current_level;
         int[] faces = new int[principal.Pool];
         for (int i = 0; i < faces.Length; i++) faces[i] = game.Tile(i).num;
 
@@ -125,12 +136,27 @@ public class ButtonFocusTests
 
         bool yes = key == Key.Enter;
         Assert.False(p.trancado || p.trancado2);
-        // the key answered the question and did not take the focused tile
+        // the key answered the question and did not take the focused tile or press the focused button
         Assert.NotSame(focused, p.f_click[0]);
+        Assert.Equal(level, p.current_level);
         bool changed = false;
         for (int i = 0; i < faces.Length; i++) changed |= faces[i] != game.Tile(i).num;
         if (question == Question.NoMoreMoves) Assert.Equal(yes, changed); // "Yes" deals again
         else Assert.Equal(yes ? 0 : 2, p.nllevo);                         // "Yes" restarts the layout
         Assert.True(principal.metido); // Esc answered the question; the menu stays
+    }
+
+    [Fact]
+    public void Enter_on_a_questions_No_answers_No()
+    {
+        TestGame game = InPlay();
+        game.P.trancado2 = true;
+        game.Frames();
+        Tap(game, Key.F6);
+        TabTo(game, "No");
+        Tap(game, Key.Enter);
+        game.Frames();
+        Assert.False(game.P.trancado2);
+        Assert.Equal(0, game.P.shufflesUsed);
     }
 }

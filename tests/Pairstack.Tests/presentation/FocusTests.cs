@@ -190,4 +190,26 @@ public class FocusTests
         foreach (int t in game.P.tocarray)
             if (At(game, t).Y < at.Y + line) Assert.True(At(game, t).X >= at.X - 0.5f, $"tile {t} lies left of the first");
     }
+
+    [Fact]
+    public void After_an_undo_F6_brings_the_ring_back_to_a_free_tile_not_the_covered_one()
+    {
+        TestGame game = Play.SafeHintTests.Trapped();
+        // 7 + 8 leaves the B pair under them free; the ring goes onto tile 3
+        game.ClickTile(game.P.fichas[6]);
+        game.ClickTile(game.P.fichas[7]);
+        game.Seconds(0.9f);
+        for (int i = 0; i < 8 && Focused(game) != 2; i++) Tap(game, Key.Tab);
+        Assert.Equal(2, Focused(game));
+
+        Tap(game, Key.F6);
+        game.World.Input.SetKey(Key.LeftControl, true);
+        Tap(game, Key.Z);
+        game.World.Input.SetKey(Key.LeftControl, false);
+        Assert.Equal(0, game.P.nllevo);
+        Tap(game, Key.F6);
+        game.Frames();
+        int now = Focused(game);
+        Assert.True(now >= 0 && game.Tile(now).clicable, $"the ring is on tile {now + 1}, which is not free");
+    }
 }
