@@ -2,11 +2,16 @@ namespace Pairstack.Core;
 
 public partial class principal
 {
-    /// <summary>Puts the last removed pair back on the board.</summary>
+    /// <summary>
+    /// Puts the last removed pair back on the board. On the win screen it goes back to play: the
+    /// banner, the win line and the effect would otherwise lie over the tiles it brings back. The
+    /// win stays recorded.
+    /// </summary>
     public virtual void goundo()
     {
         if (nllevo <= 0) return;
         Play(click2);
+        if (gane) salegane();
         nllevo--;
         ntiles += 2;
         f[undoh[nllevo]] = undof[nllevo];

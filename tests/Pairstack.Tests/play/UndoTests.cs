@@ -1,6 +1,7 @@
 using Pairstack.Core;
 using Pairstack.Platform;
 using Pairstack.Tests.Core;
+using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
 
 namespace Pairstack.Tests.Play;
@@ -69,18 +70,32 @@ public class UndoTests
     }
 
     [Fact]
-    public void Undo_after_a_win_keeps_the_win_and_a_second_match_wins_again()
+    public void Undo_on_the_win_screen_goes_back_to_the_board_keeps_the_win_recorded_and_a_second_match_wins_again()
     {
         var game = new TestGame();
         game.Build(Layouts.Of((0, 2, 2), (0, 2, 8)));
         game.TakeHintPair();
         Assert.True(game.P.gane);
-        game.P.goundo();
+        Assert.True(game.Shows("Play Next Layout"));
+
+        game.World.Input.SetKey(Key.LeftControl, true);
+        game.World.Input.TapKey(Key.Z);
+        game.Frames();
+        game.World.Input.SetKey(Key.LeftControl, false);
+        game.Seconds(1f);
         Assert.Equal(2, game.P.ntiles);
-        Assert.True(game.P.gane);
-        Assert.True(game.P.excelent.gameObject.activeSelf);
+        Assert.False(game.P.gane);
+        Assert.False(game.P.excelent.gameObject.activeSelf);
+        Assert.False(game.P.fxcongratulation.activeSelf);
+        Assert.False(game.Shows("Play Next Layout"));
+        Assert.Null(game.Drawn(GuiDraw.Caption, game.P.WinLine));
+        // the table has come back under the board
+        Assert.True(game.P.mesa.position.Z > -1f);
+        Assert.Equal(1, game.World.Settings.GetInt(principal.CompletionKey(game.P.current_level)));
+
         game.TakeHintPair();
         Assert.Equal(0, game.P.ntiles);
         Assert.True(game.P.gane);
+        Assert.True(game.P.excelent.gameObject.activeSelf);
     }
 }
