@@ -51,7 +51,22 @@ public sealed class RecordingWindow : IWindow
 public sealed class RecordingScreenshots : IScreenshots
 {
     public readonly List<string> Saved = new();
-    public void Save(string fileName) => Saved.Add(fileName);
+    /// <summary>Whether the screenshots asked for are written; a test sets false for a folder that refuses them.</summary>
+    public bool Writable = true;
+    string? taken;
+
+    public void Save(string fileName)
+    {
+        Saved.Add(fileName);
+        taken = Path.GetFullPath(fileName);
+    }
+
+    public (string path, bool saved)? TakeResult()
+    {
+        if (taken is not { } path) return null;
+        taken = null;
+        return (path, Writable);
+    }
 }
 
 /// <summary>

@@ -11,6 +11,7 @@ internal sealed class Screenshots : IScreenshots
 {
     readonly ILog log;
     string? pending;
+    (string path, bool saved)? taken;
 
     public Screenshots(ILog log) => this.log = log;
 
@@ -36,7 +37,15 @@ internal sealed class Screenshots : IScreenshots
         if (pending is null) return;
         bool written = Capture(pending, log);
         Taken?.Invoke(pending, written);
+        taken = (pending, written);
         pending = null;
+    }
+
+    public (string path, bool saved)? TakeResult()
+    {
+        var t = taken;
+        taken = null;
+        return t;
     }
 
     /// <summary>Writes what has been drawn this frame as a PNG.</summary>

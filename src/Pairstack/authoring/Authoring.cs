@@ -5,11 +5,20 @@ namespace Pairstack.Core;
 
 public partial class principal
 {
-    /// <summary>Saves the screen as "Screenshot.png" when the A key goes down, in any state of the game.</summary>
+    /// <summary>
+    /// Saves the screen as "Screenshot.png" when the A key goes down, in any state of the game, and
+    /// says where it went once it is taken, so the notice is not in the picture.
+    /// </summary>
     protected virtual void ScreenshotKey()
     {
+        if (world.Screenshots.TakeResult() is var (path, saved))
+            ShowNotice(saved ? "Screenshot saved as " + path : ScreenshotRefused(path), saved ? 4f : 10f);
         if (world.Input.GetKeyDown(Key.A)) world.Screenshots.Save("Screenshot.png");
     }
+
+    static string ScreenshotRefused(string path) =>
+        "The screenshot could not be saved in " + (Path.GetDirectoryName(path) ?? path) + ".\n" +
+        "Start the game from a folder you may write to, with room on its disk.";
 
     public virtual void peo1() => peo2();
 

@@ -16,7 +16,7 @@ public partial class principal
         {
             restartAskedAt = double.NegativeInfinity;
             // the question is answered: its notice goes with it
-            if (ReferenceEquals(noticeText, RestartNote)) noticeText = "";
+            if (ReferenceEquals(noticeText, RestartNote)) ClearNotice();
             gorestart();
             return;
         }
@@ -24,7 +24,28 @@ public partial class principal
         ShowNotice(RestartNote, RestartWindow);
     }
 
-    /// <summary>Ctrl+R: the same layout from the start of the same deal.</summary>
+    const string ReplayNote = "Press Ctrl+R again to replay this deal from its start";
+    double replayAskedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Ctrl+R: throws the game in progress away, so the first press asks, with a short notice; a
+    /// second within two seconds replays the deal.
+    /// </summary>
+    public virtual void askreplay()
+    {
+        double now = world.Clock.Time;
+        if (now - replayAskedAt <= RestartWindow)
+        {
+            replayAskedAt = double.NegativeInfinity;
+            if (ReferenceEquals(noticeText, ReplayNote)) ClearNotice();
+            goreplay();
+            return;
+        }
+        replayAskedAt = now;
+        ShowNotice(ReplayNote, RestartWindow);
+    }
+
+    /// <summary>The same layout from the start of the same deal.</summary>
     public virtual void goreplay()
     {
         // a replay outranks the fresh deal a restart asks for

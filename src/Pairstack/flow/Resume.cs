@@ -84,6 +84,7 @@ public partial class principal
             Faces = new int[builtTiles + 1],
             DealtFaces = new int[builtTiles + 1],
             Taken = new int[nllevo],
+            Redo = new int[2 * redoable],
         };
         for (int t = 1; t <= builtTiles; t++)
         {
@@ -91,6 +92,7 @@ public partial class principal
             b.DealtFaces[t] = startFaces[t];
         }
         Array.Copy(undof, b.Taken, nllevo);
+        Array.Copy(undof, nllevo, b.Redo, 0, b.Redo.Length);
         world.Settings.SetString(BoardKey(boardId), b.Write());
     }
 
@@ -122,6 +124,13 @@ public partial class principal
         }
         nllevo = b.Taken.Length;
         ntiles -= b.Taken.Length;
+        // the pairs to redo stand in the undo log past its end, as an undo leaves them
+        for (int i = 0; i < b.Redo.Length; i++)
+        {
+            undoh[nllevo + i] = w[b.Redo[i]];
+            undof[nllevo + i] = b.Redo[i];
+        }
+        redoable = b.Redo.Length / 2;
         elapsed = b.ElapsedMs / 1000f;
         hintsUsed = b.Hints;
         shufflesUsed = b.Shuffles;

@@ -23,7 +23,8 @@ public partial class principal
             store.SetInt("primera", 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
             store.SetInt("current_level", 0);
-            ShowTip();
+            // the home screen is gone before a tip there could be read: the first board shows it
+            tipOwed = true;
         }
         MoveToCatalogueOrder(store, firstStart);
         luz = store.GetInt("luz") == 1;

@@ -46,10 +46,10 @@ public partial class principal
     }
 
     /// <summary>
-    /// The clock runs while a game is going and the player can act on it: not won, no dialog, chooser or
-    /// statistics open, not paused, and the window focused and shown.
+    /// The clock runs while a game is going and the player can act on it: not won, no dialog, chooser,
+    /// statistics or help open, not paused, and the window focused and shown.
     /// </summary>
-    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && !statsOpen && !paused && world.Screen.Focused;
+    public bool ClockRuns => boardLive && !enhome && !gane && !trancado && !trancado2 && !chooserOpen && !statsOpen && !paused && !helpShown && world.Screen.Focused;
 
     /// <summary>The time and pairs-left line clear of the board and the controls, and the win line over the banner.</summary>
     protected void ClockLine()

@@ -147,7 +147,7 @@ public sealed class FileSettings : ISettings
             // a file we may not read now is not a broken one: leave it where it is, and do not write
             // over it this session, so a passing fault costs no stored progress
             keepOff = true;
-            SaveFailure ??= $"{Folder}: the settings file could not be read ({Reason(e)})";
+            SaveFailure ??= $"{Folder}: the settings file there could not be read";
             log.Write($"settings: {path} could not be read ({e.Message}); playing with fresh settings this time and leaving the file alone");
             return;
         }
@@ -212,14 +212,18 @@ public sealed class FileSettings : ISettings
 
     string Folder => Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
 
-    /// <summary>The system's reason without the path it names, which the notice gives once already.</summary>
-    static string Reason(Exception e)
+    /// <summary>
+    /// The reason in the game's own words: the system's text names classes of error and paths a
+    /// player has no use for (the log keeps it), and the notice names the folder once already.
+    /// </summary>
+    string Reason(Exception e)
     {
-        if (e is UnauthorizedAccessException) return "permission denied";
-        string m = e.Message;
-        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
-        if (cut > 0) m = m[..cut];
-        return m.TrimEnd('.');
+        if (e is UnauthorizedAccessException) return "the game may not write there";
+        if (Directory.Exists(path) || Directory.Exists(path + ".tmp")) return "a folder stands where the settings file goes";
+        if (e is DirectoryNotFoundException) return "the folder cannot be made";
+        if (e is PathTooLongException) return "the path is too long";
+        if (e.Message.Contains("space", StringComparison.OrdinalIgnoreCase) || e.HResult is 0x27 or 0x70) return "the disk is full";
+        return "the system refused to write the file";
     }
 
     bool keepOff;

@@ -42,7 +42,6 @@ public partial class principal
     protected void Undone()
     {
         redoable++;
-        focusMustBeFree = true;
         BoardChanged();
     }
 

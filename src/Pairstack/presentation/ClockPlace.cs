@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 
 namespace Pairstack.Core;
 
@@ -20,8 +21,9 @@ public partial class principal
     int clockFontSize;
     int clockPlacedFor;
     // the screen rectangles of the board's tiles, then the controls', remade with each placement
-    Rect[] clockObstacles = new Rect[Pool + 32];
-    Rect[] clockBand = new Rect[Pool + 32];
+    Rect[] overlayObstacles = new Rect[Pool + 32];
+    // one placer for the clock, the notices and the dead-end notice
+    readonly OverlayPlacer placer = new();
 
     /// <summary>The place of the clock line in this pass, worked out again when what it avoids has moved.</summary>
     Rect PlaceClock(int size, out int fontSize)
@@ -66,20 +68,13 @@ public partial class principal
     {
         float W = ancho, H = alto;
         float margin = Math.Max(6f, dim_boton / 16f);
-        int tiles = BoardOnScreen(W, H);
-        int all = tiles;
-        for (int i = 0; i < drawn.Length; i++)
-        {
-            if (!Obstacle(drawn[i], W, H, out Rect r)) continue;
-            if (all == clockObstacles.Length) Array.Resize(ref clockObstacles, 2 * all);
-            clockObstacles[all++] = r;
-        }
-        if (clockBand.Length < clockObstacles.Length) clockBand = new Rect[clockObstacles.Length];
+        int all = GatherObstacles(drawn, W, H, onBoard: false, out int tiles);
+        ReadOnlySpan<Rect> obstacles = overlayObstacles.AsSpan(0, all);
 
         // a smaller line beside the board reads better than one over it
         for (float s = size; ; s = Math.Max(ClockSmallest, s * 0.85f))
         {
-            if (FreeClockPlace(clockObstacles.AsSpan(0, all), W, H, s, margin, out clockRect))
+            if (FreeClockPlace(obstacles, W, H, s, margin, out clockRect))
             {
                 clockFontSize = (int)s;
                 return;
@@ -88,7 +83,7 @@ public partial class principal
         }
         // the board fills the screen (zoomed in, or a tiny window): clear of the controls at least
         clockFontSize = size;
-        if (!FreeClockPlace(clockObstacles.AsSpan(tiles, all - tiles), W, H, size, margin, out clockRect))
+        if (!FreeClockPlace(obstacles[tiles..], W, H, size, margin, out clockRect))
             clockRect = ClockShape(W / 2, H - margin, size);
     }
 
@@ -98,58 +93,29 @@ public partial class principal
         return new Rect(centre - width / 2, bottom - height, width, height);
     }
 
-    /// <summary>
-    /// The lowest place of the line's size that covers no obstacle, nearest the middle of the screen
-    /// at that height. Heights tried: the foot, and just above and below each obstacle; at each, the
-    /// middle, both sides of the screen, and beside each obstacle in that band.
-    /// </summary>
     bool FreeClockPlace(ReadOnlySpan<Rect> obstacles, float W, float H, float size, float margin, out Rect best)
     {
         Rect shape = ClockShape(W / 2, H - margin, size);
-        return FreePlace(obstacles, W, H, shape.width, shape.height, margin, out best);
+        return placer.TryPlace(obstacles, W, H, shape.width, shape.height, margin, out best);
     }
 
-    /// <summary>The lowest place of a <paramref name="w"/> by <paramref name="h"/> box that covers no obstacle, nearest the middle at that height.</summary>
-    bool FreePlace(ReadOnlySpan<Rect> obstacles, float W, float H, float w, float h, float margin, out Rect best)
+    /// <summary>
+    /// Fills the obstacles an overlay avoids: the board's tiles as the resting camera shows them
+    /// (every built tile, or with <paramref name="onBoard"/> those still on the board), then every
+    /// control drawn so far in this pass. Returns how many, and in <paramref name="tiles"/> how many
+    /// of them are tiles.
+    /// </summary>
+    int GatherObstacles(ReadOnlySpan<GuiCommand> drawn, float W, float H, bool onBoard, out int tiles)
     {
-        best = default;
-        bool found = false;
-        if (w > W - 2 * margin) return false;
-        for (int i = -1; i < 2 * obstacles.Length; i++)
+        tiles = BoardOnScreen(W, H, onBoard);
+        int all = tiles;
+        for (int i = 0; i < drawn.Length; i++)
         {
-            float y = i < 0 ? H - margin - h
-                : i % 2 == 0 ? obstacles[i / 2].y - margin - h
-                : obstacles[i / 2].y + obstacles[i / 2].height + margin;
-            if (y < margin || y > H - margin - h || (found && y <= best.y)) continue;
-            // only what lies across this height can be in the way
-            int n = 0;
-            foreach (Rect o in obstacles)
-                if (y < o.y + o.height && o.y < y + h) clockBand[n++] = o;
-            ReadOnlySpan<Rect> band = clockBand.AsSpan(0, n);
-            for (int j = -3; j < 2 * n; j++)
-            {
-                float x = j == -3 ? W / 2 - w / 2
-                    : j == -2 ? margin
-                    : j == -1 ? W - margin - w
-                    : j % 2 == 0 ? band[j / 2].x - margin - w
-                    : band[j / 2].x + band[j / 2].width + margin;
-                x = Math.Clamp(x, margin, W - margin - w);
-                var r = new Rect(x, y, w, h);
-                if (Covers(band, r)) continue;
-                if (found && y == best.y && Math.Abs(x + w / 2 - W / 2) >= Math.Abs(best.x + w / 2 - W / 2)) continue;
-                best = r;
-                found = true;
-            }
+            if (!Obstacle(drawn[i], W, H, out Rect r)) continue;
+            if (all == overlayObstacles.Length) Array.Resize(ref overlayObstacles, 2 * all);
+            overlayObstacles[all++] = r;
         }
-        return found;
-    }
-
-    static bool Covers(ReadOnlySpan<Rect> obstacles, Rect r)
-    {
-        foreach (Rect o in obstacles)
-            if (r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
-                return true;
-        return false;
+        return all;
     }
 
     /// <summary>
@@ -181,7 +147,7 @@ public partial class principal
             // a tile the camera has zoomed past covers all it can
             if (behind) (x0, y0, x1, y1) = (0f, 0f, W, H);
             if (x1 <= 0f || y1 <= 0f || x0 >= W || y0 >= H) continue;
-            clockObstacles[n++] = new Rect(x0, y0, x1 - x0, y1 - y0);
+            overlayObstacles[n++] = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
         return n;
     }

@@ -220,7 +220,7 @@ public partial class principal
         textosop[0] = luz ? "Shadow: On" : "Shadow: Off";
         textosop[1] = animated ? "Moving Layouts: On" : "Moving Layouts: Off";
         textosop[2] = musica ? "Music: On" : "Music: Off";
-        textosop[3] = sonido ? "Sound FX: On" : "SoundFX: Off";
+        textosop[3] = sonido ? "Sound FX: On" : "Sound FX: Off";
     }
 
     /// <summary>

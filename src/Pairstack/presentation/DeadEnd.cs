@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 
 namespace Pairstack.Core;
 
@@ -96,22 +97,15 @@ public partial class principal
         deadEndText = new Rect(W / 2 - 2 * D, textTop, 4 * D, textHeight);
         SetDeadEndButtons(W / 2 - buttonsWidth / 2, buttonTop, D, buttonHeight);
 
-        int tiles = BoardOnScreen(W, H, onBoard: true);
-        int all = tiles;
-        for (int i = 0; i < drawn.Length; i++)
-        {
-            if (!Obstacle(drawn[i], W, H, out Rect r)) continue;
-            if (all == clockObstacles.Length) Array.Resize(ref clockObstacles, 2 * all);
-            clockObstacles[all++] = r;
-        }
-        if (clockBand.Length < clockObstacles.Length) clockBand = new Rect[clockObstacles.Length];
-        ReadOnlySpan<Rect> obstacles = clockObstacles.AsSpan(0, all);
+        int all = GatherObstacles(drawn, W, H, onBoard: true, out _);
+        ReadOnlySpan<Rect> obstacles = overlayObstacles.AsSpan(0, all);
         var shownText = new Rect(W / 2 - textWidth / 2, textTop, textWidth, textHeight);
-        if (!Covers(obstacles, shownText) && !Covers(obstacles, deadEndFirst) && !(two && Covers(obstacles, deadEndSecond))) return;
+        if (!OverlayPlacer.Covers(obstacles, shownText) && !OverlayPlacer.Covers(obstacles, deadEndFirst)
+            && !(two && OverlayPlacer.Covers(obstacles, deadEndSecond))) return;
 
         float gap = D / 12;
         float margin = Math.Max(6f, D / 16f);
-        if (!FreePlace(obstacles, W, H, textWidth + gap + buttonsWidth, buttonHeight, margin, out Rect row)) return;
+        if (!placer.TryPlace(obstacles, W, H, textWidth + gap + buttonsWidth, buttonHeight, margin, out Rect row)) return;
         deadEndText = new Rect(row.x, row.y, textWidth, buttonHeight);
         SetDeadEndButtons(row.x + textWidth + gap, row.y, D, buttonHeight);
     }

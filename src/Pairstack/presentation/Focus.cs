@@ -20,7 +20,8 @@ public partial class principal
     bool focusPending;
     Vector2 focusSeen;
     bool focusOnButtons;
-    // the ring's tile may have been covered (an undo): it must go to a free tile if it was
+    // the ring comes back from the buttons: an undo meanwhile may have covered its tile, and then
+    // it goes to a free one (on the board it stays, so Enter shakes the tile the undo blocked)
     bool focusMustBeFree;
     int focusButton;
     string? focusButtonText;
@@ -156,8 +157,8 @@ public partial class principal
     bool Free(int q) => Tile(q).clicable && OnBoard(q);
 
     /// <summary>
-    /// Keeps the ring on a tile: when its tile leaves, or an undo has covered it, it goes to the
-    /// nearest free tile.
+    /// Keeps the ring on a tile: when its tile leaves, or is found covered as the ring comes back
+    /// from the buttons, it goes to the nearest free tile.
     /// </summary>
     void KeepFocus()
     {

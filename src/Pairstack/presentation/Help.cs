@@ -6,7 +6,7 @@ namespace Pairstack.Core;
 public partial class principal
 {
     public const string TipText = "F1: keys and help";
-    public const float TipSeconds = 3f;
+    public const float TipSeconds = 8f;
     public const int HelpWindow = 4;
 
     /// <summary>The rule of the game, one sentence a line.</summary>
@@ -28,7 +28,7 @@ public partial class principal
         ("Home, middle button", "camera and zoom back to rest"),
         ("Ctrl+Z", "undo the last pair"),
         ("Ctrl+Y, Ctrl+Shift+Z", "redo the pair undone last"),
-        ("R twice, Ctrl+R", "deal the layout anew; play the same deal again"),
+        ("R twice, Ctrl+R twice", "deal the layout anew; play the same deal again"),
         ("L", "choose a layout: arrows or its number, then Enter"),
         ("S", "statistics: layouts cleared, times, runs"),
         ("H", "hint: lift a free pair"),
@@ -61,8 +61,19 @@ public partial class principal
         return string.Join('\n', lines);
     }
 
-    /// <summary>The tip on the first start: a notice for three seconds.</summary>
+    // a first start owes the tip to the first board the player sees
+    bool tipOwed;
+
+    /// <summary>The tip on the first start: a notice for eight seconds, or until the first key.</summary>
     public virtual void ShowTip() => ShowNotice(TipText, TipSeconds);
+
+    void TipKeys(Input input)
+    {
+        if (ReferenceEquals(noticeText, TipText) && input.AnyKeyDown()) ClearNotice();
+        if (!tipOwed || enhome || builtTiles == 0) return;
+        tipOwed = false;
+        ShowTip();
+    }
 
     /// <summary>
     /// F1 and "?" show the help; while it is shown any key or click closes it and does nothing
@@ -70,6 +81,7 @@ public partial class principal
     /// </summary>
     protected virtual bool HelpKeys(Input input)
     {
+        TipKeys(input);
         if (helpShown)
         {
             if (input.AnyKeyDown() || input.RightClick || input.MiddleClick) helpShown = false;

@@ -32,7 +32,7 @@ public partial class principal
         if (input.GetKeyDown(Key.S)) gostats();
         if (input.GetKeyDown(Key.R))
         {
-            if (ctrl) goreplay();
+            if (ctrl) askreplay();
             else askrestart();
         }
         if (input.GetKeyDown(Key.H)) StartHint();

@@ -4,12 +4,15 @@ namespace Pairstack.Core;
 
 /// <summary>
 /// A short line of text shown for a few seconds, for things the player should know that need no
-/// answer. It goes at the foot of the screen, or else at the lowest place where it covers none of
-/// the controls drawn in the same pass, and takes no presses. A new notice replaces the one shown.
+/// answer. It goes at the foot of the screen, or else at the lowest place where it covers neither
+/// the tiles on the board nor the controls drawn in the same pass, and takes no presses. A new
+/// notice replaces the one shown.
 /// </summary>
 public partial class principal
 {
     const float NoticeSmallest = 10f;
+
+    const string SaveAdvice = "Allow the game to write to that folder, or start it with --settings and another file.";
 
     string noticeText = "";
     int noticeLongestLine;
@@ -55,7 +58,7 @@ public partial class principal
         if (!saveFailureNoticed && world.Settings.SaveFailure is string why)
         {
             saveFailureNoticed = true;
-            ShowNotice("Progress cannot be saved: " + why, 12f);
+            ShowNotice("Progress cannot be saved: " + why + ".\n" + SaveAdvice, 12f);
         }
         if (noticeText.Length == 0) return;
         Gui gui = world.Gui;
@@ -74,12 +77,17 @@ public partial class principal
     {
         var key = new HashCode();
         key.Add(noticeText);
-        key.Add(ancho);
-        key.Add(alto);
         key.Add(world.Gui.skin.button.fontSize);
-        AddObstacles(ref key, drawn, ancho, alto);
+        key.Add(NoticeAvoidsBoard);
+        // the tiles it avoids go with the pairs: a new board comes with a new serial
+        key.Add(boardSerial);
+        key.Add(builtTiles);
+        AddView(ref key, drawn);
         return key.ToHashCode();
     }
+
+    // the board is there to avoid in play; the home screen and the chooser show none
+    bool NoticeAvoidsBoard => !enhome && !chooserOpen;
 
     /// <summary>Adds the places of the controls drawn to <paramref name="key"/>, so a key tells when one moves.</summary>
     static void AddObstacles(ref HashCode key, ReadOnlySpan<GuiCommand> drawn, float W, float H)
@@ -94,6 +102,12 @@ public partial class principal
         }
     }
 
+    /// <summary>
+    /// Clear of the board and the controls, a little smaller if that finds room; else clear of the
+    /// controls, over the board, whose presses it does not take; else, when the controls leave no
+    /// room anywhere, over the buttons but clear of the lines of text (the clock, the dead-end
+    /// notice), which it would hide; else the foot of the screen.
+    /// </summary>
     void PlaceNotice(Gui gui)
     {
         float W = ancho, H = alto, D = dim_boton;
@@ -102,20 +116,43 @@ public partial class principal
         float preferred = Math.Min(gui.skin.button.fontSize * 0.8f, (W - 4 * margin) / (0.6f * Math.Max(1, noticeLongestLine)));
         preferred = Math.Max(preferred, NoticeSmallest);
         ReadOnlySpan<GuiCommand> drawn = gui.Commands;
-        for (float size = preferred; ; size = Math.Max(NoticeSmallest, size * 0.85f))
+        int tiles = 0, all;
+        if (NoticeAvoidsBoard) all = GatherObstacles(drawn, W, H, onBoard: true, out tiles);
+        else all = GatherObstacles(drawn, W, H, textOnly: false);
+        ReadOnlySpan<Rect> obstacles = overlayObstacles.AsSpan(0, all);
+        // beside the board it may be smaller, but not past easy reading
+        if (tiles > 0 && NoticeSizes(obstacles, W, H, preferred, Math.Max(NoticeSmallest, 0.7f * preferred), margin)) return;
+        if (NoticeSizes(obstacles[tiles..], W, H, preferred, NoticeSmallest, margin)) return;
+        noticeFontSize = (int)preferred;
+        int texts = GatherObstacles(drawn, W, H, textOnly: true);
+        if (!TryPlaceNotice(overlayObstacles.AsSpan(0, texts), W, H, preferred, margin, out noticeRect))
+            NoticeRect(W / 2, H - margin, preferred, W, margin, out noticeRect);
+    }
+
+    bool NoticeSizes(ReadOnlySpan<Rect> obstacles, float W, float H, float preferred, float smallest, float margin)
+    {
+        for (float size = preferred; ; size = Math.Max(smallest, size * 0.85f))
         {
-            if (TryPlaceNotice(drawn, W, H, size, margin, out noticeRect))
+            if (TryPlaceNotice(obstacles, W, H, size, margin, out noticeRect))
             {
                 noticeFontSize = (int)size;
-                return;
+                return true;
             }
-            if (size <= NoticeSmallest) break;
+            if (size <= smallest) return false;
         }
-        // the controls leave no room anywhere: over the buttons, but clear of the lines of text
-        // (the clock, the dead-end notice), which it would hide; else the foot of the screen
-        noticeFontSize = (int)preferred;
-        if (!TryPlaceNotice(drawn, W, H, preferred, margin, out noticeRect, textOnly: true))
-            NoticeRect(W / 2, H - margin, preferred, W, margin, out noticeRect);
+    }
+
+    /// <summary>Fills the obstacles with the controls drawn so far alone, or their lines of text alone; returns how many.</summary>
+    int GatherObstacles(ReadOnlySpan<GuiCommand> drawn, float W, float H, bool textOnly)
+    {
+        int n = 0;
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            if (!Obstacle(drawn[i], W, H, out Rect r, textOnly)) continue;
+            if (n == overlayObstacles.Length) Array.Resize(ref overlayObstacles, 2 * n);
+            overlayObstacles[n++] = r;
+        }
+        return n;
     }
 
     void NoticeRect(float centre, float bottom, float size, float W, float margin, out Rect r)
@@ -125,46 +162,10 @@ public partial class principal
         r = new Rect(centre - width / 2, bottom - height, width, height);
     }
 
-    /// <summary>
-    /// The lowest place for the notice that covers no control, nearest the middle of the screen at
-    /// that height. Places tried: the foot of the screen, just above each control, and beside each.
-    /// </summary>
-    bool TryPlaceNotice(ReadOnlySpan<GuiCommand> drawn, float W, float H, float size, float margin, out Rect best, bool textOnly = false)
+    bool TryPlaceNotice(ReadOnlySpan<Rect> obstacles, float W, float H, float size, float margin, out Rect best)
     {
         NoticeRect(W / 2, H - margin, size, W, margin, out Rect shape);
-        float w = shape.width, h = shape.height;
-        best = default;
-        bool found = false;
-        for (int i = -1; i < drawn.Length; i++)
-        {
-            float y;
-            if (i < 0) y = H - margin - h;
-            else if (!Obstacle(drawn[i], W, H, out Rect above, textOnly)) continue;
-            else y = above.y - margin - h;
-            if (y < margin || (found && y <= best.y)) continue;
-            for (int j = -1; j < 2 * drawn.Length; j++)
-            {
-                float x;
-                if (j < 0) x = W / 2 - w / 2;
-                else if (!Obstacle(drawn[j / 2], W, H, out Rect beside, textOnly)) continue;
-                else x = j % 2 == 0 ? beside.x - margin - w : beside.x + beside.width + margin;
-                x = Math.Clamp(x, margin, W - margin - w);
-                var r = new Rect(x, y, w, h);
-                if (CoversControl(drawn, r, W, H, textOnly)) continue;
-                if (found && y == best.y && Math.Abs(x + w / 2 - W / 2) >= Math.Abs(best.x + w / 2 - W / 2)) continue;
-                best = r;
-                found = true;
-            }
-        }
-        return found;
-    }
-
-    static bool CoversControl(ReadOnlySpan<GuiCommand> drawn, Rect r, float W, float H, bool textOnly = false)
-    {
-        for (int i = 0; i < drawn.Length; i++)
-            if (Obstacle(drawn[i], W, H, out Rect o, textOnly) && r.x < o.x + o.width && o.x < r.x + r.width && r.y < o.y + o.height && o.y < r.y + r.height)
-                return true;
-        return false;
+        return placer.TryPlace(obstacles, W, H, shape.width, shape.height, margin, out best);
     }
 
     /// <summary>The part of a drawn control that shows on the screen, if any.</summary>

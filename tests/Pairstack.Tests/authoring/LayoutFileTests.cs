@@ -203,5 +203,17 @@ public sealed class LayoutFileTests : IDisposable
         Assert.Equal(new[] { "Screenshot.png" }, game.Host.Screenshots.Saved);
         game.Frames();
         Assert.Single(game.Host.Screenshots.Saved);
+        // once taken, a notice says where it went
+        Assert.Equal("Screenshot saved as " + Path.GetFullPath("Screenshot.png"), game.P.notice);
+    }
+
+    [Fact]
+    public void A_screenshot_the_folder_refuses_is_said_to_be_not_saved()
+    {
+        var game = new TestGame();
+        game.Host.Screenshots.Writable = false;
+        game.World.Input.TapKey(Key.A);
+        game.Frames(2);
+        Assert.StartsWith("The screenshot could not be saved in " + Path.GetDirectoryName(Path.GetFullPath("Screenshot.png")) + ".", game.P.notice);
     }
 }

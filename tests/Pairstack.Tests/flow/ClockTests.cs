@@ -30,7 +30,7 @@ public class ClockTests
         Assert.EndsWith(" · 71 pairs left", ClockText(game));
     }
 
-    public static TheoryData<string> Pauses => new() { "unfocused", "paused", "dialog", "chooser", "won", "home" };
+    public static TheoryData<string> Pauses => new() { "unfocused", "paused", "dialog", "chooser", "won", "home", "help" };
 
     [Theory]
     [MemberData(nameof(Pauses))]
@@ -45,6 +45,11 @@ public class ClockTests
             case "dialog": game.P.trancado2 = true; break;
             case "chooser": game.P.golayouts(); break;
             case "won": game.WinOnePairLayout(); break;
+            case "help":
+                game.World.Input.TapKey(Key.F1);
+                game.Frames();
+                Assert.True(game.P.HelpShown);
+                break;
         }
         float at = game.P.elapsed;
         game.Seconds(5f);

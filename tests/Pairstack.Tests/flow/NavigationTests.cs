@@ -204,7 +204,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Undo_after_a_win_brings_the_pair_back_but_the_win_stays_until_the_layout_changes()
+    public void The_Undo_button_after_a_win_brings_the_pair_back_into_play_and_a_second_clear_wins_again()
     {
         var store = Player.Store(moving: false);
         var game = new TestGame(settings: store);
@@ -216,9 +216,9 @@ public class NavigationTests
         game.OpenMenu();
         game.ClickButton("Undo");
         Assert.Equal(2, P.ntiles);
-        Assert.True(P.gane);
-        Assert.True(P.excelent.gameObject.activeSelf);
-        Assert.True(game.Shows("Play Next Layout"));
+        Assert.False(P.gane);
+        Assert.False(P.excelent.gameObject.activeSelf);
+        Assert.False(game.Shows("Play Next Layout"));
 
         // matching the pair again is a second win, which writes the mark once more
         store.SetInt("n0", 0);

@@ -31,34 +31,43 @@ public class RestartTests
         return game;
     }
 
-    [Fact]
-    public void R_asks_with_a_note_and_a_second_R_within_two_seconds_deals_anew()
+    [Theory]
+    [InlineData(false, "Press R again")]
+    [InlineData(true, "Press Ctrl+R again")]
+    public void R_and_Ctrl_R_ask_with_a_note_and_a_second_press_within_two_seconds_acts(bool ctrl, string note)
     {
-        TestGame game = OnePairTaken();
-        int[] faces = Faces(game);
-        Press(game, Key.R);
-        Assert.StartsWith("Press R again", game.P.notice);
+        var game = new TestGame(seed: 12, settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        int[] dealt = Faces(game);
+        game.ClickTile(game.P.hints[0]!);
+        game.ClickTile(game.P.hints[1]!);
+        game.Seconds(0.9f);
+        Press(game, Key.R, ctrl);
+        Assert.StartsWith(note, game.P.notice);
         Assert.Equal(principal.Pool - 2, game.P.ntiles);
 
         game.Seconds(1.5f);
-        Press(game, Key.R);
+        Press(game, Key.R, ctrl);
         Assert.Equal(principal.Pool, game.P.ntiles);
         Assert.Equal(0, game.P.nllevo);
-        Assert.NotEqual(faces, Faces(game));
+        // R deals anew; Ctrl+R plays the same deal again
+        Assert.Equal(ctrl, dealt.SequenceEqual(Faces(game)));
         Assert.True(game.P.elapsed < 0.1f);
         // answered, the question's notice goes at once
         Assert.Equal("", game.P.notice);
     }
 
-    [Fact]
-    public void An_R_after_the_note_has_gone_only_asks_again()
+    [Theory]
+    [InlineData(false, "Press R again")]
+    [InlineData(true, "Press Ctrl+R again")]
+    public void A_press_after_the_note_has_gone_only_asks_again(bool ctrl, string note)
     {
         TestGame game = OnePairTaken();
-        Press(game, Key.R);
+        Press(game, Key.R, ctrl);
         game.Seconds(2.5f);
-        Press(game, Key.R);
+        Press(game, Key.R, ctrl);
         Assert.Equal(principal.Pool - 2, game.P.ntiles);
-        Assert.StartsWith("Press R again", game.P.notice);
+        Assert.StartsWith(note, game.P.notice);
     }
 
     [Fact]
@@ -76,6 +85,7 @@ public class RestartTests
 
         var again = new TestGame(seed: 40, settings: store);
         again.PlayFromHome();
+        Press(again, Key.R, ctrl: true);
         Press(again, Key.R, ctrl: true);
         Assert.Equal(principal.Pool, again.P.ntiles);
         Assert.Equal(0, again.P.nllevo);

@@ -45,10 +45,36 @@ public class ResumeTests
             Assert.Equal(first.P.fichas[t].activeSelf, second.P.fichas[t].activeSelf);
         // the clock goes on from where it stood, give or take the frames since the build
         Assert.InRange(second.P.elapsed, elapsed, elapsed + 1.5f);
+        // the pair undone can be taken again
+        Assert.Equal(1, second.P.Redoable);
         // the undo log came back whole: both kept pairs can be undone on the new start
         second.P.goundo();
         second.P.goundo();
         Assert.Equal(principal.Pool, second.P.ntiles);
+    }
+
+    [Fact]
+    public void Leaving_a_layout_and_coming_back_keeps_the_pairs_to_redo()
+    {
+        var game = new TestGame(seed: 8, settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        for (int i = 0; i < 3; i++) game.TakeHintPair();
+        int[] taken = game.P.undof[..6];
+        game.P.goundo();
+        game.P.goundo();
+        Assert.Equal(2, game.P.Redoable);
+
+        game.OpenMenu();
+        game.ClickButton("→");
+        Assert.Equal(0, game.P.Redoable);
+        game.ClickButton("←");
+        Assert.Equal(2, game.P.Redoable);
+        game.P.goredo();
+        game.Seconds(0.9f);
+        game.P.goredo();
+        game.Seconds(0.9f);
+        Assert.Equal(taken, game.P.undof[..game.P.nllevo]);
+        Assert.Equal(principal.Pool - 6, game.P.ntiles);
     }
 
     [Fact]

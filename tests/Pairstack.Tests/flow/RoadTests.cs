@@ -80,7 +80,7 @@ public class RoadTests
             game.ClickButton(label);
             game.Frames();
         }
-        Assert.Equal(new[] { "Shadow: Off", "Moving Layouts: Off", "Music: Off", "SoundFX: Off" }, game.P.textosop);
+        Assert.Equal(new[] { "Shadow: Off", "Moving Layouts: Off", "Music: Off", "Sound FX: Off" }, game.P.textosop);
         Assert.False(game.IsPlaying(game.Music()));
         foreach (string key in new[] { "luz", "animated", "musica", "sonido" }) Assert.Equal(0, store.GetInt(key));
 
@@ -89,7 +89,7 @@ public class RoadTests
         again.PlayFromHome();
         Assert.Equal(0, again.P.current_level);
         again.OpenOptions();
-        foreach (string label in new[] { "Shadow: Off", "Moving Layouts: Off", "Music: Off", "SoundFX: Off" })
+        foreach (string label in new[] { "Shadow: Off", "Moving Layouts: Off", "Music: Off", "Sound FX: Off" })
             Assert.True(again.Shows(label), label);
         // with Moving Layouts off the next layout is built in the frame of the press
         again.ClickButton("→");

@@ -25,7 +25,7 @@ public class StartupTests
     [Theory]
     [InlineData("luz", "Shadow: Off")]
     [InlineData("musica", "Music: Off")]
-    [InlineData("sonido", "SoundFX: Off")]
+    [InlineData("sonido", "Sound FX: Off")]
     public void A_later_start_restores_each_stored_option(string key, string label)
     {
         var store = new MemorySettings();

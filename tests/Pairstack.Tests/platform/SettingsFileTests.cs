@@ -94,9 +94,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.Single(log.Lines);
         Assert.Contains("could not write", log.Lines[0]);
-        // what the game tells the player: the folder and the system's reason, without the path again
-        Assert.StartsWith(folder + ": ", store.SaveFailure);
-        Assert.DoesNotContain("settings.txt", store.SaveFailure);
+        // what the game tells the player is in its own words, not the system's
+        Assert.Equal(folder + ": a folder stands where the settings file goes", store.SaveFailure);
         store.SetInt("luz", 0);
         Assert.Single(log.Lines);
     }

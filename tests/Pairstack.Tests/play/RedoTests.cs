@@ -53,11 +53,12 @@ public class RedoTests
         Assert.Equal(6, game.P.nllevo);
     }
 
-    public static TheoryData<string> Clearers => new() { "match", "shuffle", "build" };
+    // a build that takes up the kept game keeps its redo too; a restart deals anew
+    public static TheoryData<string> Clearers => new() { "match", "shuffle", "restart" };
 
     [Theory]
     [MemberData(nameof(Clearers))]
-    public void A_new_match_a_shuffle_or_a_build_clears_what_could_be_redone(string what)
+    public void A_new_match_a_shuffle_or_a_restart_clears_what_could_be_redone(string what)
     {
         TestGame game = ThreePairsTaken();
         game.P.goundo();
@@ -66,7 +67,10 @@ public class RedoTests
         {
             case "match": game.TakeHintPair(); break;
             case "shuffle": game.P.goshuffle(); break;
-            default: game.P.armado(); break;
+            default:
+                game.P.dealFresh = true;
+                game.P.armado();
+                break;
         }
         Assert.Equal(0, game.P.Redoable);
         int before = game.P.nllevo;

@@ -68,7 +68,7 @@ public class ButtonFocusTests
         Assert.False(game.P.sonido);
         game.Frames();
         // the button changed its text and kept the focus
-        Assert.Equal("SoundFX: Off", FocusedButton(game)?.text);
+        Assert.Equal("Sound FX: Off", FocusedButton(game)?.text);
 
         Tap(game, Key.F6);
         Assert.Null(FocusedButton(game));

@@ -65,11 +65,12 @@ public class ChordTests
     }
 
     [Fact]
-    public void A_split_Ctrl_R_replays_instead_of_asking_to_restart()
+    public void A_split_Ctrl_R_asks_to_replay_not_to_restart()
     {
         TestGame game = TwoPairsTaken();
         SplitChord(game, Key.R, Key.LeftControl);
-        Assert.DoesNotContain("Press R again", game.P.notice);
+        Assert.StartsWith("Press Ctrl+R again", game.P.notice);
+        SplitChord(game, Key.R, Key.LeftControl);
         game.Seconds(1.5f);
         Assert.Equal(0, game.P.nllevo);
     }

@@ -163,7 +163,7 @@ public class ControlsTests
     [InlineData("Shadow: On", "Shadow: Off", "luz")]
     [InlineData("Moving Layouts: On", "Moving Layouts: Off", "animated")]
     [InlineData("Music: On", "Music: Off", "musica")]
-    [InlineData("Sound FX: On", "SoundFX: Off", "sonido")]
+    [InlineData("Sound FX: On", "Sound FX: Off", "sonido")]
     public void An_option_toggle_relabels_and_stores_at_once(string on, string off, string key)
     {
         var store = new MemorySettings();

@@ -86,4 +86,19 @@ public class DeadEndPlaceTests
         Assert.Equal(0, game.P.nllevo);
         Assert.False(game.P.DeadEndShown);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1600, 900)]
+    public void A_notice_in_play_covers_no_tile_on_the_board(int width, int height)
+    {
+        var game = new TestGame(width: width, height: height, settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        game.P.ShowNotice("The privacy page did not open. You can open it by hand:\nfile:///usr/share/doc/pairstack/PRIVACY.html", 15f);
+        game.Frames();
+        GuiCommand notice = Assert.Single(game.All(GuiDraw.Box));
+        foreach (Rect t in OnBoard(game))
+            Assert.False(Overlap(notice.rect, t), $"the notice at {notice.rect} covers the tile at {t}");
+    }
 }

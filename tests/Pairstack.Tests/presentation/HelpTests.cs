@@ -91,22 +91,36 @@ public class HelpTests
     }
 
     [Fact]
-    public void The_first_start_shows_the_tip_for_three_seconds_and_F1_takes_its_place()
+    public void The_first_start_shows_the_tip_on_the_first_board_for_eight_seconds()
     {
         var first = new TestGame(settings: new MemorySettings());
         first.Seconds(1f);
-        Assert.Equal(principal.TipText, first.P.notice);
+        Assert.Null(first.Drawn(GuiDraw.Box, principal.TipText));
+        first.P.animated = false;
+        first.PlayFromHome();
         Assert.NotNull(first.Drawn(GuiDraw.Box, principal.TipText));
-        first.Seconds(2.1f);
+        first.Seconds(6f);
+        Assert.NotNull(first.Drawn(GuiDraw.Box, principal.TipText));
+        first.Seconds(1f);
         Assert.Null(first.Drawn(GuiDraw.Box, principal.TipText));
 
         var later = new TestGame(settings: Player.Store());
-        later.Seconds(1f);
+        later.PlayFromHome();
         Assert.Null(later.Drawn(GuiDraw.Box, principal.TipText));
+    }
 
-        var asked = new TestGame(settings: new MemorySettings());
-        Tap(asked, Key.F1);
-        Assert.True(asked.P.HelpShown);
-        Assert.Null(asked.Drawn(GuiDraw.Box, principal.TipText));
+    [Theory]
+    [InlineData(Key.H)]
+    [InlineData(Key.F1)]
+    public void The_first_key_on_the_first_board_takes_the_tip_away(Key key)
+    {
+        var first = new TestGame(settings: new MemorySettings());
+        first.P.animated = false;
+        first.PlayFromHome();
+        Assert.Equal(principal.TipText, first.P.notice);
+        Tap(first, key);
+        first.Frames();
+        Assert.Null(first.Drawn(GuiDraw.Box, principal.TipText));
+        Assert.Equal(key == Key.F1, first.P.HelpShown);
     }
 }

@@ -91,7 +91,7 @@ public class NoticeTests
 
         store.SaveFailure = "/home/me/.config/pairstack: No space left on device";
         game.Frames();
-        Assert.Equal("Progress cannot be saved: /home/me/.config/pairstack: No space left on device", game.P.notice);
+        Assert.StartsWith("Progress cannot be saved: /home/me/.config/pairstack: No space left on device.\nAllow the game to write to that folder", game.P.notice);
         game.PlayFromHome();
         game.Seconds(12f);
         Assert.Equal("", game.P.notice);
