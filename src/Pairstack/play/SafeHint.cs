@@ -165,7 +165,9 @@ public partial class principal
     bool SafePairKnown => answerTaken && boardVerdict == Verdict.Clearable && askedJob is { SafeA: > 0 }
         && hints[0] is not null && hints[1] is not null && Takeable(askedJob.SafeA) && Takeable(askedJob.SafeB);
 
-    public const string HintThinkingLabel = "Thinking…";
+    // the Hint button is as wide as five or six letters of its text
+    public const string HintThinkingLabel = "Thinking";
+    public const string HintThinkingText = "Safe Hint is thinking…";
     public const string UncheckedHintText = "Safe Hint could not check this board in time.\nThe pair shown is not checked.";
 
     // the board a Hint waits for the solver's answer on, 0 when none waits
@@ -182,14 +184,14 @@ public partial class principal
         hintWaitsFor = board;
         // with the menu away there is no Hint button to show the wait on
         bool told = !metido || mete < 1f;
-        if (told) ShowNotice(HintThinkingLabel, 30f);
+        if (told) ShowNotice(HintThinkingText, 30f);
         while (boardSerial == board && !answerTaken)
         {
             yield return Wait.Frame;
             TakeAnswer();
         }
         hintWaitsFor = 0;
-        if (told && ReferenceEquals(noticeText, HintThinkingLabel)) ClearNotice();
+        if (told && ReferenceEquals(noticeText, HintThinkingText)) ClearNotice();
     }
 
     /// <summary>A Hint waits for the solver: the Hint button says it is thinking.</summary>

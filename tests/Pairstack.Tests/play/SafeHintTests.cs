@@ -109,7 +109,7 @@ public class SafeHintTests
         game.Frames(15);
         game.P.StartHint();
         game.Frames();
-        Assert.Equal(principal.HintThinkingLabel, game.P.notice);
+        Assert.Equal(principal.HintThinkingText, game.P.notice);
 
         // the player takes a pair before the answer: that board's question is gone, and so is the wait
         game.ClickTile(game.P.fichas[5]);
