@@ -147,7 +147,7 @@ public sealed class FileSettings : ISettings
             // a file we may not read now is not a broken one: leave it where it is, and do not write
             // over it this session, so a passing fault costs no stored progress
             keepOff = true;
-            SaveFailure ??= $"{Folder}: the settings file there could not be read";
+            SaveFailure ??= $"{Folder}: the settings file could not be read";
             log.Write($"settings: {path} could not be read ({e.Message}); playing with fresh settings this time and leaving the file alone");
             return;
         }

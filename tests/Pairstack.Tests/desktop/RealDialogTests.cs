@@ -13,7 +13,8 @@ public class RealDialogTests
     /// A kept game on layout 1 whose free tiles all differ: taking it up opens the no-more-moves
     /// dialog. Made on the headless game and written where the real program reads its settings.
     /// </summary>
-    static void KeepStuckGame(string settingsPath)
+    /// <returns>the settings key of the kept game</returns>
+    static string KeepStuckGame(string settingsPath)
     {
         var store = Player.Store(moving: false);
         var game = new TestGame(width: 800, height: 480, settings: store);
@@ -37,6 +38,58 @@ public class RealDialogTests
         foreach (var (key, value) in store.Values)
             if (key != "current_level") file.SetInt(key, value);
         foreach (var (key, text) in store.Texts) file.SetString(key, text);
+        return principal.BoardKey(LayoutId.Of(P.s));
+    }
+
+    // the kept game's fourth field counts its shuffles
+    static string? Shuffles(VirtualScreen screen, string board) => screen.Setting(board)?.Trim('"').Split(';')[3];
+
+    /// <summary>Takes up the stuck game in an 800x480 window and waits for its question.</summary>
+    static (VirtualScreen screen, string board) AtTheQuestion()
+    {
+        var screen = new VirtualScreen(800, 480);
+        string board = KeepStuckGame(screen.SettingsPath);
+        screen.StartGame("--size", "800x480");
+        screen.Signals.WaitFor("home");
+        screen.ClickControl("Play");
+        screen.Signals.AtRest(c => c.Find("No") is not null, "the no-more-moves dialog");
+        return (screen, board);
+    }
+
+    [Fact]
+    public void Enter_with_the_focus_on_a_button_answers_the_question_Yes()
+    {
+        var (screen, board) = AtTheQuestion();
+        using (screen)
+        {
+            GameSignals signals = screen.Signals;
+            Assert.Equal("0", Shuffles(screen, board));
+            signals.WaitFor("rest", screen.Key("F6"));
+            Control focused = signals.AtRest(c => c.All.Any(b => b.Has("focused")), "a button with the focus").All.First(b => b.Has("focused"));
+            Assert.DoesNotContain(focused.Text, new[] { "Yes", "No" });
+            screen.Key("Return");
+            Assert.True(VirtualScreen.Until(() => Shuffles(screen, board) == "1"), $"Enter on \"{focused.Text}\" did not answer Yes\n" + signals.Tail());
+            Assert.Equal("0", screen.Setting("current_level"));
+        }
+    }
+
+    [Fact]
+    public void Esc_answers_No_and_the_dead_end_notice_offers_Shuffle()
+    {
+        var (screen, board) = AtTheQuestion();
+        using (screen)
+        {
+            GameSignals signals = screen.Signals;
+            screen.Key("Escape");
+            Controls after = signals.AtRest(c => c.Find("No") is null && c.Find(principal.DeadEndText, GuiDraw.Caption) is not null,
+                "the dialog closed and the dead-end notice shown");
+            string shot = Path.Combine(screen.Folder, "dead-end.png");
+            screen.Shoot(shot);
+            File.Copy(shot, Path.Combine(Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName, "dead-end.png"), overwrite: true);
+            // the notice's own Shuffle, beside its text (the menu has one too)
+            Assert.Equal(2, after.All.Count(c => c.Kind == GuiDraw.Button && c.Text == "Shuffle"));
+            Assert.Equal("0", Shuffles(screen, board));
+        }
     }
 
     // at 800x480 the options panel runs down the right of the screen, and the dialog's "No" lies
