@@ -3,6 +3,8 @@ using System.Globalization;
 using Pairstack.Core;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Play;
+using Pairstack.Solving;
 
 namespace Pairstack.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairstack.Platform;
+using Pairstack.Solving;
 
 namespace Pairstack.Core;
 
