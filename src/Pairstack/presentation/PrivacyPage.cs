@@ -11,15 +11,17 @@ public partial class principal
     /// <summary>An opener still running after this long has found a browser for the page.</summary>
     const float PrivacyOpenerPatience = 10f;
     const float PrivacyCheckEvery = 0.25f;
+    // the address comes from the settings file, so that is where it is mended
+    const string PrivacyAdvice = "\nMend privacy_url in the settings file, or take its line out for the page that comes with the game.";
 
     void OpenPrivacyPage(string address)
     {
         if (IBrowser.Refusal(address, privacyDefault) is string refusal)
         {
             world.Log.Write($"privacy page: \"{address}\" not opened: {refusal}");
-            ShowNotice(refusal == IBrowser.NotAnAddress
+            ShowNotice((refusal == IBrowser.NotAnAddress
                 ? $"The privacy page was not opened: its address is not a web or file address:\n{address}"
-                : $"The privacy page was not opened: {refusal}:\n{address}", 12f);
+                : $"The privacy page was not opened: {refusal}:\n{address}") + PrivacyAdvice, 12f);
             return;
         }
         StartRoutine(WatchPrivacyPage(address, world.Browser.Open(address)));

@@ -61,5 +61,7 @@ public class PrivacyPageTests
         game.ClickButton("Privacy Settings");
         Assert.Empty(game.Host.Browser.Opened);
         Assert.Contains(said, game.P.notice);
+        // and what to do about it
+        Assert.Contains("Mend privacy_url in the settings file", game.P.notice);
     }
 }
