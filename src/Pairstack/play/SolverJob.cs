@@ -127,11 +127,12 @@ public sealed class SolverJob : WorkItem
     /// <summary>
     /// The scan's own hint pair when taking it keeps the board clearable, else the first pair in the
     /// scan's order that the winning line takes together. Any free pair of that line keeps the board
-    /// clearable, since taking tiles never blocks one, so the answer needs no more than one search.
+    /// clearable, since taking tiles never blocks one; so the scan's pair needs no search when the
+    /// line takes it, and otherwise a short one, which the player waits for.
     /// </summary>
     void FindSafePair(CancellationToken cancel)
     {
-        if (ScanHintA != 0 && Keeps(ScanHintA, ScanHintB, cancel))
+        if (ScanHintA != 0 && (LinePair(ScanHintA, ScanHintB) || Keeps(ScanHintA, ScanHintB, Limit with { MaxNodes = Limit.MaxNodes / 10, MaxTime = Limit.MaxTime / 10 }, cancel)))
         {
             SafeA = ScanHintA;
             SafeB = ScanHintB;
@@ -159,12 +160,12 @@ public sealed class SolverJob : WorkItem
         return false;
     }
 
-    bool Keeps(int a, int b, CancellationToken cancel)
+    bool Keeps(int a, int b, SolveBudget limit, CancellationToken cancel)
     {
         Array.Copy(Grid, scratch, Board.GridSize);
         for (int i = 0; i < Board.Cells; i++)
             if (scratch[i] == a || scratch[i] == b) scratch[i] = 0;
-        return solver.Solve(scratch, Faces, Limit, cancel) == Verdict.Clearable;
+        return solver.Solve(scratch, Faces, limit, cancel) == Verdict.Clearable;
     }
 
     /// <summary>Puts the logged pairs back one at a time, newest first, until the board is clearable again.</summary>

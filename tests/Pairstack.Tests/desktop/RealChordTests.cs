@@ -30,7 +30,9 @@ public class RealChordTests
         for (int i = 0; i < 6; i++)
         {
             screen.Xdotool("mousemove", "--window", window, (300 + 20 * i).ToString(), "400", "mousemove", "--window", window, (310 + 20 * i).ToString(), "410");
-            // each replay builds the layout again; a chord taken as a plain R would only ask
+            // the first press asks, the second replays and builds the layout again; chords taken as
+            // plain R would restart it with a new deal
+            screen.Key("ctrl+r");
             built = signals.WaitFor("built", screen.Key("ctrl+r"));
         }
         signals.WaitFor("rest", built);
