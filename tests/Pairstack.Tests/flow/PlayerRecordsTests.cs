@@ -113,7 +113,9 @@ public class PlayerRecordsTests
         Assert.True(game.P.elapsed < 1f);
 
         game.Seconds(20f);
+        // Ctrl+R asks first, as R does
         game.World.Input.SetKey(Key.LeftControl, true);
+        Tap(game, Key.R);
         Tap(game, Key.R);
         game.World.Input.SetKey(Key.LeftControl, false);
         game.Frames(5);
