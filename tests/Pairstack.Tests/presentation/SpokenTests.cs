@@ -63,7 +63,7 @@ public class SpokenTests
         Assert.Equal("Sound FX: On, button", Last(speech));
         Tap(game, Key.Enter);
         game.Frames(3);
-        Assert.True(Last(speech) == "SoundFX: Off, button", string.Join(" | ", speech.Lines.TakeLast(5)) + " sonido " + game.P.sonido);
+        Assert.True(Last(speech) == "Sound FX: Off, button", string.Join(" | ", speech.Lines.TakeLast(5)) + " sonido " + game.P.sonido);
         Assert.Contains(speech.Lines, l => l.Text == "menu, button" || l.Text == "zoom out, button");
     }
 
