@@ -46,6 +46,9 @@ public static class Quick
         var game = GameRig.InProgress();
         missed += Report("free-tile scan, game in progress (tocables)", Measure(game.P.tocables, 1000), maxBytes: 0);
         missed += Report("frame, game in progress (World.Step)", Measure(() => game.World.Step(Headless.FrameTime), 1000), maxBytes: 0);
+        // the chooser and the statistics make their texts as they open, within the frame of the key
+        missed += Report("chooser opened (golayouts)", Measure(() => { game.P.golayouts(); game.P.closelayouts(); }, 1), maxMs: 16);
+        missed += Report("statistics opened (gostats)", Measure(() => { game.P.gostats(); game.P.closestats(); }, 1), maxMs: 16);
         return missed == 0 ? 0 : 1;
     }
 

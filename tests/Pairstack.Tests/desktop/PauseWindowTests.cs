@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pairstack.Core;
+using Pairstack.Platform;
 using Raylib_cs;
 
 namespace Pairstack.Tests.Desktop;
@@ -17,51 +18,62 @@ public class PauseWindowTests
     {
         using var screen = new VirtualScreen();
         Process game = screen.StartGame();
-        // the first build keeps its game: the sign that Play has been pressed
-        Assert.True(VirtualScreen.Until(() =>
-        {
-            if (Kept(screen, First) is not null) return true;
-            screen.Click(640, 522); // Play, once the loading scene is over
-            return VirtualScreen.Until(() => Kept(screen, First) is not null, 2);
-        }), "Play built no board\n" + Said(screen));
+        GameSignals signals = screen.Signals;
+        screen.Play();
         string window = screen.Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        Control next = signals.WaitForControl("→");
 
-        // P keeps the game as it stands; the screenshot key shows the cover and leaves it
-        screen.Xdotool("key", "p");
+        // P covers the board and keeps the game as it stands; the screenshot key shows the cover and leaves it
+        screen.Key("p");
+        Covered(signals);
         Assert.True(VirtualScreen.Until(() => Kept(screen, First) > 0), "P kept no game\n" + Said(screen));
-        Assert.True(Cover(Shoot(screen, Path.Combine(shots, "paused.png"))) > 0.9, "P left the board in sight");
-        Assert.True(Cover(Shoot(screen, Path.Combine(screen.Folder, "still.png"))) > 0.9, "the screenshot key lifted the pause");
+        screen.Shoot(Path.Combine(shots, "paused.png"));
+        Assert.True(Cream(Path.Combine(shots, "paused.png")) > 0.9, "P left the board in sight");
+        screen.Shoot(Path.Combine(screen.Folder, "still.png"));
+        Assert.True(Cream(Path.Combine(screen.Folder, "still.png")) > 0.9, "the screenshot key lifted the pause");
 
         // a click on "→" only lifts the cover; the next click on it goes on to layout 2
-        screen.Click(777, 33);
-        Assert.True(Cover(Shoot(screen, Path.Combine(screen.Folder, "lifted.png"))) < 0.2, "a click left the cover on");
-        screen.Click(777, 33);
-        Assert.True(VirtualScreen.Until(() => Kept(screen, Second) is not null), "the second click on \"→\" built no layout 2\n" + Said(screen));
+        int mark = signals.Mark();
+        screen.Click(next.CentreX, next.CentreY);
+        Uncovered(signals);
+        Assert.False(signals.Has("built", mark), "the click that lifted the pause also went to the next layout");
+        mark = signals.Mark();
+        screen.Click(next.CentreX, next.CentreY);
+        signals.WaitFor("rest", signals.WaitFor("built", mark, "1"));
 
         // the focus goes to the root window and comes back: the cover stays until a key
         screen.Xdotool("windowfocus", "--sync", Root(screen));
+        Covered(signals);
         Assert.True(VirtualScreen.Until(() => Kept(screen, Second) > 0), "losing the focus kept no game\n" + Said(screen));
-        screen.Xdotool("windowfocus", "--sync", window);
-        Assert.True(Cover(Shoot(screen, Path.Combine(shots, "paused-focus.png"))) > 0.9, "the pause did not outlast the focus coming back");
         int? atFocusLoss = Kept(screen, Second);
-        screen.Xdotool("key", "Left");
-        Assert.True(Cover(Shoot(screen, Path.Combine(screen.Folder, "lifted-again.png"))) < 0.2, "a key left the cover on");
+        screen.Xdotool("windowfocus", "--sync", window);
+        screen.Shoot(Path.Combine(shots, "paused-focus.png"));
+        Assert.True(Cream(Path.Combine(shots, "paused-focus.png")) > 0.9, "the pause did not outlast the focus coming back");
+        mark = screen.Key("Left");
+        Uncovered(signals);
+        Assert.False(signals.Has("built", mark), "the key that lifted the pause also went to the previous layout");
 
-        // paused again and held a while: the clock kept at the end is the one kept at the pause,
+        // paused again and held a while: the clock kept on closing is the one kept at the pause,
         // which has run on since the pause before
-        screen.Xdotool("key", "p");
+        screen.Key("p");
+        Covered(signals);
         Assert.True(VirtualScreen.Until(() => Kept(screen, Second) > atFocusLoss), "the second P kept no game\n" + Said(screen));
         int? atPause = Kept(screen, Second);
-        Assert.True(Cover(Shoot(screen, Path.Combine(screen.Folder, "held.png"))) > 0.9, "the second P did not pause");
         var held = Stopwatch.StartNew();
         while (held.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(100);
         using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
         Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        Assert.True(signals.Has("closing"), "the window did not close as a session's end closes it");
         Assert.Equal(atPause, Kept(screen, Second));
-        // neither the lifting click nor the lifting key moved to another layout
         Assert.Equal("1", screen.Setting("current_level"));
     }
+
+    static void Covered(GameSignals signals) =>
+        signals.AtRest(c => c.Find(principal.PausedText, GuiDraw.Label) is not null && c.Find("→") is null, "the board under the pause's cover");
+
+    static void Uncovered(GameSignals signals) =>
+        signals.AtRest(c => c.Find(principal.PausedText, GuiDraw.Label) is null && c.Find("→") is not null, "the board's controls back, without the cover");
 
     /// <summary>The clock of the game kept on a layout, in milliseconds; null while there is none.</summary>
     static int? Kept(VirtualScreen screen, string id)
@@ -82,27 +94,8 @@ public class PauseWindowTests
         return Convert.ToInt32(line.Split(':')[1].Trim(), 16).ToString();
     }
 
-    /// <summary>Presses A and waits for the screenshot; returns where it was moved to.</summary>
-    static string Shoot(VirtualScreen screen, string into)
-    {
-        string shot = Path.Combine(screen.Folder, "Screenshot.png");
-        File.Delete(shot);
-        screen.Xdotool("key", "a");
-        Assert.True(VirtualScreen.Until(() => File.Exists(shot) && new FileInfo(shot).Length > 0 && Readable(shot), 30), "the A key saved no screenshot\n" + Said(screen));
-        File.Move(shot, into, overwrite: true);
-        return into;
-    }
-
-    static bool Readable(string png)
-    {
-        Image image = Raylib.LoadImage(png);
-        bool whole = image.Width == 1280 && image.Height == 720;
-        Raylib.UnloadImage(image);
-        return whole;
-    }
-
     /// <summary>The share of the picture in the cover's cream, sampled every fourth pixel.</summary>
-    static double Cover(string png)
+    static double Cream(string png)
     {
         Image image = Raylib.LoadImage(png);
         int cream = 0, all = 0;
