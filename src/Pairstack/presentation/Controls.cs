@@ -59,6 +59,8 @@ public partial class principal
         if (chooserOpen)
         {
             ChooserGUI();
+            // F1 works over the chooser too; a help not drawn would take the next key unseen
+            HelpOverlay();
             return;
         }
 

@@ -140,6 +140,19 @@ public class ChooserTests
     }
 
     [Fact]
+    public void F1_over_the_chooser_shows_the_help_and_the_key_that_closes_it_leaves_the_chooser_as_it_was()
+    {
+        TestGame game = InPlay();
+        Tap(game, Key.L, Key.F1);
+        Assert.True(game.P.HelpShown);
+        Assert.NotNull(game.Drawn(GuiDraw.Label, principal.RuleText));
+        Tap(game, Key.Right);
+        Assert.False(game.P.HelpShown);
+        Assert.True(game.P.ChooserOpen);
+        Assert.Equal(0, game.P.ChooserSelected);
+    }
+
+    [Fact]
     public void A_typed_number_and_Enter_build_that_layout_the_way_the_next_button_does()
     {
         TestGame game = InPlay();
