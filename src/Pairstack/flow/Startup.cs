@@ -34,6 +34,7 @@ public partial class principal
         current_level = store.GetInt("current_level");
         ReadSafeHint();
         ReadSpeech(firstStart);
+        ReadKeys();
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;

@@ -11,6 +11,7 @@ public enum Key
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     Tab, Space, F1, F6, Home, P, S,
     End, F2, F3, F4, C, F,
+    B, D, E, G, I, J, K, M, N, O, Q, T, U, V, W, X,
     /// <summary>The "?" character, on whichever key the keyboard layout puts it.</summary>
     Question,
     /// <summary>Any key the game has no use for; it still closes the help.</summary>

@@ -64,6 +64,12 @@ public partial class principal
             return;
         }
 
+        if (keysOpen)
+        {
+            KeysGUI();
+            return;
+        }
+
         if (statsOpen)
         {
             StatsGUI();
@@ -98,7 +104,9 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel)) gosafehint();
             if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
             if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), StatsTitle)) gostats();
-            if (gui.Button(new Rect(x, D / 6 + 9 * D / 3, 2 * D, D / 3), SpeechLabel)) gospeech();
+            // a second column beside the first, so the panel stays within a low screen
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 1 * D / 3, 2 * D, D / 3), SpeechLabel)) gospeech();
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), KeysTitle)) gokeys();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))

@@ -20,16 +20,16 @@ public partial class principal
     /// <summary>Whether the board cursor visits only the tiles that can be taken.</summary>
     public bool CursorFreeOnly => cursorFreeOnly;
 
-    /// <summary>C and F switch the cursor and its free-tiles-only walk; the cursor's own keys move it.</summary>
+    /// <summary>C and F (or the keys chosen for them) switch the cursor and its free-tiles-only walk; the cursor's own keys move it.</summary>
     void CursorKeys(Input input, bool shift)
     {
         if (input.Control) return;
-        if (input.GetKeyDown(Key.C))
+        if (input.GetKeyDown(Bound(KeyAction.Cursor)))
         {
             cursorMode = !cursorMode;
             Say(cursorMode ? "board cursor: arrows move over the tiles" : "arrows change layouts", true);
         }
-        if (input.GetKeyDown(Key.F))
+        if (input.GetKeyDown(Bound(KeyAction.FreeTiles)))
         {
             cursorFreeOnly = !cursorFreeOnly;
             Say(cursorFreeOnly ? "free tiles only" : "every tile", true);

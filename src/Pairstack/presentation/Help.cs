@@ -130,7 +130,7 @@ public partial class principal
         float top = pad + 3.8f * size, keysWidth = 12.5f * size;
         float rows = 1.2f * size * HelpLines.Length + size;
         label.alignment = TextAnchor.UpperLeft;
-        gui.Label(new Rect(pad, top, keysWidth, rows), HelpKeysColumn);
+        gui.Label(new Rect(pad, top, keysWidth, rows), helpKeysColumn ?? HelpKeysColumn);
         gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), HelpActionsColumn);
     }
 }

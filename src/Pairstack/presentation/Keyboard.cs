@@ -10,10 +10,11 @@ public partial class principal
         Input input = world.Input;
         SpeechKeys(input);
         if (PauseKeys(input)) return;
+        if (KeysPageKeys(input)) return;
         if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
         // the chooser and the statistics have keys of their own
-        if (!chooserOpen && !statsOpen) FocusKeys(input);
+        if (!chooserOpen && !statsOpen && !keysOpen) FocusKeys(input);
         else world.Gui.FocusedButton = -1;
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
@@ -28,15 +29,15 @@ public partial class principal
         bool shift = input.Shift;
         if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
         if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
-        if (input.GetKeyDown(Key.L)) golayouts();
-        if (input.GetKeyDown(Key.S)) gostats();
+        if (input.GetKeyDown(Bound(KeyAction.Layouts))) golayouts();
+        if (input.GetKeyDown(Bound(KeyAction.Statistics))) gostats();
         if (input.GetKeyDown(Key.R))
         {
             if (ctrl) askreplay();
             else askrestart();
         }
-        if (input.GetKeyDown(Key.H)) StartHint();
-        if (input.GetKeyDown(Key.P)) gopause();
+        if (input.GetKeyDown(Bound(KeyAction.Hint))) StartHint();
+        if (input.GetKeyDown(Bound(KeyAction.Pause))) gopause();
         // with Shift held the arrows move the focus instead, and while the board cursor has them
         // the layouts are a Ctrl+arrow away
         bool layoutArrows = !shift && (!cursorMode || ctrl);

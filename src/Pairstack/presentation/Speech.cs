@@ -27,7 +27,7 @@ public partial class principal
     int seenButton = -1, seenNumClicks;
     string? seenButtonText, seenNotice;
     GameObject? seenSelected;
-    bool seenDeadEnd, seenTrancado, seenTrancado2, seenGane, seenHelp, seenChooser, seenHome = true, seenButtons;
+    bool seenDeadEnd, seenTrancado, seenTrancado2, seenGane, seenHelp, seenChooser, seenHome = true, seenButtons, seenPaused, seenStats;
     // bumped by every build, so the speech knows a new board is up
     int builds;
 
@@ -126,6 +126,16 @@ public partial class principal
             seenFocus = -1;
             SayEvent(BoardSpoken());
         }
+        if (paused != seenPaused)
+        {
+            seenPaused = paused;
+            if (paused) Say(PausedText + ". " + PausedHint + ".", true);
+        }
+        if (statsOpen != seenStats)
+        {
+            seenStats = statsOpen;
+            if (statsOpen) SayEvent(StatsSpoken());
+        }
         if (chooserOpen != seenChooser)
         {
             seenChooser = chooserOpen;
@@ -148,6 +158,8 @@ public partial class principal
         seenNotice = noticeText;
         seenHelp = helpShown;
         seenChooser = chooserOpen;
+        seenPaused = paused;
+        seenStats = statsOpen;
         seenHome = enhome;
         SaySeenBoard();
         seenBuilds = builds;
@@ -383,10 +395,20 @@ public partial class principal
         "Layout " + Plain(LevelLabel()) + ", " + PairsLeft() + ", " + FreePairsSpoken()
         + (cursorMode ? ". Arrows move over the tiles." : ". Tab moves over the free tiles.");
 
-    static string HelpSpoken()
+    string StatsSpoken()
+    {
+        var text = new StringBuilder(StatsTitle).Append(". ");
+        string[] names = statsNames.Split('\n'), values = statsValues.Split('\n');
+        for (int i = 0; i < names.Length && i < values.Length; i++) text.Append(names[i]).Append(": ").Append(Plain(values[i])).Append(". ");
+        text.Append("Enter closes.");
+        return text.ToString();
+    }
+
+    string HelpSpoken()
     {
         var text = new StringBuilder("Keys. ");
-        foreach (var (keys, action) in HelpLines) text.Append(keys).Append(": ").Append(action).Append(". ");
+        string[] keys = (helpKeysColumn ?? HelpKeysColumn).Split('\n');
+        for (int i = 0; i < HelpLines.Length; i++) text.Append(keys[i]).Append(": ").Append(HelpLines[i].action).Append(". ");
         text.Append("Any key closes this help.");
         return text.ToString();
     }

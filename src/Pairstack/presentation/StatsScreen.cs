@@ -46,7 +46,7 @@ public partial class principal
     protected bool StatsKeys(Input input)
     {
         if (!statsOpen) return false;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.S))
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Bound(KeyAction.Statistics)))
             closestats();
         return true;
     }

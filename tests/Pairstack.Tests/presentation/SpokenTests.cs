@@ -82,6 +82,12 @@ public class SpokenTests
         Assert.Equal(1, game.Host.Settings.GetInt(principal.SpeechKey));
         Tap(game, Key.F3);
         Assert.Matches("^72 pairs left, [0-9]+ free pairs?, time 0:0[0-9]$", Last(speech));
+        Tap(game, Key.S);
+        Assert.StartsWith("Statistics. ", Last(speech));
+        Assert.EndsWith(". Enter closes.", Last(speech));
+        Tap(game, Key.Enter);
+        Tap(game, Key.P);
+        Assert.Equal("Paused. Press any key or click to play on.", Last(speech));
         Tap(game, Key.F4);
         Assert.Equal(0, game.Host.Settings.GetInt(principal.SpeechKey));
     }
