@@ -4,6 +4,7 @@ using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
+using Pairstack.Flow;
 using Pairstack.Platform;
 using Pairstack.Play;
 using Raylib_cs;
@@ -292,7 +293,7 @@ sealed unsafe class BareTiles : IDisposable
             Colors = (byte*)Raylib.MemAlloc((uint)(quads * 4 * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(quads * 6 * sizeof(ushort))),
         };
-        var atlas = textures[TextureId.FaceAtlas];
+        var atlas = textures[Pictures.FaceAtlas];
         float iu = 1.5f / atlas.Width, iv = 1.5f / atlas.Height;
         int q = 0;
         foreach (Renderer r in placed)

@@ -1,10 +1,23 @@
-using Pairstack.Desktop.Adapters;
+using System.Reflection;
+using Pairstack.Assets;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop;
 
 internal static class Program
 {
+    /// <summary>The game's version as released ("1.0.0"), without the build's source id.</summary>
+    public static string Version
+    {
+        get
+        {
+            string? v = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrEmpty(v)) return "0";
+            int plus = v.IndexOf('+');
+            return plus >= 0 ? v[..plus] : v;
+        }
+    }
+
     public static int Main(string[] args)
     {
         Options? options = Options.Parse(args, out string? error);
@@ -22,7 +35,8 @@ internal static class Program
         RaylibLoop loop;
         try
         {
-            loop = new RaylibLoop(options, log, Sounds.Samples);
+            var cache = new AssetCache(AssetCache.UserFolder(Version));
+            loop = new RaylibLoop(options, log, cache);
         }
         catch (Exception e) when (e is WindowException or IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Pairstack.Assets;
 using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
@@ -42,7 +43,7 @@ internal sealed class RaylibLoop : IDisposable
     int answersSeen;
     volatile bool closing;
 
-    public RaylibLoop(Options options, ILog log, Func<SoundId, short[]?> sounds)
+    public RaylibLoop(Options options, ILog log, AssetCache cache)
     {
         this.options = options;
         this.log = log;
@@ -61,8 +62,8 @@ internal sealed class RaylibLoop : IDisposable
 
         input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log);
-        audio = new RaylibAudio(log, sounds);
-        textures = new TextureBank();
+        audio = new RaylibAudio(log, id => Sounds.Samples(cache, id));
+        textures = new TextureBank(cache);
         fonts = new Fonts(log);
         scene = new SceneRenderer(textures);
         gui = new GuiRenderer(fonts);

@@ -52,6 +52,17 @@ public sealed class Canvas
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A picture over pixels made before, <paramref name="width"/> x <paramref name="height"/> RGBA8 top row first.</summary>
+    public Canvas(int width, int height, byte[] pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfNotEqual(pixels.Length, width * height * 4);
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
     public Canvas(int width, int height, Rgba fill) : this(width, height) => Clear(fill);
 
     public Rgba Get(int x, int y)

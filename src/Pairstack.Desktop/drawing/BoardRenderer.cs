@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pairstack.Flow;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop.Drawing;
@@ -18,14 +19,14 @@ internal sealed class BoardRenderer
     public BoardRenderer(TextureBank textures)
     {
         this.textures = textures;
-        var atlas = textures[TextureId.FaceAtlas];
+        var atlas = textures[Pictures.FaceAtlas];
         blankU = 1.5f / atlas.Width;
         blankV = 1.5f / atlas.Height;
     }
 
     public void Draw(SceneIndex scene, Vector3 eye)
     {
-        Quads.Begin(textures[TextureId.FaceAtlas].Id);
+        Quads.Begin(textures[Pictures.FaceAtlas].Id);
         List<Renderer> faces = scene.Faces;
         for (int i = 0; i < faces.Count; i++)
         {
@@ -34,7 +35,7 @@ internal sealed class BoardRenderer
             Axes(r.transform, out Vector3 c, out Vector3 ax, out Vector3 ay, out Vector3 az);
             c += r.offset;
             Material m = r.sharedMaterial;
-            if (m.texture == TextureId.FaceAtlas)
+            if (m.texture == Pictures.FaceAtlas)
             {
                 Vector4 uv = AtlasRect(m);
                 Boxes.Top(c, ax, ay, az, eye, m.color, uv.X, uv.Y, uv.Z, uv.W);
@@ -46,7 +47,7 @@ internal sealed class BoardRenderer
         }
         Quads.End();
 
-        Quads.Begin(textures.Id(TextureId.TileSide));
+        Quads.Begin(textures.Id(Pictures.TileSide));
         List<Renderer> bodies = scene.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -1,30 +1,36 @@
+using System.Runtime.InteropServices;
+using Pairstack.Assets;
 using Pairstack.Assets.Art;
+using Pairstack.Flow;
 using Pairstack.Platform;
 using Raylib_cs;
 
 namespace Pairstack.Desktop.Drawing;
 
-/// <summary>The pictures behind the scene's texture names, drawn by our own code and uploaded once.</summary>
+/// <summary>
+/// The pictures behind the game's texture numbers, drawn by our own code (or read back from the
+/// cache of an earlier start) and uploaded once.
+/// </summary>
 internal sealed class TextureBank : IDisposable
 {
-    readonly Texture2D[] byId = new Texture2D[Enum.GetValues<TextureId>().Length];
+    readonly Texture2D[] byId = new Texture2D[Pictures.Count];
     readonly List<Texture2D> owned = new();
-    readonly bool[] opaque = new bool[Enum.GetValues<TextureId>().Length];
+    readonly bool[] opaque = new bool[Pictures.Count];
 
-    public TextureBank()
+    public TextureBank(AssetCache cache)
     {
         White = Rlgl.GetTextureIdDefault();
         // untextured materials show Raylib's white texel
-        opaque[(int)TextureId.None] = true;
-        Add(TextureId.FaceAtlas, FaceAtlas.Build(), TextureFilter.Trilinear);
-        Add(TextureId.TileSide, Textures.TileSide(), TextureFilter.Bilinear);
+        opaque[TextureId.None.Number] = true;
+        Add(Pictures.FaceAtlas, cache.Picture("faces", () => FaceAtlas.Build()), TextureFilter.Trilinear);
+        Add(Pictures.TileSide, cache.Picture("tile-side", () => Textures.TileSide()), TextureFilter.Bilinear);
         // seen nearly face-on at about its own size, the felt needs no blend between mipmap levels
-        Add(TextureId.Table, Textures.Table(), TextureFilter.Bilinear, mipmaps: true);
-        Add(TextureId.Background, Textures.Background(), TextureFilter.Bilinear);
-        Add(TextureId.Logo, Textures.Logo(), TextureFilter.Trilinear);
-        Add(TextureId.Banner, Textures.Banner(), TextureFilter.Trilinear);
-        Particle = Upload(Textures.Particle(), TextureFilter.Bilinear);
-        Spark = Upload(Textures.Spark(), TextureFilter.Bilinear);
+        Add(Pictures.Table, cache.Picture("table", () => Textures.Table()), TextureFilter.Bilinear, mipmaps: true);
+        Add(Pictures.Background, cache.Picture("background", () => Textures.Background()), TextureFilter.Bilinear);
+        Add(Pictures.Logo, cache.Picture("logo", () => Textures.Logo()), TextureFilter.Trilinear);
+        Add(Pictures.Banner, cache.Picture("banner", () => Textures.Banner()), TextureFilter.Trilinear);
+        Particle = Upload(cache.Picture("particle", () => Textures.Particle()), TextureFilter.Bilinear);
+        Spark = Upload(cache.Picture("spark", () => Textures.Spark()), TextureFilter.Bilinear);
     }
 
     /// <summary>Raylib's one-pixel white texture, for untextured materials.</summary>
@@ -32,10 +38,10 @@ internal sealed class TextureBank : IDisposable
     public Texture2D Particle { get; }
     public Texture2D Spark { get; }
 
-    public Texture2D this[TextureId id] => byId[(int)id];
+    public Texture2D this[TextureId id] => byId[id.Number];
 
     /// <summary>Whether a texture has no see-through texel: drawn with an opaque tint, it hides whatever lies under it.</summary>
-    public bool Opaque(TextureId id) => opaque[(int)id];
+    public bool Opaque(TextureId id) => opaque[id.Number];
 
     /// <summary>Whether every texel of a picture has full alpha.</summary>
     public static bool Opaque(Canvas picture)
@@ -47,30 +53,43 @@ internal sealed class TextureBank : IDisposable
     }
 
     /// <summary>The GL name to draw a material's texture with; untextured materials use white.</summary>
-    public uint Id(TextureId id) => id == TextureId.None ? White : byId[(int)id].Id;
+    public uint Id(TextureId id) => id == TextureId.None ? White : byId[id.Number].Id;
 
     void Add(TextureId id, Canvas picture, TextureFilter filter, bool mipmaps = false)
     {
-        byId[(int)id] = Upload(picture, filter, mipmaps);
-        opaque[(int)id] = Opaque(picture);
+        byId[id.Number] = Upload(picture, filter, mipmaps);
+        opaque[id.Number] = Opaque(picture);
     }
 
     unsafe Texture2D Upload(Canvas picture, TextureFilter filter, bool mipmaps = false)
     {
+        bool chain = mipmaps || filter == TextureFilter.Trilinear;
+        int levels = chain ? Mipmaps.Levels(picture.Width, picture.Height) : 1;
+        int bytes = chain ? Mipmaps.Bytes(picture.Width, picture.Height) : picture.Pixels.Length;
+        // the levels live outside the managed heap for the moment of the upload: the frame loop
+        // allocates nothing, so a large array left behind would stay resident for good
+        byte* levelsData = chain ? (byte*)NativeMemory.Alloc((nuint)bytes) : null;
         Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
+        try
         {
-            var image = new Image
+            fixed (byte* pixels = picture.Pixels)
             {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+                if (chain) Mipmaps.Chain(picture.Pixels, picture.Width, picture.Height, new Span<byte>(levelsData, bytes));
+                var image = new Image
+                {
+                    Data = chain ? levelsData : pixels,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
         }
-        if (mipmaps || filter == TextureFilter.Trilinear) Raylib.GenTextureMipmaps(ref texture);
+        finally
+        {
+            if (chain) NativeMemory.Free(levelsData);
+        }
         Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         owned.Add(texture);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pairstack.Presentation;
 using Raylib_cs;
 
@@ -21,11 +22,15 @@ internal sealed class ThumbnailSheet : IDisposable
         if (layouts.Length == 0) return;
         int rows = (layouts.Length + Across - 1) / Across;
         int width = Across * Thumbnail.Width, height = rows * Thumbnail.Height;
-        var pixels = new uint[width * height];
-        for (int i = 0; i < layouts.Length; i++)
-            Thumbnail.Paint(layouts[i], pixels, width, i % Across * Thumbnail.Width, i / Across * Thumbnail.Height);
-        fixed (uint* p = pixels)
+        // painted outside the managed heap and freed once uploaded: a frame loop that allocates
+        // nothing would never collect a buffer this size, and it would stay resident for good
+        nuint length = (nuint)width * (nuint)height;
+        uint* p = (uint*)NativeMemory.Alloc(length, sizeof(uint));
+        try
         {
+            var pixels = new Span<uint>(p, checked((int)length));
+            for (int i = 0; i < layouts.Length; i++)
+                Thumbnail.Paint(layouts[i], pixels, width, i % Across * Thumbnail.Width, i / Across * Thumbnail.Height);
             var image = new Image
             {
                 Data = p,
@@ -35,6 +40,10 @@ internal sealed class ThumbnailSheet : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             sheet = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(p);
         }
         Raylib.SetTextureFilter(sheet, TextureFilter.Bilinear);
         count = layouts.Length;

@@ -28,15 +28,37 @@ static class Survey
         var items = new List<(int Entry, int Deal)>();
         for (int d = 0; d < deals; d++)
             foreach (int n in distinct) items.Add((n, d));
-        // the followed games first, so the long ones never come last
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(items, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
-            () => new Measure(), (item, _, measure) =>
+        // a fixed crew of workers, each with one Measure (a solver's tables are about 14 MiB) for all
+        // its deals, taking the next item as it finishes one; the items are in order with the
+        // followed games first, so the long ones never come last
+        int next = -1;
+        var crew = new Thread[Math.Max(1, Math.Min(Environment.ProcessorCount, items.Count))];
+        Exception? failed = null;
+        for (int w = 0; w < crew.Length; w++)
+        {
+            crew[w] = new Thread(() =>
             {
-                bool followed = item.Deal < trapDeals;
-                outcomes[item.Entry][item.Deal] = measure.Play(layouts[item.Entry], item.Deal, followed, seed);
-                progress?.Invoke(followed ? FollowedCost : 1);
-                return measure;
-            }, _ => { });
+                try
+                {
+                    var measure = new Measure();
+                    for (int i = Interlocked.Increment(ref next); i < items.Count && failed is null; i = Interlocked.Increment(ref next))
+                    {
+                        (int entry, int deal) = items[i];
+                        bool followed = deal < trapDeals;
+                        outcomes[entry][deal] = measure.Play(layouts[entry], deal, followed, seed);
+                        progress?.Invoke(followed ? FollowedCost : 1);
+                    }
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failed, e, null);
+                }
+            })
+            { IsBackground = true, Name = "difficulty" };
+            crew[w].Start();
+        }
+        foreach (Thread t in crew) t.Join();
+        if (failed is not null) throw new AggregateException(failed);
 
         var figures = new LayoutFigures[layouts.Length];
         foreach (int n in distinct) figures[n] = Measure.Sum(layouts[n], outcomes[n], trapDeals);

@@ -35,7 +35,7 @@ public static class GameScene
         GameObject splash = world.Create("splash");
         splash.transform.position = new Vector3(0f, 30f, 30f) + 20f * cam.transform.forward;
         splash.transform.localScale = new Vector3(16f, 8f, 1f);
-        splash.Add(new Renderer(MeshKind.Billboard, new Material("splash", TextureId.Logo)));
+        splash.Add(new Renderer(MeshKind.Billboard, new Material("splash", Pictures.Logo)));
         world.Create("loading").Add(new loading());
     }
 
@@ -48,12 +48,12 @@ public static class GameScene
         Vector3 rest = new(-1f, 27.44f, 7.52f);
 
         GameObject backdrop = world.Create("fondo");
-        var back = backdrop.Add(new Renderer(MeshKind.Backdrop, new Material("fondo", TextureId.Background)));
+        var back = backdrop.Add(new Renderer(MeshKind.Backdrop, new Material("fondo", Pictures.Background)));
         back.sharedMaterial.textureScale = new Vector2(3f, 2f);
         backdrop.Add(new ScrollingUVs { uvAnimationRate = new Vector2(0.01f, 0.005f) });
 
         GameObject table = world.Create("mesa");
-        var tableMaterial = new Material("mesa", TextureId.Table) { textureScale = new Vector2(6f, 4f) };
+        var tableMaterial = new Material("mesa", Pictures.Table) { textureScale = new Vector2(6f, 4f) };
         table.Add(new Renderer(MeshKind.Slab, tableMaterial) { size = new Vector3(110f, 1f, 80f) });
         table.Add(new BoxCollider(new Vector3(110f, 1f, 80f), new Vector3(0f, -0.5f, 0f)));
         table.Add(new mesa());
@@ -67,11 +67,11 @@ public static class GameScene
         anchor.transform.position = rest;
         anchor.transform.eulerAngles = CameraAngles;
 
-        var atlas = new Material("mat_base", TextureId.FaceAtlas) { textureScale = new Vector2(1f / 7f, 1f / 6f) };
+        var atlas = new Material("mat_base", Pictures.FaceAtlas) { textureScale = new Vector2(1f / 7f, 1f / 6f) };
         var blank = new Material("blank", TextureId.None) { color = new Vector4(0.93f, 0.9f, 0.82f, 1f) };
-        var body1 = new Material("mbajo1", TextureId.TileSide);
-        var body2 = new Material("mbajo2", TextureId.TileSide) { color = new Vector4(0.6f, 0.6f, 0.6f, 1f) };
-        var body3 = new Material("mbajo3", TextureId.TileSide) { color = new Vector4(1f, 1f, 0.4f, 1f) };
+        var body1 = new Material("mbajo1", Pictures.TileSide);
+        var body2 = new Material("mbajo2", Pictures.TileSide) { color = new Vector4(0.6f, 0.6f, 0.6f, 1f) };
+        var body3 = new Material("mbajo3", Pictures.TileSide) { color = new Vector4(1f, 1f, 0.4f, 1f) };
 
         var tilePrefab = new Prefab(w =>
         {
@@ -154,12 +154,12 @@ public static class GameScene
         GameObject logo = world.Create("logo");
         logo.transform.position = rest + 24f * ahead + new Vector3(0f, 4f, 0f);
         logo.transform.localScale = new Vector3(24f, 9f, 1f);
-        logo.Add(new Renderer(MeshKind.Billboard, new Material("logo", TextureId.Logo)));
+        logo.Add(new Renderer(MeshKind.Billboard, new Material("logo", Pictures.Logo)));
 
         GameObject banner = world.Create("excelent");
         banner.transform.position = rest + 22f * ahead + new Vector3(0f, 3f, 0f);
         banner.transform.localScale = new Vector3(20f, 6f, 1f);
-        banner.Add(new Renderer(MeshKind.Billboard, new Material("excelent", TextureId.Banner)));
+        banner.Add(new Renderer(MeshKind.Billboard, new Material("excelent", Pictures.Banner)));
 
         GameObject host = world.Create("GDPR");
         host.Add(new AdvertisingHost());

@@ -2,16 +2,13 @@ using System.Numerics;
 
 namespace Pairstack.Platform;
 
-/// <summary>The textures the scene set-up refers to; a backend supplies a picture for each.</summary>
-public enum TextureId
+/// <summary>
+/// A texture a material refers to, by a number the game gives it; the backend supplies a picture
+/// for each number. 0 is none: the material is drawn untextured, in its colour alone.
+/// </summary>
+public readonly record struct TextureId(int Number)
 {
-    None,
-    FaceAtlas,
-    TileSide,
-    Table,
-    Background,
-    Logo,
-    Banner,
+    public static readonly TextureId None;
 }
 
 /// <summary>The shapes the scene set-up draws; a backend supplies a mesh for each.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairstack.Desktop.Drawing;
+using Pairstack.Flow;
 using Pairstack.Platform;
 using Pairstack.Tests.Game;
 
@@ -16,7 +17,7 @@ public class FrameCacheTests
 
         public Still(bool opaqueBackdrop = true)
         {
-            Cache = new FrameCache(id => opaqueBackdrop || id != TextureId.Background);
+            Cache = new FrameCache(id => opaqueBackdrop || id != Pictures.Background);
             Game.PlayFromHome();
             Game.Seconds(5f);
             Index.Refresh(Game.World);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pairstack.Flow;
 using Pairstack.Platform;
 using Pairstack.Presentation;
 using Pairstack.Tests.Game;
@@ -28,7 +29,7 @@ public class LoadingTests
         public readonly Headless Host = new();
         public ScrollingUVs Scroll = null!;
         public Renderer Renderer = null!, Neighbour = null!;
-        public Material Shared = new("water", TextureId.Background);
+        public Material Shared = new("water", Pictures.Background);
 
         public Scrolled(Vector2? rate = null)
         {
