@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # What the game costs when nobody touches it: the CPU time the desktop program takes over 10 s on
-# the home screen, then over 10 s in play with the board at rest (on layout 1, on layouts 2, 3 and 2
+# the home screen while its particles drift and again once it has been left alone for 30 s, then
+# over 10 s in play with the board at rest, with a tile selected and sparkling and again once that
+# has been left alone for 30 s (on layout 1), in play with the board at rest (on layouts 2, 3 and 2
 # again reached by the arrow keys, zoomed out, on layout 5 by the arrows, on layouts 36 and 100 by
 # the chooser, in a window resized by its edge, fullscreen and back), in a 1280x720 window on a
 # virtual X server (software GL), driven by real X events. Prints one line per figure;
@@ -49,13 +51,30 @@ window=$(xdotool search --sync --name '^Pairstack$' | head -n 1)
 # the runtime's compiler finishes what start-up ran in the background: no cost of the screen
 # measured, so the first two figures start after PAIRSTACK_REST_WARMUP seconds more
 sleep "${PAIRSTACK_REST_WARMUP:-2}"
-measure "home screen"
+measure "home screen, particles drifting"
+# the player away: after a while without input the particles stop and the window comes to rest
+sleep "${PAIRSTACK_REST_ALONE:-20}"
+measure "home screen, left alone 30 s"
 read -r x y < <(signal_control Play)
 at=$(signal_mark)
 xdotool mousemove --window "$window" "$x" "$y" click 1
 at=$(signal_wait "$(signal_wait "$at" built 0)" rest)
 sleep "${PAIRSTACK_REST_WARMUP:-2}"
 measure "in play at rest"
+# a tile taken by the keys (Tab puts the ring on a free tile, Enter selects it) sparkles while it
+# stays selected, and stops too once left alone
+for key in Tab Return; do
+  at=$(signal_mark)
+  xdotool key --window "$window" "$key"
+  at=$(signal_wait "$at" key "$([ "$key" = Return ] && echo Enter || echo "$key")")
+done
+measure "in play, a tile selected and sparkling"
+sleep "${PAIRSTACK_REST_ALONE:-20}"
+measure "in play, a tile selected and left alone 30 s"
+# a right-click lets go of it
+at=$(signal_mark)
+xdotool mousemove --window "$window" 640 360 click 3
+at=$(signal_wait "$(signal_wait "$at" right-click)" rest)
 # other layouts, reached the way a player goes to them: each frames the table differently, and on
 # most a strip of the scrolling backdrop shows around it
 # the layout a key leads to, built and at rest

@@ -37,8 +37,8 @@ internal sealed class RaylibLoop : IDisposable
     readonly Signals? signals;
     long stepStart, stepEnd;
     long lastStep = Stopwatch.GetTimestamp();
-    // how long the last step said the window may wait before the next
-    double restFor;
+    // what the last step said: whether it was drawn, how long the window may wait before the next
+    FramePlan plan;
     // the solver's answers finished when the last step began, all taken in by that step's GUI pass
     int answersSeen;
     volatile bool closing;
@@ -204,9 +204,9 @@ internal sealed class RaylibLoop : IDisposable
     bool PlayerFrame()
     {
         bool woken = false;
-        bool rested = restFor > 0 && RestUntilDue(restFor, out woken);
+        bool rested = plan.Wait > 0 && RestUntilDue(plan.Wait, out woken);
         if (closing) return false;
-        rest.Input(input.Poll(World.Input) || woken);
+        bool came = input.Poll(World.Input) || woken;
         // the time since the last step (Raylib's frame time would count a rest twice); nothing moved
         // during a rest, so its whole time passes in one step and the game's timers come due just
         // as they would have over many frames
@@ -216,25 +216,17 @@ internal sealed class RaylibLoop : IDisposable
         lastStep = now;
         Step(dt);
         // without the X server's events to wake it, the window draws every frame as it always did
-        bool quiet = input.Buttons is not null && rest.Quiet >= Rest.QuietFrames;
-        bool unchanged = quiet && scene.Unchanged(World);
-        bool still = quiet && scene.StoodStill(World);
-        // a picture kept in play may show the board's last creep; it counts as kept once made at rest
-        bool kept = scene.Cache.KeptAtRest;
-        restFor = unchanged ? rest.Seconds(World, unchanged, scene.Index.Billboards, kept, Math.Max(scene.UntilBackdropMoves(World), Rest.BackdropEvery)) : 0;
-        // once the board stands still (its easings' last creep over, which the game steps through
-        // frame by frame undrawn) it is drawn once more and kept, so the rests that follow show it
-        // from the kept picture instead of stepping every frame
-        bool keepNow = unchanged && still && !kept;
-        if (restFor > 0 && !keepNow)
+        plan = rest.Decide(World, scene.State(World), scene.Index.Billboards, came, canWait: input.Buttons is not null);
+        if (!plan.Draw)
         {
-            // while the board's last creep is stepped undrawn the picture is not yet still
-            if (kept) signals?.Rested();
+            // while the board's last creep is stepped undrawn the picture is not yet still, nor
+            // while particles wait for their next frame
+            if (scene.Cache.KeptAtRest && !plan.Decorating) signals?.Rested();
             window.Apply();
             return false;
         }
-        if (keepNow) scene.Cache.Retake();
-        scene.AtRest = still;
+        if (plan.Retake) scene.Cache.Retake();
+        scene.AtRest = plan.AtRest;
         Present();
         rest.Drawn(World, scene.Index.Billboards);
         return true;
@@ -295,6 +287,8 @@ internal sealed class RaylibLoop : IDisposable
         answersSeen = worker.Finished;
         signals?.BeforeStep(World.Input);
         World.Step(dt);
+        // what the renderer draws and the rest decides on, gathered once a step
+        scene.Index.Refresh(World);
         stepEnd = Stopwatch.GetTimestamp();
         signals?.AfterStep(World);
     }

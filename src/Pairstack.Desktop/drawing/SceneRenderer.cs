@@ -33,9 +33,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether no input came lately and the board stands still: a picture drawn now is kept at once.</summary>
     public bool AtRest { get; set; }
 
+    /// <summary>Draws the scene as the last step left it (<see cref="SceneIndex.Refresh"/> is called once after every step).</summary>
     public void Draw(World world)
     {
-        Index.Refresh(world);
         Pairstack.Platform.Camera? camera = world.MainCamera;
         if (camera is null)
         {
@@ -67,22 +67,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether a frame drawn now would show the solid scene as the last one did; a scrolling
-    /// backdrop counts as moved once it has gone a pixel further.
+    /// The solid scene after a step, against the last frame drawn: whether a frame drawn now
+    /// would show it as that one did (a scrolling backdrop counts as moved once it has gone a
+    /// pixel further), whether it stood still since the last step even below what shows, whether
+    /// it is shown from a picture kept at rest, and when a backdrop next scrolls a pixel.
     /// </summary>
-    public bool Unchanged(World world)
+    public SceneState State(World world)
     {
-        Index.Refresh(world);
         Pairstack.Platform.Camera? camera = world.MainCamera;
-        return camera is not null && Cache.Unchanged(Index, camera, BackdropShown(camera), 1f);
-    }
-
-    /// <summary>Whether the solid scene stood still since the last step: no motion even creeping below what shows.</summary>
-    public bool StoodStill(World world)
-    {
-        Index.Refresh(world);
-        Pairstack.Platform.Camera? camera = world.MainCamera;
-        return camera is not null && Cache.StoodStill(Index, camera);
+        if (camera is null) return new SceneState(false, false, false);
+        bool unchanged = Cache.Unchanged(Index, camera, BackdropShown(camera), 1f);
+        bool still = Cache.StoodStill(Index, camera);
+        return new SceneState(unchanged, still, Cache.KeptAtRest, UntilBackdropMoves(world));
     }
 
     /// <summary>Seconds until a backdrop on screen has scrolled a pixel past the last frame drawn; infinity if none scrolls.</summary>
@@ -105,11 +101,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether the backdrop shows anywhere around the table as the world stands.</summary>
-    public bool BackdropShown(World world)
-    {
-        Index.Refresh(world);
-        return world.MainCamera is { } camera && BackdropShown(camera);
-    }
+    public bool BackdropShown(World world) => world.MainCamera is { } camera && BackdropShown(camera);
 
     bool BackdropShown(Pairstack.Platform.Camera camera)
     {

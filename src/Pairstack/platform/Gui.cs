@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Pairstack.Platform;
 
-public struct Rect
+public record struct Rect
 {
     public float x, y, width, height;
 
@@ -58,8 +58,12 @@ public sealed class GuiSkin
 
 public enum GuiDraw { Button, Label, Window, Caption, Picture, Box }
 
-/// <summary>One control drawn by a repaint pass, in screen pixels, with the style it had then.</summary>
-public struct GuiCommand
+/// <summary>
+/// One control drawn by a repaint pass, in screen pixels, with the style it had then. Two are
+/// equal when they draw alike: the equality is the compiler's, over every field, so a field added
+/// later counts without more ado.
+/// </summary>
+public record struct GuiCommand
 {
     public GuiDraw kind;
     public Rect rect;

@@ -77,6 +77,12 @@ public sealed class ParticleEffect : Component
 
     public void Clear() => Live = 0;
 
+    /// <summary>
+    /// Whether the effect streams new particles now: it is playing at a rate, and the game is not
+    /// left alone (a burst still comes out at each <see cref="Play"/>).
+    /// </summary>
+    public bool Emitting => isPlaying && settings.rate > 0f && !world.Unattended;
+
     internal void Simulate(float dt)
     {
         for (int i = 0; i < Live; i++)
@@ -92,7 +98,12 @@ public sealed class ParticleEffect : Component
             p.velocity.Y -= settings.gravity * dt;
             p.position += p.velocity * dt;
         }
-        if (!isPlaying || settings.rate <= 0f) return;
+        if (!Emitting)
+        {
+            // nothing owed from the pause comes out in one burst when it ends
+            owed = 0f;
+            return;
+        }
         owed += settings.rate * dt;
         while (owed >= 1f)
         {

@@ -10,6 +10,12 @@ namespace Pairstack.Platform;
 public sealed class World
 {
     public const float FixedStep = 0.02f;
+    /// <summary>
+    /// Seconds without input after which the effects that stream on their own (the home screen's
+    /// drift, a selected tile's sparkles) stop emitting, so a game left alone comes to rest; the
+    /// next input starts them again.
+    /// </summary>
+    public const double UnattendedAfter = 20;
 
     readonly List<GameObject> objects = new();
     readonly List<Component> all = new();
@@ -25,6 +31,8 @@ public sealed class World
     float fixedOwed;
     GameObject? pressed;
     double wakeAt = double.PositiveInfinity;
+    double lastInput;
+    Vector2 lastPointer;
 
     struct Delayed
     {
@@ -68,6 +76,9 @@ public sealed class World
 
     public int SceneIndex { get; private set; } = -1;
     public Camera? MainCamera { get; set; }
+
+    /// <summary>Whether nobody has touched the game (pointer, wheel or key) for <see cref="UnattendedAfter"/> seconds.</summary>
+    public bool Unattended => Clock.Time - lastInput >= UnattendedAfter;
 
     public IReadOnlyList<GameObject> Objects => objects;
     public IReadOnlyList<ParticleEffect> Effects => effects;
@@ -152,6 +163,7 @@ public sealed class World
         Clock.Time += dt;
         Clock.DeltaTime = dt;
 
+        NoteInput();
         StartPending();
         for (int i = 0; i < Input.queue.Count; i++) Dispatch(Input.queue[i]);
         Input.queue.Clear();
@@ -181,6 +193,14 @@ public sealed class World
         var repaint = new GuiEvent { type = GuiEventType.Repaint, position = Input.PointerPosition };
         GuiPass(repaint);
         Input.EndFrame();
+    }
+
+    void NoteInput()
+    {
+        Input i = Input;
+        bool came = i.queue.Count > 0 || i.AnyKeyDown() || i.Wheel != 0f || i.RightClick || i.MiddleClick || i.PointerPosition != lastPointer;
+        lastPointer = i.PointerPosition;
+        if (came) lastInput = Clock.Time;
     }
 
     void StartPending()
