@@ -49,6 +49,7 @@ internal sealed class Bench
         var kept = new Figures(frames);
         var full = new Figures(frames);
         var bare = new double[frames];
+        double bareCpu = 0;
         int tileCount;
         using (var tiles = new BareTiles(world, loop.Textures))
         {
@@ -61,12 +62,14 @@ internal sealed class Bench
                 GameFrames(kept, done, n);
                 loop.KeepStillScene = false;
                 GameFrames(full, done, n);
+                double cpu0 = ProcessCpu();
                 for (int i = done; i < done + n; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     tiles.Frame();
                     bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 }
+                bareCpu += ProcessCpu() - cpu0;
             }
         }
         loop.KeepStillScene = true;
@@ -74,13 +77,14 @@ internal sealed class Bench
         var c = CultureInfo.InvariantCulture;
         double b = Median(bare);
         output.WriteLine(string.Create(c, $"entry 0 at rest, {tileCount} tiles, {world.Screen.Width}x{world.Screen.Height}, {frames} frames each; GUI shapes share the font texture: {loop.GuiSharesTexture}"));
-        kept.Print(output, "game frame", b);
-        full.Print(output, "game frame, drawn in full", b);
-        output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms (one static mesh over the face atlas, nothing else)"));
+        double bc = bareCpu / frames;
+        kept.Print(output, "game frame", b, bc);
+        full.Print(output, "game frame, drawn in full", b, bc);
+        output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms, {bc:0.000} ms of CPU a frame on all threads (one static mesh over the face atlas, nothing else)"));
         principal? game = world.MainCamera?.gameObject.Get<principal>();
         if (game is not null) Overlays(game, c);
         if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {principal.TimeText((int)(game.elapsed * 1000f))} ({(game.ClockRuns ? "running" : "stopped")})"));
-        output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}"));
+        output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}; in CPU time {kept.CpuPerFrame / bc:0.00} and drawn in full {full.CpuPerFrame / bc:0.00}"));
         Backdrop(c);
         return 0;
     }
@@ -227,6 +231,7 @@ internal sealed class Bench
     {
         // the frames after a switch settle the kept picture and are not counted
         for (int i = 0; i < FrameCache.SettleFrames + 2; i++) loop.Frame(RaylibLoop.AutoplayStep);
+        double cpu0 = ProcessCpu();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = from; i < from + n; i++)
         {
@@ -238,19 +243,37 @@ internal sealed class Bench
             after?.Invoke();
         }
         into.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        into.Cpu += ProcessCpu() - cpu0;
+    }
+
+    static readonly Process Self = Process.GetCurrentProcess();
+
+    /// <summary>
+    /// Milliseconds of CPU the whole process has taken, the software rasteriser's threads
+    /// included: on a busy machine what a frame costs shows better in this than in its wall time.
+    /// </summary>
+    static double ProcessCpu()
+    {
+        Self.Refresh();
+        return Self.TotalProcessorTime.TotalMilliseconds;
     }
 
     sealed class Figures(int frames)
     {
         public readonly double[] Frame = new double[frames], Step = new double[frames], Issue = new double[frames];
         public long Allocated;
+        public double Cpu;
         public double Median => Bench.Median(Frame);
+        public double CpuPerFrame => Cpu / Frame.Length;
 
-        public void Print(TextWriter output, string name, double bare = double.NaN)
+        public void Print(TextWriter output, string name, double bare = double.NaN, double bareCpu = double.NaN)
         {
             string against = double.IsNaN(bare) ? "" : string.Create(CultureInfo.InvariantCulture, $" ({Median / bare:0.00} x bare)");
+            string cpu = double.IsNaN(bareCpu)
+                ? string.Create(CultureInfo.InvariantCulture, $", {CpuPerFrame:0.000} ms of CPU a frame")
+                : string.Create(CultureInfo.InvariantCulture, $", {CpuPerFrame:0.000} ms of CPU a frame ({CpuPerFrame / bareCpu:0.00} x bare)");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name}: median {Median:0.000} ms{against}; world step {Bench.Median(Step):0.000} ms, issuing the drawing {Bench.Median(Issue):0.000} ms; {Allocated / (double)Frame.Length:0.0} bytes allocated a frame ({Allocated} in all)"));
+                $"{name}: median {Median:0.000} ms{against}{cpu}; world step {Bench.Median(Step):0.000} ms, issuing the drawing {Bench.Median(Issue):0.000} ms; {Allocated / (double)Frame.Length:0.0} bytes allocated a frame ({Allocated} in all)"));
         }
     }
 

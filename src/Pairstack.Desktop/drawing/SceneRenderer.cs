@@ -119,6 +119,10 @@ internal sealed class SceneRenderer : IDisposable
         // BeginMode3D has sent the batch, so culling can go off at once; every quad here is drawn
         // only if it faces the eye, whichever way the mirror winds it
         Rlgl.DisableBackfaceCulling();
+        // a software rasteriser reads back and mixes every pixel it blends: a scene with nothing
+        // to see through is drawn without
+        bool opaque = Opaque();
+        if (opaque) Rlgl.DisableColorBlend();
 
         // near to far, so the depth test turns away what lies behind before it is shaded: the
         // tiles, then the table under them, then the backdrop where nothing else is
@@ -127,7 +131,23 @@ internal sealed class SceneRenderer : IDisposable
             if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
         if (backdrop) Backdrops(camera);
         Raylib.EndMode3D();
+        if (opaque) Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether every solid thing on show is drawn opaque: a texture without see-through texels, and a tint without.</summary>
+    bool Opaque() => Opaque(Index.Faces) && Opaque(Index.Bodies) && Opaque(Index.Slabs) && Opaque(Index.Backdrops);
+
+    bool Opaque(List<Renderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (!SceneIndex.Visible(r)) continue;
+            Material m = r.sharedMaterial;
+            if (m.color.W < 1f || !textures.Opaque(m.texture)) return false;
+        }
+        return true;
     }
 
     /// <summary>
