@@ -41,7 +41,7 @@ internal sealed class GuiRenderer : IDisposable
 
     public void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen)
     {
-        bool clipped = false;
+        bool clipped = false, pictures = false;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly GuiCommand c = ref commands[i];
@@ -58,11 +58,17 @@ internal sealed class GuiRenderer : IDisposable
                 case GuiDraw.Button: Button(c, screen); break;
                 case GuiDraw.Label: Label(c); break;
                 case GuiDraw.Caption: Caption(c); break;
-                case GuiDraw.Picture: Picture(c); break;
+                case GuiDraw.Picture:
+                    Picture(c);
+                    pictures = true;
+                    break;
                 case GuiDraw.Box: Box(c); break;
             }
         }
         if (clipped) Raylib.EndScissorMode();
+        // the sheet of layout pictures is as large as the rest of the game's textures together;
+        // once the chooser has closed it goes, and is painted again when the chooser next opens
+        if (!pictures && thumbnails.Made) thumbnails.Dispose();
     }
 
     void Window(in GuiCommand c)
