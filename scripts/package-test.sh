@@ -166,7 +166,7 @@ echo "== nothing written outside the player's home"
 strays=$(owned_outside | comm -13 "$work/owned-before" - | tr '\n' ' ')
 [ -z "$strays" ] || fail "the game wrote outside the player's home and its runtime folder: $strays"
 echo "the only files the player owns are under $work/home:"
-(cd "$work/home" && find . -type f -not -path './.cache/*' | sort && echo "and $(find .cache -type f 2>/dev/null | wc -l) files in .cache (Mesa's shader cache)")
+(cd "$work/home" && find . -type f -not -path './.cache/*' | sort && echo "and $(find .cache -type f 2>/dev/null | wc -l) files in .cache (Mesa's shader cache, and the game's own pictures and sounds kept for the next start)")
 echo "and in the runtime folder $runtime: $(cd "$runtime" && find . -mindepth 1 | sort | tr '\n' ' ')"
 
 # start to first frame: the window opened, one frame drawn, closed again
