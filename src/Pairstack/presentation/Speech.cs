@@ -24,7 +24,7 @@ public partial class principal
 
     // what the last frame showed
     int seenFocus = -1, seenNllevo, seenRedos, seenShakes, seenHints, seenShuffles, seenBuilds;
-    int seenButton = -1, seenNumClicks;
+    int seenButton = -1, seenNumClicks, seenChooserSelected;
     string? seenButtonText, seenNotice;
     GameObject? seenSelected;
     bool seenDeadEnd, seenTrancado, seenTrancado2, seenGane, seenHelp, seenChooser, seenHome = true, seenButtons, seenPaused, seenStats;
@@ -139,7 +139,13 @@ public partial class principal
         if (chooserOpen != seenChooser)
         {
             seenChooser = chooserOpen;
-            if (chooserOpen) SayEvent("Layout chooser: type a layout's number and Enter, or Page Up and Page Down; Escape closes.");
+            seenChooserSelected = chooserSelected;
+            if (chooserOpen) SayEvent("Layout chooser: type a layout's number and Enter, or the arrows, Page Up and Page Down; Escape closes. " + ChooserSpoken(chooserSelected));
+        }
+        if (chooserOpen && chooserSelected != seenChooserSelected)
+        {
+            seenChooserSelected = chooserSelected;
+            SayEvent(ChooserSpoken(chooserSelected));
         }
 
         WatchBoard();
@@ -394,6 +400,15 @@ public partial class principal
     string BoardSpoken() =>
         "Layout " + Plain(LevelLabel()) + ", " + PairsLeft() + ", " + FreePairsSpoken()
         + (cursorMode ? ". Arrows move over the tiles." : ". Tab moves over the free tiles.");
+
+    /// <summary>"Layout 12, 3 stars, won before, best 2:40": the chooser's label, read out.</summary>
+    string ChooserSpoken(int index)
+    {
+        string label = ChooserLabel(index).Replace("\n", ", ", StringComparison.Ordinal).Replace(" ✓", ", won before", StringComparison.Ordinal);
+        int stars = label.Count(c => c == '★');
+        if (stars > 0) label = label.Replace(" " + new string('★', stars), ", " + stars.ToString(CultureInfo.InvariantCulture) + (stars == 1 ? " star" : " stars"), StringComparison.Ordinal);
+        return "Layout " + label;
+    }
 
     string StatsSpoken()
     {

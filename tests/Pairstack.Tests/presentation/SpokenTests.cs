@@ -82,6 +82,11 @@ public class SpokenTests
         Assert.Equal(1, game.Host.Settings.GetInt(principal.SpeechKey));
         Tap(game, Key.F3);
         Assert.Matches("^72 pairs left, [0-9]+ free pairs?, time 0:0[0-9]$", Last(speech));
+        Tap(game, Key.L);
+        Assert.Matches("Escape closes. Layout 1, [1-5] stars?$", Last(speech));
+        Tap(game, Key.Right);
+        Assert.Matches("^Layout 2, [1-5] stars?$", Last(speech));
+        Tap(game, Key.Escape);
         Tap(game, Key.S);
         Assert.StartsWith("Statistics. ", Last(speech));
         Assert.EndsWith(". Enter closes.", Last(speech));
