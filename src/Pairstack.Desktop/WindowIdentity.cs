@@ -27,8 +27,9 @@ static class WindowIdentity
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, AppId);
         if (!Raylib.IsWindowReady()) return;
-        Raylib.SetWindowTitle(Title);
+        // the icon first: a desktop (or a test) that finds the window by its title finds it with its icon
         SetIcon();
+        Raylib.SetWindowTitle(Title);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
