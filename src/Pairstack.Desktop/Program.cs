@@ -1,5 +1,6 @@
 using System.Reflection;
 using Pairstack.Assets;
+using Pairstack.Desktop.Adapters;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop;
@@ -31,7 +32,22 @@ internal static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
-        var log = new ConsoleLog { Verbose = options.Verbose };
+        // a Windows program has no console to show its log, so it goes to a file too
+        ILog log = OperatingSystem.IsWindows()
+            ? new FileLog(FileLog.ForThisUser()) { Verbose = options.Verbose }
+            : new ConsoleLog { Verbose = options.Verbose };
+        try
+        {
+            return Run(options, log);
+        }
+        finally
+        {
+            (log as IDisposable)?.Dispose();
+        }
+    }
+
+    static int Run(Options options, ILog log)
+    {
         RaylibLoop loop;
         try
         {
@@ -40,7 +56,7 @@ internal static class Program
         }
         catch (Exception e) when (e is WindowException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Pairstack.Desktop: {e.Message}");
+            log.Write($"Pairstack.Desktop: {e.Message}");
             return 1;
         }
         using (loop)

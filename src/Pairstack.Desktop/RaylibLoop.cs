@@ -61,7 +61,7 @@ internal sealed class RaylibLoop : IDisposable
         if (options.Fullscreen) window.GoFullscreen();
 
         input = new RaylibInput(pointer, OpenButtons(log));
-        screenshots = new Screenshots(log);
+        screenshots = new Screenshots(log, Screenshots.PicturesForThisUser());
         audio = new RaylibAudio(log, id => Sounds.Samples(cache, id));
         textures = new TextureBank(cache);
         fonts = new Fonts(log);
@@ -133,10 +133,11 @@ internal sealed class RaylibLoop : IDisposable
         return File.Exists($"/tmp/.X11-unix/X{number}") ? null : $"no X server answers on display {display}";
     }
 
-    /// <summary>The X server's record of the mouse button, or null (with a line saying why) to read it from Raylib.</summary>
-    static XButtons? OpenButtons(ILog log)
+    /// <summary>The window system's record of the mouse buttons, or null (with a line saying why) to read them from Raylib.</summary>
+    static IWindowEvents? OpenButtons(ILog log)
     {
-        XButtons? buttons = XButtons.Open(out string? reason);
+        string? reason;
+        IWindowEvents? buttons = OperatingSystem.IsWindows() ? WindowMessages.Open(out reason) : XButtons.Open(out reason);
         if (buttons is null) log.Write($"input: {reason}; a click quicker than a frame may be missed, and the window draws every frame even at rest");
         return buttons;
     }
@@ -215,7 +216,7 @@ internal sealed class RaylibLoop : IDisposable
         if (!rested) dt = MathF.Min(dt, LongestStep);
         lastStep = now;
         Step(dt);
-        // without the X server's events to wake it, the window draws every frame as it always did
+        // without the window system's events to wake it, the window draws every frame as it always did
         plan = rest.Decide(World, scene.State(World), scene.Index.Billboards, came, canWait: input.Buttons is not null);
         if (!plan.Draw)
         {
@@ -241,7 +242,7 @@ internal sealed class RaylibLoop : IDisposable
     bool RestUntilDue(double wait, out bool woken)
     {
         woken = false;
-        XButtons events = input.Buttons!;
+        IWindowEvents events = input.Buttons!;
         long start = Stopwatch.GetTimestamp();
         while (!closing && worker.Finished == answersSeen)
         {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Pairstack.Assets.Art;
+using Pairstack.Desktop.Adapters;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -30,6 +31,7 @@ static class WindowIdentity
         // the icon first: a desktop (or a test) that finds the window by its title finds it with its icon
         SetIcon();
         Raylib.SetWindowTitle(Title);
+        WindowPlacement.KeepOnScreen(Options.MinWidth, Options.MinHeight);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 

@@ -10,21 +10,21 @@ internal sealed class RaylibInput : IDisposable
     static readonly KeyboardKey[] Keys = Map();
     static readonly int[] GameKeys = Reverse(Keys);
     readonly PointerFeed pointer;
-    readonly XButtons? buttons;
+    readonly IWindowEvents? buttons;
     readonly bool[] changes = new bool[64];
     readonly Vector2[] places = new Vector2[64];
     readonly bool[] held = new bool[Keys.Length];
     Vector2 lastAt = new(float.NaN, float.NaN);
 
-    /// <param name="buttons">The X server's own record of the button, or null to read it from Raylib.</param>
-    internal RaylibInput(PointerFeed pointer, XButtons? buttons = null)
+    /// <param name="buttons">The window system's own record of the buttons, or null to read them from Raylib.</param>
+    internal RaylibInput(PointerFeed pointer, IWindowEvents? buttons = null)
     {
         this.pointer = pointer;
         this.buttons = buttons;
     }
 
-    /// <summary>The X server's record of the button, where there is one.</summary>
-    internal XButtons? Buttons => buttons;
+    /// <summary>The window system's record of the buttons, where there is one.</summary>
+    internal IWindowEvents? Buttons => buttons;
 
     /// <summary>Feeds this frame's input to the world; returns whether anything at all came in.</summary>
     public bool Poll(Input input)
@@ -49,7 +49,7 @@ internal sealed class RaylibInput : IDisposable
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;
-        // Raylib would miss a click quicker than a frame; the X server's record has every press
+        // Raylib would miss a click quicker than a frame; the window system's record has every press
         bool right = buttons is null ? Raylib.IsMouseButtonPressed(MouseButton.Right) : buttons.RightPresses > 0;
         bool middle = buttons is null ? Raylib.IsMouseButtonPressed(MouseButton.Middle) : buttons.MiddlePresses > 0;
         if (right) input.RightClick = true;

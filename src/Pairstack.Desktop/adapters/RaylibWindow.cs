@@ -25,6 +25,8 @@ internal sealed class RaylibWindow : IWindow
         {
             Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            // back to the size it had, the window's title bar may have gone above the screen
+            WindowPlacement.KeepOnScreen(Options.MinWidth, Options.MinHeight);
         }
         else
         {

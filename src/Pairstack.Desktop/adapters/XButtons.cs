@@ -14,7 +14,7 @@ namespace Pairstack.Desktop.Adapters;
 /// pointer moves, resizes and exposures on our window, which is what wakes a window resting
 /// between inputs.
 /// </summary>
-internal sealed unsafe class XButtons : IDisposable
+internal sealed unsafe class XButtons : IWindowEvents
 {
     const string X11 = "libX11.so.6";
     const string Xi = "libXi.so.6";

@@ -8,7 +8,8 @@ namespace Pairstack.Desktop.Drawing;
 /// The GUI font: DejaVu Sans from the system's fonts, rendered large once and scaled down, with
 /// the arrows and the check mark the controls show, and the letters of European languages, since
 /// a notice can name a folder in the player's own language ("/home/josé"). Without it, Raylib's
-/// own font stands in and those four signs are drawn as lines.
+/// own font stands in and those four signs are drawn as lines. A build that carries the font in its
+/// own fonts folder (the Windows build does) uses that copy first.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class Fonts : IDisposable
 
     public static readonly string[] Candidates =
     {
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -34,7 +36,7 @@ internal sealed class Fonts : IDisposable
             return;
         }
         int[] codepoints = Codepoints();
-        Gui = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        Gui = Load(path, codepoints);
         if (Gui.Texture.Id == 0 || Gui.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             log.Write($"font: could not load {path}; using Raylib's built-in font");
@@ -45,6 +47,28 @@ internal sealed class Fonts : IDisposable
         HasSigns = true;
         owned = true;
         ShareWithShapes();
+    }
+
+    /// <summary>
+    /// The font file is read by .NET and handed over in memory: Raylib's own file reading takes
+    /// the name in the system's code page on Windows, which cannot name a program folder under
+    /// "C:\Users\José". An unreadable file gives Raylib's built-in font, as a missing one does.
+    /// </summary>
+    static unsafe Font Load(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Raylib.GetFontDefault();
+        }
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            return Raylib.LoadFontFromMemory((sbyte*)type, bytes, data.Length, BaseSize, points, codepoints.Length);
     }
 
     // printable ASCII; the Latin-1 letters and signs, Latin Extended-A, Greek and Cyrillic

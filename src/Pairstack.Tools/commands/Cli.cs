@@ -21,7 +21,7 @@ public static class Cli
         ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
         ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
         ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
-        ("icons", "icons --out DIR                 the game's icon as icon-16.png ... icon-512.png", IconsCommand.Run),
+        ("icons", "icons --out DIR                 the game's icon as icon-16.png ... icon-512.png and pairstack.ico", IconsCommand.Run),
         ("difficulty", "difficulty [--deals N] [--seed S] [--trap-deals N] [--out FILE.tsv] [--plot FILE.png]  measure every entry: clear rates of a random and a hint-taking player, traps, score and stars", DifficultyCommand.Run),
         ("solve", "solve <layout|position-file>... [--deals N] [--seed S] [--line] [--budget MS] | solve --bench [--count N] [--budget MS | --nodes N] [--undecided DIR] | solve --players [--deals N]  can the board still be cleared", SolveCommand.Run),
     ];

@@ -19,6 +19,10 @@ static class IconsCommand
                 Png.Write(Icon.Draw(size), path);
                 output.WriteLine($"wrote {path}");
             }
+            // the same icon for Windows, every size in one file
+            string ico = Path.Combine(directory, "pairstack.ico");
+            Ico.WriteGameIcon(ico);
+            output.WriteLine($"wrote {ico}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

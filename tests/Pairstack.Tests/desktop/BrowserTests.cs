@@ -84,4 +84,40 @@ public sealed class BrowserTests : IDisposable
 
         Assert.StartsWith("could not run /nonexistent/opener", await Answer(new Browser("/nonexistent/opener").Open("https://example.org/privacy")));
     }
+
+    [Theory]
+    [InlineData("https://example.org/privacy?a=1&b=2", "https://example.org/privacy?a=1&b=2")]
+    [InlineData("file:///C:/Users/Jos%C3%A9/AppData/Local/Programs/Pairstack/PRIVACY.html", "PRIVACY.html")]
+    [InlineData("file:///opt/pairstack/privacy.HTM", "privacy.HTM")]
+    [InlineData("file:///C:/Windows/System32/calc.exe", null)]
+    [InlineData("file:///C:/Users/ana/run.bat", null)]
+    [InlineData("file:///C:/Users/ana/PRIVACY.html.lnk", null)]
+    public void The_Windows_shell_is_handed_web_addresses_and_the_plain_paths_of_pages_only(string address, string? ending)
+    {
+        string? target = Browser.ShellTarget(address, out string? refused);
+        if (ending is null)
+        {
+            // the shell would start a program or a script it is handed by its path
+            Assert.Null(target);
+            Assert.Contains(".html", refused);
+            return;
+        }
+        Assert.Null(refused);
+        Assert.EndsWith(ending, target);
+        if (address.StartsWith("file:", StringComparison.Ordinal))
+        {
+            Assert.DoesNotContain("file:", target);
+            Assert.DoesNotContain("%", target);
+        }
+    }
+
+    [Fact]
+    public async Task On_Windows_a_file_that_is_no_page_is_refused_before_the_shell()
+    {
+        var browser = new Browser(windowsShell: true);
+        Assert.Contains("not an http, https or file address", await Answer(browser.Open("C:\\Windows\\System32\\calc.exe")));
+        // a file of a plain name passes the checks every system makes, but is no page
+        Assert.Contains(".html", await Answer(browser.Open("file:///opt/tools/calc.exe")));
+        Assert.Contains("only the game's own privacy page", await Answer(browser.Open("file:///C:/Windows/System32/calc.exe")));
+    }
 }

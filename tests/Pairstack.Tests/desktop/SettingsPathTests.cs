@@ -15,4 +15,14 @@ public class SettingsPathTests
         string path = SettingsPath.Resolve(over, name => name == "XDG_CONFIG_HOME" ? xdg : null, "/home/ana");
         Assert.Equal(expected, path);
     }
+
+    [Theory]
+    [InlineData(null, "/appdata/Pairstack/settings.txt")]
+    [InlineData("/tmp/mine.txt", "/tmp/mine.txt")]
+    public void On_Windows_the_settings_file_is_in_the_application_data_folder_unless_overridden(string? over, string expected)
+    {
+        // XDG_CONFIG_HOME means nothing on Windows, even where a shell from elsewhere has set it
+        string path = SettingsPath.Resolve(over, name => name == "XDG_CONFIG_HOME" ? "/xdg" : null, "/home/ana", "/appdata");
+        Assert.Equal(expected, path.Replace('\\', '/'));
+    }
 }

@@ -254,7 +254,7 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
-    public void Icons_writes_a_square_png_for_each_theme_size()
+    public void Icons_writes_a_square_png_for_each_theme_size_and_the_Windows_icon()
     {
         string folder = Path.Combine(dir, "icons");
         Assert.Equal(0, Run("icons", "--out", folder).Code);
@@ -263,6 +263,8 @@ public sealed class CliTests : IDisposable
             byte[] png = File.ReadAllBytes(Path.Combine(folder, $"icon-{size}.png"));
             Assert.Equal((size, size), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
         }
-        Assert.Equal(Pairstack.Assets.Art.Icon.Sizes.Length, Directory.GetFiles(folder).Length);
+        // and the Windows icon beside them, nothing else
+        Assert.True(new FileInfo(Path.Combine(folder, "pairstack.ico")).Length > 0);
+        Assert.Equal(Pairstack.Assets.Art.Icon.Sizes.Length + 1, Directory.GetFiles(folder).Length);
     }
 }

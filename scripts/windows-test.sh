@@ -1,0 +1,190 @@
+#!/usr/bin/env bash
+# Builds the Windows release and tests it the way a Windows player meets it, under Wine from
+# Debian on a virtual X server: the installer run silently into a fresh Wine prefix, the installed
+# game autoplayed and then driven by real X events (which Wine turns into window messages), its
+# picture of a seeded deal held against the Linux build's, and the silent uninstaller, which must
+# leave no file, shortcut or registry entry of the game behind, and the player's settings in place.
+# Prints the sizes and the start-up time beside the Linux build's. Existing builds may be given:
+# bash scripts/windows-test.sh dist/pairstack-1.0.0-win-x64.zip dist/pairstack-1.0.0-setup.exe
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root_dir=$(pwd)
+started=$(date +%s)
+
+fail() {
+  echo "windows-test: $*" >&2
+  exit 1
+}
+
+need=()
+for p in wine wine64 xvfb xauth xdotool x11-utils imagemagick unzip; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || need+=("$p")
+done
+if [ ${#need[@]} -gt 0 ]; then
+  sudo=""
+  [ "$(id -u)" -ne 0 ] && sudo="sudo"
+  $sudo apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+fi
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+if [ $# -ge 2 ]; then
+  zip_file=$1
+  setup=$2
+else
+  build_started=$(date +%s)
+  bash scripts/package-windows.sh
+  echo "built in $(( $(date +%s) - build_started )) s"
+  zip_file=$(ls -t dist/pairstack-*-win-x64.zip | head -1)
+  setup=$(ls -t dist/pairstack-*-setup.exe | head -1)
+fi
+[ -f "$zip_file" ] && [ -f "$setup" ] || fail "no build at $zip_file and $setup"
+work=$(mktemp -d)
+xvfb_pid=""
+cleanup() {
+  WINEPREFIX="$work/prefix" wineserver -k 2>/dev/null || true
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+# the Linux build as the Debian package carries it, to compare pictures and start-up with
+dotnet publish src/Pairstack.Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
+  -p:DebugType=none -o "$work/linux" -nologo -v quiet >/dev/null
+linux_game=$work/linux/Pairstack.Desktop
+
+# a display of its own, larger than the window so the whole window and its frame fit on it
+display_number=$(for n in $(seq 150 200); do [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { echo "$n"; break; }; done)
+Xvfb ":$display_number" -screen 0 1600x900x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X$display_number" ] && break; sleep 0.1; done
+export DISPLAY=":$display_number"
+
+# a fresh Windows user; a crash ends the program at once instead of waiting in Wine's debugger
+export WINEPREFIX=$work/prefix WINEDEBUG=-all WINEDLLOVERRIDES="winedbg.exe=d"
+echo "== a fresh Wine prefix ($(wine --version))"
+# Wine's own .NET and browser are not installed (the game carries its runtime); the loader that
+# Wine keeps for .NET programs stays on, as the runtime's libraries need it
+WINEDLLOVERRIDES="mscoree,mshtml=" wineboot --init >"$work/wineboot.log" 2>&1 || { cat "$work/wineboot.log"; fail "wineboot failed"; }
+wineserver -w
+user_dir=$WINEPREFIX/drive_c/users/$(id -un)
+appdata=$user_dir/AppData/Roaming
+local_appdata=$user_dir/AppData/Local
+install_dir=$local_appdata/Programs/Pairstack
+shortcut="$appdata/Microsoft/Windows/Start Menu/Programs/Pairstack.lnk"
+uninstall_key='[Software\\Microsoft\\Windows\\CurrentVersion\\Uninstall\\Pairstack]'
+
+echo "== silent install of $(basename "$setup")"
+wine "$setup" /S || fail "the installer exited with $?"
+# the registry reaches the prefix's files when the Wine session ends
+wineserver -w
+[ -f "$install_dir/Pairstack.exe" ] || fail "no Pairstack.exe in $install_dir"
+[ -f "$shortcut" ] || fail "no Start-menu shortcut"
+grep -qF "$uninstall_key" "$WINEPREFIX/user.reg" || fail "no uninstaller registered in Apps and Features"
+grep -A20 -F "$uninstall_key" "$WINEPREFIX/user.reg" | grep -q '"QuietUninstallString"=.*uninstall.exe.* /S' || fail "the uninstaller has no silent command"
+# the installer puts in exactly the portable build's files, and its uninstaller
+unzip -Z1 "$zip_file" | grep -v '/$' | sed 's|^Pairstack/||' | LC_ALL=C sort >"$work/zip-files"
+(cd "$install_dir" && find . -type f | sed 's|^\./||' | grep -vx uninstall.exe | LC_ALL=C sort) >"$work/installed-files"
+diff "$work/zip-files" "$work/installed-files" >"$work/files.diff" || { cat "$work/files.diff"; fail "the installed files differ from the zip's"; }
+[ -f "$install_dir/uninstall.exe" ] || fail "no uninstaller in $install_dir"
+installed_kib=$(du -sk "$install_dir" | cut -f1)
+echo "installed $(wc -l <"$work/installed-files") files, $installed_kib KiB"
+exe_dos=$(winepath -w "$install_dir/Pairstack.exe")
+
+echo "== the installed game, autoplayed"
+mkdir -p "$work/run"
+code=0
+(cd "$work/run" && timeout 600 wine "$install_dir/Pairstack.exe" --autoplay 1 --screenshot won.png) >"$work/autoplay.out" 2>"$work/autoplay.err" || code=$?
+cat "$work/autoplay.out"
+[ "$code" -eq 0 ] || { cat "$work/autoplay.err"; fail "the autoplayed game exited with $code"; }
+grep -q '^layout 1: won' "$work/autoplay.out" || fail "no won line from the autoplayer"
+[ "$(head -c 8 "$work/run/won.png" | od -An -tx1 | tr -d ' \n')" = 89504e470d0a1a0a ] || fail "no PNG screenshot"
+settings=$appdata/Pairstack/settings.txt
+[ -s "$settings" ] || fail "no settings under the prefix's %APPDATA% ($settings)"
+grep -qs '^primera=1' "$settings" || fail "the settings file does not hold the first start"
+[ -f "$local_appdata/Pairstack/pairstack.log" ] || fail "no log in %LOCALAPPDATA%\\Pairstack"
+wineserver -w
+
+echo "== the installed game, through the mouse and the keys"
+# started in its install folder, as the Start-menu shortcut starts it; the game writes its first
+# start into the settings once its scene runs, and a board once a layout is built
+rm -f "$settings"
+pictures=$user_dir/Pictures/Pairstack
+(cd "$install_dir" && exec timeout 600 wine "$install_dir/Pairstack.exe" --seed 3) >"$work/mouse.out" 2>&1 &
+game=$!
+wait_for() {
+  local what=$1 seconds=$2
+  shift 2
+  local deadline=$(( $(date +%s) + seconds ))
+  until "$@"; do
+    kill -0 "$game" 2>/dev/null || fail "the game ended while waiting for $what: $(cat "$work/mouse.out")"
+    [ "$(date +%s)" -lt "$deadline" ] || fail "waited $seconds s for $what: $(cat "$work/mouse.out")"
+    sleep 0.1
+  done
+}
+wait_for "the game scene" 120 grep -qs '^primera=1' "$settings"
+window=$(timeout 60 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
+xdotool getwindowgeometry "$window"
+# instant: the press and the release reach the window together, between two frames
+xdotool mousemove --window "$window" 640 522 click 1
+wait_for "a board after a click on Play" 60 grep -qs '^board\.' "$settings"
+xdotool key --window "$window" a
+wait_for "the screenshot of the A key in Pictures\\Pairstack" 60 test -s "$pictures/Screenshot.png"
+[ ! -e "$install_dir/Screenshot.png" ] || fail "the screenshot went into the install folder"
+xdotool key --window "$window" Right
+wait_for "the next layout after Right" 60 grep -qsx 'current_level=1' "$settings"
+# the window closed as a player closes it
+xdotool key --window "$window" alt+F4 2>/dev/null || true
+for _ in $(seq 300); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+kill -0 "$game" 2>/dev/null && { kill "$game"; fail "the game did not close on Alt+F4"; }
+wait "$game" || fail "the game ended with an error: $(cat "$work/mouse.out")"
+wineserver -w
+mkdir -p dist/screenshots
+cp "$pictures/Screenshot.png" dist/screenshots/windows-after-play.png
+
+echo "== a seeded deal, on Windows and on Linux"
+shoot() {
+  local out=$1
+  shift
+  mkdir -p "$work/shot"
+  (cd "$work/shot" && timeout 600 "$@" --seed 11 --autoplay 1 --stop-after-pairs 6 --screenshot "$out") >/dev/null 2>&1 || fail "no picture from $*"
+}
+shoot "$work/windows.png" wine "$install_dir/Pairstack.exe" --settings "$(winepath -w "$work/windows-settings.txt")"
+shoot "$work/linux.png" "$linux_game" --settings "$work/linux-settings.txt"
+# the table and the board, within a shade of each other in nearly every pixel; the screen's edges
+# hold the buttons and the clock
+for side in windows linux; do convert "$work/$side.png" -crop 960x560+160+80 +repage "$work/$side-board.png"; done
+differ=$(compare -metric AE -fuzz 6% "$work/windows-board.png" "$work/linux-board.png" null: 2>&1 | cut -d' ' -f1) || true
+echo "board region: $differ of 537600 pixels differ by more than 6%"
+cp "$work/windows.png" dist/screenshots/windows-seeded.png
+cp "$work/linux.png" dist/screenshots/linux-seeded.png
+awk -v d="$differ" 'BEGIN { exit !(d + 0 == d && d <= 5376) }' || fail "the Windows picture of seed 11 differs from the Linux one in $differ pixels"
+wineserver -w
+
+echo "== start to first frame (window opened, one frame, closed; median of 3)"
+median() { sort -n | sed -n 2p; }
+windows_ms=$(for _ in 1 2 3; do
+  t0=$(date +%s%N)
+  (cd "$work/run" && wine "$install_dir/Pairstack.exe" --frames 1 >/dev/null 2>&1)
+  echo $(( ($(date +%s%N) - t0) / 1000000 ))
+done | median)
+linux_ms=$(for _ in 1 2 3; do
+  t0=$(date +%s%N)
+  (cd "$work/run" && "$linux_game" --settings "$work/linux-settings.txt" --frames 1 >/dev/null 2>&1)
+  echo $(( ($(date +%s%N) - t0) / 1000000 ))
+done | median)
+wineserver -w
+
+echo "== silent uninstall"
+wine "$install_dir/uninstall.exe" /S || fail "the uninstaller exited with $?"
+# the uninstaller runs on from a copy of itself; the session ends when it has
+wineserver -w
+[ ! -e "$install_dir" ] || fail "left after uninstalling: $(find "$install_dir" | head -20)"
+[ ! -e "$shortcut" ] || fail "the Start-menu shortcut is left"
+! grep -qF "$uninstall_key" "$WINEPREFIX/user.reg" || fail "the uninstaller's registry entry is left"
+[ -s "$settings" ] || fail "uninstalling took the player's settings"
+echo "nothing of the game is left; the settings stay in %APPDATA%\\Pairstack"
+
+echo "== figures"
+echo "zip: $(du -k "$zip_file" | cut -f1) KiB; installer: $(du -k "$setup" | cut -f1) KiB; installed: $installed_kib KiB"
+echo "start to first frame: $windows_ms ms under Wine, $linux_ms ms on Linux (self-contained, ReadyToRun, as packaged); load $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "windows test took $(( $(date +%s) - started )) s"
