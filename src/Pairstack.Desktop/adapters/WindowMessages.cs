@@ -19,7 +19,10 @@ internal sealed unsafe class WindowMessages : IWindowEvents
     const uint WM_LBUTTONDOWN = 0x0201, WM_LBUTTONUP = 0x0202, WM_LBUTTONDBLCLK = 0x0203;
     const uint WM_RBUTTONDOWN = 0x0204, WM_RBUTTONDBLCLK = 0x0206, WM_MBUTTONDOWN = 0x0207, WM_MBUTTONDBLCLK = 0x0209;
     const uint WM_CAPTURECHANGED = 0x0215;
-    const uint QS_ALLINPUT = 0x04FF;
+    // every kind of message but a timer's: keys, the pointer, buttons, raw input, a part of the
+    // window to draw, posted and sent messages (a resize, a close). Timers of the window system's
+    // own (Wine's) tick several times a second and mean nothing to the game
+    const uint QS_ALLINPUT = 0x04FF, QS_TIMER = 0x0010, WakeMask = QS_ALLINPUT & ~QS_TIMER;
     const uint MWMO_INPUTAVAILABLE = 0x0004;
     const uint WAIT_TIMEOUT = 0x0102;
 
@@ -116,7 +119,7 @@ internal sealed unsafe class WindowMessages : IWindowEvents
         // rounded up, so a wake for a timer never comes before the time
         uint ms = (uint)Math.Min(int.MaxValue, Math.Ceiling(seconds * 1000));
         // a message already waiting, even one looked at and left, wakes it at once
-        return MsgWaitForMultipleObjectsEx(0, null, ms, QS_ALLINPUT, MWMO_INPUTAVAILABLE) != WAIT_TIMEOUT;
+        return MsgWaitForMultipleObjectsEx(0, null, ms, WakeMask, MWMO_INPUTAVAILABLE) != WAIT_TIMEOUT;
     }
 
     void Restore()
