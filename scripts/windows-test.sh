@@ -8,7 +8,8 @@
 # bash scripts/windows-test.sh dist/pairstack-1.0.0-win-x64.zip dist/pairstack-1.0.0-setup.exe
 set -euo pipefail
 cd "$(dirname "$0")/.."
-root_dir=$(pwd)
+# shellcheck source=signals.sh
+source scripts/signals.sh
 started=$(date +%s)
 
 fail() {
@@ -105,41 +106,66 @@ grep -qs '^primera=1' "$settings" || fail "the settings file does not hold the f
 wineserver -w
 
 echo "== the installed game, through the mouse and the keys"
-# started in its install folder, as the Start-menu shortcut starts it; the game writes its first
-# start into the settings once its scene runs, and a board once a layout is built
+# started in its install folder, as the Start-menu shortcut starts it; the game says what it has
+# done in its signals file, and the script waits on that
 rm -f "$settings"
 pictures=$user_dir/Pictures/Pairstack
-(cd "$install_dir" && exec timeout 600 wine "$install_dir/Pairstack.exe" --seed 3) >"$work/mouse.out" 2>&1 &
+signals_file=$work/signals.txt
+(cd "$install_dir" && exec timeout 600 wine "$install_dir/Pairstack.exe" --seed 3 --signals "$(winepath -w "$signals_file")") >"$work/mouse.out" 2>&1 &
 game=$!
-wait_for() {
-  local what=$1 seconds=$2
-  shift 2
-  local deadline=$(( $(date +%s) + seconds ))
-  until "$@"; do
-    kill -0 "$game" 2>/dev/null || fail "the game ended while waiting for $what: $(cat "$work/mouse.out")"
-    [ "$(date +%s)" -lt "$deadline" ] || fail "waited $seconds s for $what: $(cat "$work/mouse.out")"
-    sleep 0.1
-  done
-}
-wait_for "the game scene" 120 grep -qs '^primera=1' "$settings"
-window=$(timeout 60 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
-xdotool getwindowgeometry "$window"
+at=$(signal_wait 0 home) || fail "the title screen never came: $(cat "$work/mouse.out")"
+window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
+read -r x y < <(signal_control Play) || fail "the title screen drew no Play"
 # instant: the press and the release reach the window together, between two frames
-xdotool mousemove --window "$window" 640 522 click 1
-wait_for "a board after a click on Play" 60 grep -qs '^board\.' "$settings"
+xdotool mousemove --window "$window" "$x" "$y" click 1
+at=$(signal_wait "$at" built 0) || fail "an instant click on Play built no layout"
+at=$(signal_wait "$at" rest) || fail "the first layout never came to rest"
 xdotool key --window "$window" a
-wait_for "the screenshot of the A key in Pictures\\Pairstack" 60 test -s "$pictures/Screenshot.png"
+at=$(signal_wait "$at" screenshot) || fail "the A key saved no screenshot"
+shot=$(sed -n "${at}p" "$signals_file" | cut -f2)
+[ "$shot" = "$(winepath -w "$pictures/Screenshot.png")" ] || fail "the A key's screenshot went to $shot, not to Pictures\\Pairstack"
+[ -s "$pictures/Screenshot.png" ] || fail "no screenshot in $pictures"
 [ ! -e "$install_dir/Screenshot.png" ] || fail "the screenshot went into the install folder"
 xdotool key --window "$window" Right
-wait_for "the next layout after Right" 60 grep -qsx 'current_level=1' "$settings"
+at=$(signal_wait "$at" built 1) || fail "Right built no layout"
+signal_wait "$at" rest >/dev/null || fail "the second layout never came to rest"
+# what the game costs at rest in play: the CPU time of its process over 10 s (a figure to read, not a check)
+game_pid=$(for p in $(pgrep -x 'Pairstack.exe'); do
+  tr '\0' '\n' <"/proc/$p/environ" 2>/dev/null | grep -qxF "WINEPREFIX=$WINEPREFIX" && echo "$p"; done | sed -n 1p)
+if [ -n "$game_pid" ]; then
+  ticks() { awk '{ print $14 + $15 }' "/proc/$game_pid/stat"; }
+  before=$(ticks)
+  sleep 10
+  rest_cpu=$(awk -v t=$(( $(ticks) - before )) -v hz="$(getconf CLK_TCK)" 'BEGIN { printf "%.1f", 100 * t / hz / 10 }')
+  echo "at rest in play: $rest_cpu% of one core over 10 s"
+fi
 # the window closed as a player closes it
-xdotool key --window "$window" alt+F4 2>/dev/null || true
-for _ in $(seq 300); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
-kill -0 "$game" 2>/dev/null && { kill "$game"; fail "the game did not close on Alt+F4"; }
+xdotool key --window "$window" alt+F4
+signal_wait "$at" closing >/dev/null || fail "the game did not close on Alt+F4"
 wait "$game" || fail "the game ended with an error: $(cat "$work/mouse.out")"
+grep -qx 'current_level=1' "$settings" || fail "Play and Right did not reach the second layout"
 wineserver -w
 mkdir -p dist/screenshots
 cp "$pictures/Screenshot.png" dist/screenshots/windows-after-play.png
+
+echo "== a window as large as the screen opens whole on it, title bar in sight"
+signals_file=$work/large-signals.txt
+(cd "$work/run" && exec timeout 300 wine "$install_dir/Pairstack.exe" --size 1600x900 --settings "$(winepath -w "$work/large-settings.txt")" \
+  --signals "$(winepath -w "$signals_file")") >"$work/large.out" 2>&1 &
+game=$!
+at=$(signal_wait 0 home) || fail "the title screen never came: $(cat "$work/large.out")"
+window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
+read -r x y w h < <(xwininfo -id "$window" | awk '/Absolute upper-left X/ { x = $NF } /Absolute upper-left Y/ { y = $NF }
+  /Width:/ { w = $NF } /Height:/ { h = $NF } END { print x, y, w, h }')
+echo "drawing area ${w}x${h} at $x,$y on 1600x900"
+# the game laid itself out for the size the window took
+grep -q "^size	$w	$h" "$signals_file" || fail "the game did not lay itself out for ${w}x${h}: $(grep '^size' "$signals_file")"
+xdotool key --window "$window" alt+F4
+signal_wait "$at" closing >/dev/null || fail "the game did not close on Alt+F4"
+wait "$game" || fail "the large window ended with an error: $(cat "$work/large.out")"
+# the title bar lies above the drawing area, so the drawing area cannot start at the top
+[ "$x" -ge 0 ] && [ "$y" -gt 0 ] && [ $((x + w)) -le 1600 ] && [ $((y + h)) -le 900 ] || fail "the window is not whole on the screen"
+wineserver -w
 
 echo "== a seeded deal, on Windows and on Linux"
 shoot() {
@@ -187,4 +213,5 @@ echo "nothing of the game is left; the settings stay in %APPDATA%\\Pairstack"
 echo "== figures"
 echo "zip: $(du -k "$zip_file" | cut -f1) KiB; installer: $(du -k "$setup" | cut -f1) KiB; installed: $installed_kib KiB"
 echo "start to first frame: $windows_ms ms under Wine, $linux_ms ms on Linux (self-contained, ReadyToRun, as packaged); load $(cut -d' ' -f1-3 /proc/loadavg)"
+[ -n "${rest_cpu:-}" ] && echo "CPU at rest in play under Wine: $rest_cpu% of one core"
 echo "windows test took $(( $(date +%s) - started )) s"
