@@ -70,9 +70,10 @@ internal sealed class RaylibLoop : IDisposable
 
         speech = new SpeechDispatcher(log);
         string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
+        settings = new FileSettings(settingsPath, log);
         World = new World(new Services
         {
-            Settings = new FileSettings(settingsPath, log),
+            Settings = settings,
             Log = log,
             Audio = audio,
             Browser = new Browser(shippedPage: PrivacyAddress()),
@@ -95,6 +96,9 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     public World World { get; }
+
+    // written from a thread of its own; the last write is waited for as the window closes
+    readonly FileSettings settings;
 
     // the solver's thread: a frame hands it the board and never waits for the answer
     readonly ThreadWorker worker = new("solver");
@@ -186,6 +190,7 @@ internal sealed class RaylibLoop : IDisposable
         }
         // the game in progress is kept as the window closes, its clock where it stood
         World.MainCamera?.gameObject.Get<principal>()?.KeepBoard();
+        settings.Flush();
         if (options.ScreenshotPath is not null)
         {
             bool written = SaveLastFrame(options.ScreenshotPath);
@@ -337,6 +342,7 @@ internal sealed class RaylibLoop : IDisposable
         worker.Dispose();
         signals?.Dispose();
         speech.Dispose();
+        settings.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -7,8 +7,16 @@ public sealed class RecordingLog : ILog
 {
     public readonly List<string> Lines = new();
     public readonly List<string> Traces = new();
-    public void Write(string line) => Lines.Add(line);
-    public void Trace(string line) => Traces.Add(line);
+    // the settings store writes from a thread of its own, and may say so from there
+    public void Write(string line)
+    {
+        lock (Lines) Lines.Add(line);
+    }
+
+    public void Trace(string line)
+    {
+        lock (Traces) Traces.Add(line);
+    }
 }
 
 /// <summary>Remembers which clip each source played, in order, and which looping sources still play.</summary>

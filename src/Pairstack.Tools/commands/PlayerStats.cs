@@ -119,26 +119,31 @@ static class PlayerStats
     /// <summary>The file's numbers and texts; lines that are neither are passed over, as a reader should.</summary>
     static (Dictionary<string, int>, Dictionary<string, string>) Read(string path)
     {
-        string[] lines;
+        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        // a pipe, a device or a file of any size could be named: only a settings file is read
+        bool whole;
         try
         {
-            lines = File.ReadAllLines(path);
+            string? file = SettingsText.Target(path, out string? refusal);
+            if (file is not null) refusal = SettingsText.Refusal(file, out bool exists) ?? (exists ? null : "no such file");
+            if (refusal is not null) throw ToolError.Bad($"{path}: cannot be read ({refusal})");
+            using var stream = new FileStream(file!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            whole = SettingsText.ReadLines(stream, (raw, _, overlong) =>
+            {
+                string line = raw.Trim();
+                int eq = line.IndexOf('=');
+                if (overlong || line.Length == 0 || line[0] == '#' || eq <= 0) return;
+                string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();
+                if (value.Length > 1 && value[0] == '"' && value[^1] == '"') texts[key] = value[1..^1];
+                else if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) numbers[key] = n;
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw ToolError.Bad($"{path}: cannot be read ({e.Message})");
         }
-        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
-        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string raw in lines)
-        {
-            string line = raw.Trim();
-            int eq = line.IndexOf('=');
-            if (line.Length == 0 || line[0] == '#' || eq <= 0) continue;
-            string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();
-            if (value.Length > 1 && value[0] == '"' && value[^1] == '"') texts[key] = value[1..^1];
-            else if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) numbers[key] = n;
-        }
+        if (!whole) throw ToolError.Bad($"{path}: cannot be read (it grew past {SettingsText.LargestFile} bytes)");
         return (numbers, texts);
     }
 }

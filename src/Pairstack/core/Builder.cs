@@ -19,7 +19,7 @@ public partial class principal
         KeepBoard();
         StopBoardRoutines();
 
-        world.Settings.SetInt("current_level", current_level);
+        world.Settings.SetInt(SettingKey.current_level, current_level);
         tilde = world.Settings.GetInt(CompletionKey(current_level)) == 1 ? " ✓" : "";
 
         fx.Stop();
@@ -100,5 +100,5 @@ public partial class principal
         Transform.FromEuler(camrota), trapo.forward, gameObject.Require<Camera>().fieldOfView);
 
     /// <summary>The settings key that marks layout <paramref name="level"/> as completed.</summary>
-    public static string CompletionKey(int level) => "n" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string CompletionKey(int level) => SettingKey.Completion + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -101,12 +101,13 @@ public sealed class SavedBoard
         if (Tiles != tiles) return $"it has {Tiles} tiles and the layout {tiles}";
         if (DealtFaces.Length != Faces.Length) return "its dealt faces do not match its tiles";
         if (!Paired(Faces) || !Paired(DealtFaces)) return "a face is on an odd number of tiles";
-        if (Taken.Length >= tiles) return "every tile is taken";
+        if (Taken.Length > tiles) return "more tiles are taken than the layout has";
         if (Taken.Length + Redo.Length > tiles) return "it has more pairs to redo than tiles on the board";
         if (ElapsedMs < 0 || Hints < 0 || Shuffles < 0) return "its time or counts are negative";
         Array.Copy(full, scratch, Board.Cells);
         Array.Clear(scratch, Board.Cells, Board.GridSize - Board.Cells);
-        return PairsRefusal(Taken, scratch, cellOf, tiles, "") ?? PairsRefusal(Redo, scratch, cellOf, tiles, " to redo");
+        return PairsRefusal(Taken, scratch, cellOf, tiles, "") ?? PairsRefusal(Redo, scratch, cellOf, tiles, " to redo")
+            ?? (Taken.Length == tiles ? Cleared : null);
     }
 
     string? PairsRefusal(int[] pairs, int[] scratch, int[] cellOf, int tiles, string what)
@@ -124,6 +125,9 @@ public sealed class SavedBoard
         }
         return null;
     }
+
+    /// <summary>The refusal of a board whose every tile was taken by moves that stand: a win, not a game to go on with.</summary>
+    public const string Cleared = "every tile is taken";
 
     static bool Paired(int[] faces)
     {

@@ -84,7 +84,7 @@ public partial class principal : Component
     public string[] nivel => niveles.nivel;
 
     /// <summary>Where the privacy page's address is kept in the settings.</summary>
-    public const string PrivacyKey = "privacy_url";
+    public const string PrivacyKey = SettingKey.privacy_url;
     public string privacyDefault = "";
 
     readonly Action<int> drawWindow;

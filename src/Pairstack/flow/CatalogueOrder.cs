@@ -12,7 +12,7 @@ namespace Pairstack.Core;
 public static class CatalogueOrder
 {
     /// <summary>The settings key telling which order the stored entry numbers are in.</summary>
-    public const string Key = "catalogue_order";
+    public const string Key = SettingKey.catalogue_order;
 
     /// <summary>The order the catalogue has now; a store with a lower number was written under the earlier one.</summary>
     public const int Current = 1;
@@ -100,8 +100,8 @@ public static class CatalogueOrder
             if (marked[n] && now != 1) changes.Add((principal.CompletionKey(n), 1));
             else if (!marked[n] && now == 1) changes.Add((principal.CompletionKey(n), 0));
         }
-        int level = store.GetInt("current_level");
-        if (level >= 0 && level < count && map[level] >= 0 && map[level] != level) changes.Add(("current_level", map[level]));
+        int level = store.GetInt(SettingKey.current_level);
+        if (level >= 0 && level < count && map[level] >= 0 && map[level] != level) changes.Add((SettingKey.current_level, map[level]));
         changes.Add((Key, Current));
         return changes;
     }
@@ -129,11 +129,11 @@ public partial class principal
             return;
         }
         int[] map = CatalogueOrder.Map(CatalogueOrder.PreviousIds(), Catalogue.Load());
-        int level = store.GetInt("current_level");
+        int level = store.GetInt(SettingKey.current_level);
         List<(string Key, int Value)> changes = CatalogueOrder.Changes(store, map, out int moved);
         store.SetInts(changes);
         if (changes.Count == 1) return;
-        int now = store.GetInt("current_level");
+        int now = store.GetInt(SettingKey.current_level);
         // every layout of the earlier order is still in the catalogue, so only marks and the place move
         var said = new List<string>();
         if (moved == 1) said.Add("your completion mark moved with its layout");

@@ -62,7 +62,7 @@ public partial class principal
         StartRoutine(siguiente());
     }
 
-    /// <summary>The last pair is gone: mark the layout completed and show the win.</summary>
+    /// <summary>The last pair is gone: mark the layout completed (stored already with the pair) and show the win.</summary>
     public virtual void gogane()
     {
         world.Settings.SetInt(CompletionKey(current_level), 1);

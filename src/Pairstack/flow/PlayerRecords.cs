@@ -11,10 +11,10 @@ namespace Pairstack.Flow;
 public sealed class PlayerRecords
 {
     /// <summary>Whole seconds played on games that are over (won, restarted, replayed); games kept in progress add their own clocks.</summary>
-    public const string PlayedKey = "played";
+    public const string PlayedKey = SettingKey.played;
     /// <summary>Layouts cleared in a row without a shuffle, up to the last clear, and the longest such run.</summary>
-    public const string RunKey = "run";
-    public const string LongestRunKey = "longest_run";
+    public const string RunKey = SettingKey.run;
+    public const string LongestRunKey = SettingKey.longest_run;
     public const int MostStars = 5;
 
     public int Entries, Cleared, InProgress, Run, LongestRun;

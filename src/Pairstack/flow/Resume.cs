@@ -16,7 +16,7 @@ public partial class principal
     readonly int[] checkGrid = new int[Board.GridSize];
 
     /// <summary>The settings key of the game kept on layout <paramref name="id"/>.</summary>
-    public static string BoardKey(string id) => "board." + id;
+    public static string BoardKey(string id) => SettingKey.Board + id;
 
     /// <summary>Whether a game is going on the board: built, not won, not abandoned by a failed deal.</summary>
     public bool BoardLive => boardLive;
@@ -58,6 +58,7 @@ public partial class principal
             world.Settings.SetString(BoardKey(id), "");
             return;
         }
+        // a deal no one has played is not kept, nor one played before and dealt afresh now
         SaveBoard();
     }
 
@@ -67,14 +68,25 @@ public partial class principal
         if (boardLive && !gane) SaveBoard();
     }
 
-    /// <summary>The board has changed: a pair taken or put back, a shuffle.</summary>
+    /// <summary>The board has changed: a pair taken or put back, a shuffle. A cleared board is a win, not a game to keep.</summary>
     protected void BoardChanged()
     {
-        if (boardLive) SaveBoard();
+        if (!boardLive) return;
+        if (ntiles == 0) RecordWin();
+        else SaveBoard();
     }
 
+    /// <summary>Whether the game on the board has been played: a pair taken or undone, a shuffle or a hint.</summary>
+    bool Played => nllevo > 0 || redoable > 0 || shufflesUsed > 0 || hintsUsed > 0;
+
+    /// <summary>Keeps the game on the board, once it has been played; a deal still untouched is not worth a line of the file.</summary>
     protected virtual void SaveBoard()
     {
+        if (!Played)
+        {
+            world.Settings.SetString(BoardKey(boardId), "");
+            return;
+        }
         var b = new SavedBoard
         {
             // to the millisecond, up to the longest time a kept game can hold
@@ -104,6 +116,13 @@ public partial class principal
         if (text.Length == 0) return false;
         SavedBoard? b = SavedBoard.Parse(text, out string why);
         why = b is null ? why : b.Refusal(f, w, ntiles, checkGrid) ?? "";
+        if (b is not null && why == SavedBoard.Cleared)
+        {
+            // its last pair was taken and the game ended before the win was stored: the win stands
+            KeepWin(id, current_level, b.ElapsedMs, b.Hints, b.Shuffles, b.ElapsedMs / 1000, out _);
+            world.Log.Write($"layout {current_level + 1}: the kept game was cleared; its win is recorded and the layout dealt afresh");
+            return false;
+        }
         if (b is null || why.Length > 0)
         {
             string kept = world.Settings.KeepAside(key, text);

@@ -7,7 +7,7 @@ public partial class principal
 {
     static readonly Vector3 Parking = new(-50f, 500.56f, -18f);
 
-    static readonly string[] OptionKeys = { "luz", "animated", "musica", "sonido" };
+    static readonly string[] OptionKeys = { SettingKey.luz, SettingKey.animated, SettingKey.musica, SettingKey.sonido };
 
     /// <summary>Start-up: options, saved position, looks and the tile pool; a frame later the saved layout.</summary>
     public virtual IEnumerator<Wait> start()
@@ -17,21 +17,21 @@ public partial class principal
         bloquea = false;
         excelent.gameObject.SetActive(false);
         ISettings store = world.Settings;
-        bool firstStart = store.GetInt("primera") == 0;
+        bool firstStart = store.GetInt(SettingKey.primera) == 0;
         if (firstStart)
         {
-            store.SetInt("primera", 1);
+            store.SetInt(SettingKey.primera, 1);
             foreach (string key in OptionKeys) store.SetInt(key, 1);
-            store.SetInt("current_level", 0);
+            store.SetInt(SettingKey.current_level, 0);
             // the home screen is gone before a tip there could be read: the first board shows it
             tipOwed = true;
         }
         MoveToCatalogueOrder(store, firstStart);
-        luz = store.GetInt("luz") == 1;
-        animated = store.GetInt("animated") == 1;
-        musica = store.GetInt("musica") == 1;
-        sonido = store.GetInt("sonido") == 1;
-        current_level = store.GetInt("current_level");
+        luz = store.GetInt(SettingKey.luz) == 1;
+        animated = store.GetInt(SettingKey.animated) == 1;
+        musica = store.GetInt(SettingKey.musica) == 1;
+        sonido = store.GetInt(SettingKey.sonido) == 1;
+        current_level = store.GetInt(SettingKey.current_level);
         ReadSafeHint();
         ReadSpeech(firstStart);
         ReadKeys();

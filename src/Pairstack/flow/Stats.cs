@@ -25,11 +25,11 @@ public partial class principal
     /// <summary>Every pairs-left text the clock line can show, " · 0 pairs left" to the most, made once.</summary>
     public static IReadOnlyList<string> PairsLeftTexts => PairsTexts;
 
-    public static string WonKey(string id) => "won." + id;
-    public static string BestKey(string id) => "best." + id;
-    public static string LastKey(string id) => "last." + id;
-    public static string BestHintsKey(string id) => "besthints." + id;
-    public static string BestShufflesKey(string id) => "bestshuffles." + id;
+    public static string WonKey(string id) => SettingKey.Won + id;
+    public static string BestKey(string id) => SettingKey.Best + id;
+    public static string LastKey(string id) => SettingKey.Last + id;
+    public static string BestHintsKey(string id) => SettingKey.BestHints + id;
+    public static string BestShufflesKey(string id) => SettingKey.BestShuffles + id;
 
     /// <summary>The text of a time in whole seconds, as minutes and seconds: "3:12".</summary>
     public static string TimeText(int milliseconds)
@@ -77,35 +77,50 @@ public partial class principal
 
     int ClockFontSize() => Math.Clamp((int)(MathF.Min(ancho, alto) / 36f), 12, 26);
 
-    /// <summary>A first clear of this board: counts the win, keeps the times and forgets the kept game.</summary>
+    /// <summary>
+    /// A first clear of this board, the moment its last pair is taken: counts the win, keeps the
+    /// times and forgets the kept game, in one change of the store, so no moment of the file holds
+    /// half of it. The banner and the sounds may still come later.
+    /// </summary>
     protected virtual void RecordWin()
     {
         if (cleared) return;
         cleared = true;
         boardLive = false;
-        world.Settings.SetString(BoardKey(boardId), "");
-        ISettings store = world.Settings;
         int ms = (int)MathF.Min(elapsed * 1000f, int.MaxValue / 2);
-        int best = store.GetInt(BestKey(boardId));
+        bool newBest = KeepWin(boardId, current_level, ms, hintsUsed, shufflesUsed, TakeUncounted(), out int best);
+        winLine = "Cleared in " + TimeText(ms) + (newBest ? " · new best" : " · best " + TimeText(best));
+    }
+
+    /// <summary>
+    /// Stores a win of layout <paramref name="id"/> at entry <paramref name="level"/> as one change:
+    /// the mark, the count, the times, the run of clears and the time played; whether it is a new best.
+    /// </summary>
+    bool KeepWin(string id, int level, int ms, int hints, int shuffles, int playedSeconds, out int best)
+    {
+        ISettings store = world.Settings;
+        best = store.GetInt(BestKey(id));
         bool newBest = best <= 0 || ms < best;
-        store.SetInt(WonKey(boardId), store.GetInt(WonKey(boardId)) + 1);
-        store.SetInt(LastKey(boardId), ms);
+        var numbers = new List<(string, int)>
+        {
+            (CompletionKey(level), 1),
+            (WonKey(id), store.GetInt(WonKey(id)) + 1),
+            (LastKey(id), ms),
+        };
         if (newBest)
         {
-            store.SetInt(BestKey(boardId), ms);
-            store.SetInt(BestHintsKey(boardId), hintsUsed);
-            store.SetInt(BestShufflesKey(boardId), shufflesUsed);
+            numbers.Add((BestKey(id), ms));
+            numbers.Add((BestHintsKey(id), hints));
+            numbers.Add((BestShufflesKey(id), shuffles));
         }
-        winLine = "Cleared in " + TimeText(ms) + (newBest ? " · new best" : " · best " + TimeText(best));
         // a clear that needed a shuffle ends the run of clears without one
-        int run = shufflesUsed == 0 ? store.GetInt(PlayerRecords.RunKey) + 1 : 0;
-        store.SetInts(new[]
-        {
-            (PlayerRecords.RunKey, run),
-            (PlayerRecords.LongestRunKey, Math.Max(run, store.GetInt(PlayerRecords.LongestRunKey))),
-            (PlayerRecords.PlayedKey, PlayedWith(TakeUncounted())),
-        });
+        int run = shuffles == 0 ? store.GetInt(PlayerRecords.RunKey) + 1 : 0;
+        numbers.Add((PlayerRecords.RunKey, run));
+        numbers.Add((PlayerRecords.LongestRunKey, Math.Max(run, store.GetInt(PlayerRecords.LongestRunKey))));
+        numbers.Add((PlayerRecords.PlayedKey, PlayedWith(playedSeconds)));
+        store.Set(numbers, [(BoardKey(id), "")]);
         statsVersion++;
+        return newBest;
     }
 
     /// <summary>This board's game is thrown away (a restart, a replay): its time joins the time played.</summary>

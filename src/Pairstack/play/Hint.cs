@@ -87,6 +87,8 @@ public partial class principal
     public Routine StartHint()
     {
         hintsUsed++;
+        // a hint counts in the records, so it is kept as a move is
+        BoardChanged();
         return StartRoutine(gohint());
     }
 

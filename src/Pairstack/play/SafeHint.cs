@@ -205,12 +205,12 @@ public partial class principal
     public virtual void gosafehint()
     {
         safehint = !safehint;
-        world.Settings.SetInt("safehint", safehint ? 1 : 0);
+        world.Settings.SetInt(SettingKey.safehint, safehint ? 1 : 0);
         textos_opciones();
     }
 
     /// <summary>The marker that tells a store written since the option came apart from one written before.</summary>
-    public const string SafeHintKnownKey = "safehint_known";
+    public const string SafeHintKnownKey = SettingKey.safehint_known;
 
     /// <summary>
     /// Reads the option at start-up. It is on for a new player and for one whose settings were
@@ -221,10 +221,10 @@ public partial class principal
         ISettings store = world.Settings;
         if (store.GetInt(SafeHintKnownKey) == 0)
         {
-            store.SetInt("safehint", 1);
+            store.SetInt(SettingKey.safehint, 1);
             store.SetInt(SafeHintKnownKey, 1);
         }
-        safehint = store.GetInt("safehint") == 1;
+        safehint = store.GetInt(SettingKey.safehint) == 1;
     }
 
     /// <summary>The label of the Safe Hint toggle.</summary>

@@ -56,13 +56,13 @@ public partial class principal
     {
         if (luz)
         {
-            world.Settings.SetInt("luz", 0);
+            world.Settings.SetInt(SettingKey.luz, 0);
             luz = false;
             apaga();
         }
         else
         {
-            world.Settings.SetInt("luz", 1);
+            world.Settings.SetInt(SettingKey.luz, 1);
             luz = true;
             enciende();
         }

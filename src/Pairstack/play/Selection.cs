@@ -86,7 +86,8 @@ public partial class principal
 
         explosion1.Require<ParticleEffect>().Stop();
         explosion2.Require<ParticleEffect>().Stop();
-        // a layout change pressed before now has left this board: its win is not declared
+        // the win was stored with the last pair; a layout change pressed since has left this board,
+        // which then gets no banner
         if (ntiles == 0 && layout == layoutChanges) gogane();
         bloquea = false;
     }

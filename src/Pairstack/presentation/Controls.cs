@@ -204,14 +204,14 @@ public partial class principal
 
     public virtual void goanimated()
     {
-        world.Settings.SetInt("animated", animated ? 0 : 1);
+        world.Settings.SetInt(SettingKey.animated, animated ? 0 : 1);
         animated = !animated;
         textos_opciones();
     }
 
     public virtual void gomusica()
     {
-        world.Settings.SetInt("musica", musica ? 0 : 1);
+        world.Settings.SetInt(SettingKey.musica, musica ? 0 : 1);
         musica = !musica;
         if (musica) MusicSource.Play();
         else MusicSource.Stop();
@@ -220,7 +220,7 @@ public partial class principal
 
     public virtual void gosonido()
     {
-        world.Settings.SetInt("sonido", sonido ? 0 : 1);
+        world.Settings.SetInt(SettingKey.sonido, sonido ? 0 : 1);
         sonido = !sonido;
         textos_opciones();
     }

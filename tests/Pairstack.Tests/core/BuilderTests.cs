@@ -69,6 +69,8 @@ public class BuilderTests
     {
         var game = new TestGame(seed: 5);
         game.Build(Layouts.Entry0);
+        int[] full = (int[])game.P.f.Clone();
+        game.TakeHintPair();
         int[] grid = (int[])game.P.f.Clone();
         int[] faces = new int[144];
         for (int i = 0; i < 144; i++) faces[i] = game.Tile(i).num;
@@ -77,7 +79,7 @@ public class BuilderTests
         for (int i = 0; i < 144; i++) Assert.Equal(faces[i], game.Tile(i).num);
 
         game.P.gorestart();
-        Assert.Equal(grid, game.P.f);
+        Assert.Equal(full, game.P.f);
         int same = 0;
         for (int i = 0; i < 144; i++) if (game.Tile(i).num == faces[i]) same++;
         Assert.True(same < 144);

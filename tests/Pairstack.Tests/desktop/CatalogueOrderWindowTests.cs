@@ -23,7 +23,9 @@ public class CatalogueOrderWindowTests
         // Play, on the home screen: the layout built is the one played last, now at its new place
         screen.Signals.WaitFor("home");
         screen.ClickControl("Play");
-        screen.Signals.WaitFor("built", 0, map[last].ToString());
+        screen.Signals.WaitFor("rest", screen.Signals.WaitFor("built", 0, map[last].ToString()));
+        // a hint makes it a game played, kept under the layout's identity
+        screen.HintAndKeep();
         string id = before[last];
         Assert.True(VirtualScreen.Until(() => screen.Setting(principal.BoardKey(id)) is not null),
             $"Play did not build the layout played last (current_level={screen.Setting("current_level")})\n" + Said(screen));

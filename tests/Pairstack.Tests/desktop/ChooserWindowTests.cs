@@ -27,9 +27,11 @@ public class ChooserWindowTests
         signals.WaitFor("rest", signals.WaitFor("built", mark, "35"));
         Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == "35"),
             $"the chooser did not keep layout 36 (current_level={screen.Setting("current_level")})\n" + Said(screen));
-        Assert.True(VirtualScreen.Until(() => screen.Setting(principal.BoardKey(layout))?.Length > 2), "layout 36's game was not kept\n" + Said(screen));
         screen.Shoot(before);
         Control clockBefore = ClockLine(signals);
+        // a hint makes it a game played, which is kept; it changes nothing on the board for good
+        screen.HintAndKeep();
+        Assert.True(VirtualScreen.Until(() => screen.Setting(principal.BoardKey(layout))?.Length > 2), "layout 36's game was not kept\n" + Said(screen));
         Close(first);
 
         Process second = screen.StartGame();

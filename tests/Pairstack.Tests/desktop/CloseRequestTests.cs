@@ -19,6 +19,8 @@ public class CloseRequestTests
         using var screen = new VirtualScreen();
         Process game = screen.StartGame();
         screen.Play();
+        // a hint makes the deal a game played, which is kept
+        screen.HintAndKeep();
         string window = screen.Xdotool("search", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
         using var moving = new CancellationTokenSource();

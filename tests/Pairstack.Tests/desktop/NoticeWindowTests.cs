@@ -15,7 +15,7 @@ public class NoticeWindowTests
         using var screen = new VirtualScreen();
         string quiet = Path.Combine(screen.Folder, "quiet.png"), told = Path.Combine(screen.Folder, "told.png");
 
-        // a folder where the settings file should be: every write fails
+        // a folder where the settings file should be: nothing can be kept
         Directory.CreateDirectory(screen.SettingsPath);
         Process first = screen.StartGame();
         // the home screen writes its first-run defaults, and the failure is told at once
@@ -25,7 +25,7 @@ public class NoticeWindowTests
         screen.Shoot(told);
         Close(first);
         Assert.True(Dark(told, notice) > notice.Width * notice.Height / 4, $"no notice where the game drew it ({notice}: {Dark(told, notice)} dark pixels)");
-        Assert.Single((await screen.Errors).Split('\n'), l => l.Contains("could not write"));
+        Assert.Single((await screen.Errors).Split('\n'), l => l.Contains("is a folder, not a settings file"));
 
         // a privacy page that is not there: the opener fails, whatever browser the machine has
         Directory.Delete(screen.SettingsPath);
@@ -48,6 +48,37 @@ public class NoticeWindowTests
         Assert.Contains("not opened", said);
         Assert.True(Dark(told, notice) > Dark(quiet, notice) + notice.Width * notice.Height / 4,
             $"no notice after Privacy Settings where the game drew it ({notice}: {Dark(quiet, notice)} dark pixels before, {Dark(told, notice)} after)\n{said}");
+    }
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_settings_file_says_so_and_the_first_keeps_its_progress()
+    {
+        using var screen = new VirtualScreen();
+        string told = Path.Combine(screen.Folder, "second.png");
+        Process first = screen.StartGame();
+        GameSignals firstSignals = screen.Signals;
+        firstSignals.WaitFor("home");
+        Task<string> firstSaid = screen.Errors;
+
+        Process second = screen.StartGame();
+        GameSignals signals = screen.Signals;
+        signals.WaitFor("home");
+        Control notice = signals.WaitForControls(c => c.Starting("Progress cannot be saved", GuiDraw.Box) is not null, "the notice that another copy is playing")
+            .Starting("Progress cannot be saved", GuiDraw.Box)!;
+        // the keys go to the second copy's window, which lies over the first
+        string window = screen.Xdotool("search", "--sync", "--pid", second.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        screen.Xdotool("windowfocus", "--sync", window);
+        screen.Shoot(told, signals);
+        Close(second);
+        Assert.Contains("another copy of the game is playing with", await screen.Errors);
+        Assert.True(Dark(told, notice) > notice.Width * notice.Height / 4, $"no notice where the second copy drew it ({notice}: {Dark(told, notice)} dark pixels)");
+
+        // the first copy plays on and keeps what it plays, whenever the second closed
+        screen.Play(firstSignals);
+        screen.HintAndKeep(firstSignals);
+        Close(first);
+        Assert.Equal(0, first.ExitCode);
+        Assert.DoesNotContain("another copy", await firstSaid);
     }
 
     static void Close(Process game)

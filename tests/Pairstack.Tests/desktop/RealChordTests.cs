@@ -17,6 +17,7 @@ public class RealChordTests
         using var screen = new VirtualScreen();
         Process first = screen.StartGame();
         screen.Play();
+        screen.HintAndKeep();
         End(first);
         string? dealt = Deal(screen);
         Assert.NotNull(dealt);
@@ -36,6 +37,8 @@ public class RealChordTests
             built = signals.WaitFor("built", screen.Key("ctrl+r"));
         }
         signals.WaitFor("rest", built);
+        // the deal played again is untouched, and kept once it is played
+        screen.HintAndKeep();
         End(second);
         Assert.Equal(dealt, Deal(screen));
     }

@@ -30,9 +30,11 @@ public class RealDialogTests
             game.Tile(t).num = blocked < next ? blocked + 1 : principal.Faces - (blocked - next) / 2 % (principal.Faces - next);
             blocked++;
         }
+        // a game with a hint taken is a game played, and kept
+        P.hintsUsed = 1;
         P.KeepBoard();
 
-        var file = new FileSettings(settingsPath, new RecordingLog());
+        using var file = new FileSettings(settingsPath, new RecordingLog());
         // without a stored position the game starts at layout 1 all the same, and its first build
         // stores one: a sign in the file that Play has been pressed
         foreach (var (key, value) in store.Values)

@@ -62,6 +62,8 @@ sealed class VirtualScreen : IDisposable
         foreach (var (key, value) in GameEnvironment) start.Environment[key] = value;
         Process game = Process.Start(start)!;
         started.Add(game);
+        // a window of a game started before may have gone with it
+        window = null;
         Output = game.StandardOutput.ReadToEndAsync();
         Task<string> errors = game.StandardError.ReadToEndAsync();
         Errors = errors;
@@ -128,6 +130,28 @@ sealed class VirtualScreen : IDisposable
             _ when last.Length == 1 => last.ToUpperInvariant(),
             _ => last,
         };
+    }
+
+    /// <summary>
+    /// Presses H and waits until the game has kept the board it is on: a hint makes a deal a game
+    /// played, which the game keeps at once (a deal left untouched is not kept); then waits for the
+    /// hint's lift to end and the window to rest.
+    /// </summary>
+    public void HintAndKeep(GameSignals? of = null)
+    {
+        GameSignals s = of ?? Signals;
+        string? before = KeptBoard();
+        int handled = Key("h", s);
+        Assert.True(Until(() => KeptBoard() is string kept && kept != before), "H kept no board\n" + s.Tail());
+        s.WaitFor("rest", handled);
+    }
+
+    string? KeptBoard()
+    {
+        if (!File.Exists(SettingsPath)) return null;
+        foreach (string line in File.ReadAllLines(SettingsPath))
+            if (line.StartsWith("board.", StringComparison.Ordinal)) return line;
+        return null;
     }
 
     /// <summary>Presses A and waits for the screenshot it writes; moves it to <paramref name="into"/>.</summary>

@@ -48,12 +48,15 @@ public class CatalogueOrderTests
         File.WriteAllText(path, TodaysFile);
         try
         {
-            var store = new FileSettings(path, new RecordingLog());
-            int[] map = CatalogueOrder.Map(Before, Now);
-            store.SetInts(CatalogueOrder.Changes(store, map, out int moved));
+            int moved;
+            using (var store = new FileSettings(path, new RecordingLog()))
+            {
+                int[] map = CatalogueOrder.Map(Before, Now);
+                store.SetInts(CatalogueOrder.Changes(store, map, out moved));
+            }
             Assert.Equal(Won.Length, moved);
 
-            var reread = new FileSettings(path, new RecordingLog());
+            using var reread = new FileSettings(path, new RecordingLog());
             Assert.Equal(new SortedSet<string>(Won.Select(k => Before[k]), StringComparer.Ordinal), MarkedNow(reread));
             Assert.Equal(Before[Current], LayoutId.Of(Now[reread.GetInt("current_level")]));
             Assert.Equal(CatalogueOrder.Current, reread.GetInt(CatalogueOrder.Key));

@@ -152,8 +152,10 @@ public class ResumeTests
         Assert.Equal(tiles, second.P.ntiles);
         Assert.Equal(0, second.P.nllevo);
         Assert.False(second.P.trancado);
-        // the fresh deal is kept in its place, and it reads back whole
-        Assert.Null(SavedBoard.Parse(store.GetString(key, ""), out _)!.Refusal(second.P.f, second.P.w, tiles, new int[Board.GridSize]));
+        // the damaged game is gone, and the fresh deal is kept from its first move on
+        Assert.Equal("", store.GetString(key, ""));
+        second.TakeHintPair();
+        Assert.Equal(2, SavedBoard.Parse(store.GetString(key, ""), out _)!.Taken.Length);
     }
 
     [Fact]
@@ -203,10 +205,12 @@ public class ResumeTests
         File.WriteAllText(path, "animated=0\ncurrent_level=7\nluz=1\nmusica=0\nn3=1\nprimera=1\nsonido=0\n");
         try
         {
-            var store = new FileSettings(path, new RecordingLog());
-            Assert.Equal(7, store.GetInt("current_level"));
-            store.SetString(principal.BoardKey("abc"), "1;0;0;0;;;");
-            var reread = new FileSettings(path, new RecordingLog());
+            using (var store = new FileSettings(path, new RecordingLog()))
+            {
+                Assert.Equal(7, store.GetInt("current_level"));
+                store.SetString(principal.BoardKey("abc"), "1;0;0;0;;;");
+            }
+            using var reread = new FileSettings(path, new RecordingLog());
             Assert.Equal(1, reread.GetInt("n3"));
             Assert.Equal("1;0;0;0;;;", reread.GetString(principal.BoardKey("abc"), ""));
         }

@@ -25,7 +25,9 @@ public sealed class SettingsDamageTests : IDisposable
         Assert.Equal("board.0123456789ab=\"1;-5;0;0;AB;AB;\"\n", File.ReadAllText(aside));
         Assert.Null(new FileInfo(aside).LinkTarget);
         Assert.Equal("keep me", File.ReadAllText(target));
-        Assert.Equal(1, new FileSettings(FilePath, new RecordingLog()).GetInt("n3"));
+        store.Dispose();
+        using var again = new FileSettings(FilePath, new RecordingLog());
+        Assert.Equal(1, again.GetInt("n3"));
     }
 
     [Fact]
@@ -41,6 +43,7 @@ public sealed class SettingsDamageTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("dropped 1 unreadable line") && l.Contains("line 2"));
         Assert.Equal(bytes, File.ReadAllBytes(FilePath + ".corrupt"));
         // what is written back holds no trace of the damaged line
+        store.Flush();
         Assert.DoesNotContain("\uFFFD", File.ReadAllText(FilePath, Encoding.UTF8));
     }
 

@@ -16,16 +16,18 @@ public sealed class SettingsFileTests : IDisposable
     public void Values_survive_a_restart_and_missing_keys_read_0()
     {
         var log = new RecordingLog();
-        var first = new FileSettings(FilePath, log);
-        first.SetInt("luz", 1);
-        first.SetInt("n42", 1);
-        first.SetInt("current_level", -3);
-        var again = new FileSettings(FilePath, log);
+        using (var first = new FileSettings(FilePath, log))
+        {
+            first.SetInt("luz", 1);
+            first.SetInt("n42", 1);
+            first.SetInt("current_level", -3);
+        }
+        using var again = new FileSettings(FilePath, log);
         Assert.Equal(1, again.GetInt("luz"));
         Assert.Equal(1, again.GetInt("n42"));
         Assert.Equal(-3, again.GetInt("current_level"));
         Assert.Equal(0, again.GetInt("musica"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         Assert.Empty(log.Lines);
     }
 
@@ -47,15 +49,16 @@ public sealed class SettingsFileTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, text);
         var log = new RecordingLog();
-        var store = new FileSettings(FilePath, log);
-
-        foreach (string key in kept) Assert.Equal(1, store.GetInt(key));
-        Assert.Equal(0, store.GetInt("n3") + store.GetInt("current_level"));
-        Assert.Equal(text.Contains("example.org") ? "https://example.org/p" : "none", store.GetString("privacy_url", "none"));
-        Assert.Contains(named, Assert.Single(log.Lines));
-        Assert.Equal(text, File.ReadAllText(FilePath + ".corrupt"));
+        using (var store = new FileSettings(FilePath, log))
+        {
+            foreach (string key in kept) Assert.Equal(1, store.GetInt(key));
+            Assert.Equal(0, store.GetInt("n3") + store.GetInt("current_level"));
+            Assert.Equal(text.Contains("example.org") ? "https://example.org/p" : "none", store.GetString("privacy_url", "none"));
+            Assert.Contains(named, Assert.Single(log.Lines));
+            Assert.Equal(text, File.ReadAllText(FilePath + ".corrupt"));
+        }
         // the file now holds what was kept, and a second start reads it without a word
-        var again = new FileSettings(FilePath, log);
+        using var again = new FileSettings(FilePath, log);
         foreach (string key in kept) Assert.Equal(1, again.GetInt(key));
         Assert.Single(log.Lines);
         Assert.Null(again.SaveFailure);
@@ -69,34 +72,37 @@ public sealed class SettingsFileTests : IDisposable
         File.WriteAllText(FilePath, text);
         DateTime written = File.GetLastWriteTimeUtc(FilePath);
         var log = new RecordingLog();
-        var store = new FileSettings(FilePath, log);
+        using var store = new FileSettings(FilePath, log);
         Assert.Equal((-3, 1, 1, 1), (store.GetInt("current_level"), store.GetInt("luz"), store.GetInt("n563"), store.GetInt("primera")));
         Assert.Equal("file:///usr/share/doc/pairstack/PRIVACY.html", store.GetString("privacy_url", ""));
         Assert.Empty(log.Lines);
         Assert.False(File.Exists(FilePath + ".corrupt"));
         Assert.Equal(written, File.GetLastWriteTimeUtc(FilePath));
         store.SetInt("luz", 0);
+        store.Flush();
         Assert.Equal(text.Replace("luz=1", "luz=0"), File.ReadAllText(FilePath));
     }
 
     [Fact]
     public void A_failed_write_keeps_the_value_in_play_and_leaves_no_temporary_file()
     {
-        // a folder where the file should be: the rename onto it fails
+        var log = new RecordingLog();
+        using var store = new FileSettings(FilePath, log);
+        // a folder comes where the file should be: the rename onto it fails
         Directory.CreateDirectory(FilePath);
         File.WriteAllText(Path.Combine(FilePath, "keep"), "progress");
-        var log = new RecordingLog();
-        var store = new FileSettings(FilePath, log);
         store.SetInt("luz", 1);
+        store.Flush();
         Assert.Equal(1, store.GetInt("luz"));
         Assert.True(File.Exists(Path.Combine(FilePath, "keep")));
         Assert.False(File.Exists(FilePath + ".corrupt"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         Assert.Single(log.Lines);
         Assert.Contains("could not write", log.Lines[0]);
         // what the game tells the player is in its own words, not the system's
         Assert.Equal(folder + ": a folder stands where the settings file goes", store.SaveFailure);
         store.SetInt("luz", 0);
+        store.Flush();
         Assert.Single(log.Lines);
     }
 }

@@ -188,6 +188,23 @@ public sealed class CliTests : IDisposable
         Assert.Contains("missing.txt: cannot be read", errors[0]);
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "character device")]
+    [InlineData("pipe", "named pipe")]
+    public void Stats_refuses_a_settings_path_that_is_no_file_at_once(string name, string reason)
+    {
+        string path = name;
+        if (name == "pipe")
+        {
+            path = Path.Combine(dir, "pipe");
+            Pairstack.Tests.Platform.SettingsWriterTests.Run("mkfifo", path);
+        }
+        // a pipe with no writer held the tool for ever, and the device filled memory
+        var (code, _, errors) = Pairstack.Tests.Platform.SettingsWriterTests.Within(() => Run("stats", "--settings", path), "stats did not end");
+        Assert.Equal(Cli.BadInput, code);
+        Assert.Contains($"{path}: cannot be read ({path} is a {reason}", Assert.Single(errors));
+    }
+
     [Fact]
     public void Free_lists_the_open_tiles_of_the_first_layout_in_cell_order()
     {

@@ -1,0 +1,41 @@
+namespace Pairstack.Core;
+
+/// <summary>
+/// The names things are kept under in the settings file. Stored files name them exactly so, and a
+/// misspelt name would read 0 without a word, so each is spelt here once.
+/// </summary>
+public static class SettingKey
+{
+    /// <summary>1 once the game has started on this machine: the first-start defaults are written.</summary>
+    public const string primera = "primera";
+    /// <summary>The options, 1 on and 0 off: Shadow, Moving Layouts, Music, Sound FX, Safe Hint.</summary>
+    public const string luz = "luz";
+    public const string animated = "animated";
+    public const string musica = "musica";
+    public const string sonido = "sonido";
+    public const string safehint = "safehint";
+    /// <summary>1 in a store written since Safe Hint came apart from the hint.</summary>
+    public const string safehint_known = "safehint_known";
+    /// <summary>The catalogue entry built last; the game comes back to it.</summary>
+    public const string current_level = "current_level";
+    /// <summary>Which order of the catalogue the stored entry numbers are in.</summary>
+    public const string catalogue_order = "catalogue_order";
+    /// <summary>A privacy page other than the shipped one, as a text.</summary>
+    public const string privacy_url = "privacy_url";
+
+    /// <summary>Seconds played over all games, the clears in a row without a shuffle, and the longest such run.</summary>
+    public const string played = "played";
+    public const string run = "run";
+    public const string longest_run = "longest_run";
+
+    /// <summary>Followed by a catalogue entry number: 1 when that entry was completed.</summary>
+    public const string Completion = "n";
+
+    // followed by a layout's identity: its records, and the game kept on it
+    public const string Won = "won.";
+    public const string Best = "best.";
+    public const string Last = "last.";
+    public const string BestHints = "besthints.";
+    public const string BestShuffles = "bestshuffles.";
+    public const string Board = "board.";
+}
