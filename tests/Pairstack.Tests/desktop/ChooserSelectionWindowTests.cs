@@ -17,6 +17,8 @@ public class ChooserSelectionWindowTests
         Process game = screen.StartGame();
         GameSignals signals = screen.Signals;
         screen.Play();
+        // a hint makes the deal a game played, which is kept and marked in the chooser
+        screen.HintAndKeep();
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
 
         // L opens with the ring on layout 1; Right, Down and Down move it two rows below layout 2
@@ -34,6 +36,7 @@ public class ChooserSelectionWindowTests
         int mark = signals.Mark();
         screen.Xdotool("key", "Return");
         signals.WaitFor("rest", signals.WaitFor("built", mark, chosen.ToString()));
+        screen.HintAndKeep();
         Assert.True(VirtualScreen.Until(() => screen.Setting("current_level") == chosen.ToString()), "the chosen layout was not kept as the one in play\n" + Said(screen));
 
         // back in the chooser: layout 1 is marked with its game in progress, the chosen one as the

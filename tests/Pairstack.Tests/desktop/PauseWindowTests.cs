@@ -20,6 +20,8 @@ public class PauseWindowTests
         Process game = screen.StartGame();
         GameSignals signals = screen.Signals;
         screen.Play();
+        // a hint makes the deal a game played, which is kept from then on
+        screen.HintAndKeep();
         string window = screen.Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
         Control next = signals.WaitForControl("→");
@@ -41,11 +43,13 @@ public class PauseWindowTests
         mark = signals.Mark();
         screen.Click(next.CentreX, next.CentreY);
         signals.WaitFor("rest", signals.WaitFor("built", mark, "1"));
+        screen.HintAndKeep();
+        int? beforeLoss = Kept(screen, Second);
 
         // the focus goes to the root window and comes back: the cover stays until a key
         screen.Xdotool("windowfocus", "--sync", Root(screen));
         Covered(signals);
-        Assert.True(VirtualScreen.Until(() => Kept(screen, Second) > 0), "losing the focus kept no game\n" + Said(screen));
+        Assert.True(VirtualScreen.Until(() => Kept(screen, Second) > beforeLoss), "losing the focus kept no game\n" + Said(screen));
         int? atFocusLoss = Kept(screen, Second);
         screen.Xdotool("windowfocus", "--sync", window);
         screen.Shoot(Path.Combine(shots, "paused-focus.png"));

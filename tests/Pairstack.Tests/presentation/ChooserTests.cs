@@ -123,7 +123,7 @@ public class ChooserTests
         Assert.Equal(2, game.P.current_level);
         game.TakeHintPair();
         game.TakeHintPair();
-        int inPlay = game.P.ntiles / 2, second = Pairstack.Core.Catalogue.Load()[1].Count(c => c == '1') / 2;
+        int inPlay = game.P.ntiles / 2;
         Tap(game, Key.L);
 
         GuiCommand Picture(int entry) => Thumbnail(game, entry);
@@ -134,8 +134,8 @@ public class ChooserTests
         }
         Assert.Equal(new[] { principal.PlayingMark, inPlay + " pairs left" }, On(2));
         Assert.Equal(new[] { "71 pairs left" }, On(0));
-        // layout 2 was built and left untouched: its game is kept all the same
-        Assert.Equal(new[] { second + " pairs left" }, On(1));
+        // layout 2 was built and left untouched: no game of it is kept
+        Assert.Empty(On(1));
         Assert.Empty(On(3));
     }
 

@@ -80,6 +80,8 @@ public class PauseTests
     public void Losing_the_window_focus_pauses_and_the_pause_outlasts_the_focus_coming_back()
     {
         TestGame game = InPlay();
+        // a game played, which is kept
+        game.TakeHintPair();
         game.Seconds(2f);
         game.World.Screen.Focused = false;
         game.Frames();
