@@ -25,6 +25,7 @@ public static class SettingsBench
         try
         {
             Console.WriteLine($"load average {Load()}; {Environment.ProcessorCount} cores");
+            Junk(Path.Combine(folder, "junk.txt"));
             Visit(Path.Combine(folder, "visited.txt"), layouts, play: false);
             Visit(Path.Combine(folder, "played.txt"), layouts, play: true);
             Large(Path.Combine(folder, "large.txt"));
@@ -120,6 +121,28 @@ public static class SettingsBench
         store.Flush();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"1000 quick changes on it: {quick:0.0} ms on the frame thread, all on the disk {watch.Elapsed.TotalMilliseconds:0} ms later"));
+    }
+
+    /// <summary>A start on a file of junk lines near the largest read: what it allocates, keeps and logs.</summary>
+    static void Junk(string path)
+    {
+        using (var text = new StreamWriter(path))
+        {
+            text.Write("luz=1\n");
+            while (text.BaseStream.Length < SettingsText.LargestFile - (1 << 20)) text.Write("\u001b[31mjunk line of no setting \u00ff\n");
+        }
+        var log = new RecordingLog();
+        (double heap0, _) = Memory();
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var watch = Stopwatch.StartNew();
+        using (var store = new FileSettings(path, log))
+        {
+            double ms = watch.Elapsed.TotalMilliseconds;
+            allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+            (double heap1, _) = Memory();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"a start on {new FileInfo(path).Length / 1048576.0:0.0} MiB of junk lines: {ms:0} ms, allocated {allocated / 1048576.0:0.0} MiB, managed heap {heap0:0.0} -> {heap1:0.0} MiB while open, log line {log.Lines.Sum(l => l.Length)} characters"));
+        }
     }
 
     static void Steps(World world, int frames)
