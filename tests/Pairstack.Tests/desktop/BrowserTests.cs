@@ -21,6 +21,21 @@ public sealed class BrowserTests : IDisposable
         return opener;
     }
 
+    /// <summary>
+    /// Opens, trying again while the opener script just written is "busy": a process that another
+    /// test forks at that moment holds the script's write handle until it execs, and Linux refuses
+    /// to run a file open for writing.
+    /// </summary>
+    static async Task<string?> Answer(Func<Task<string?>> open)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            string? answer = await Answer(open());
+            if (attempt == 10 || answer is null || !answer.Contains("busy", StringComparison.OrdinalIgnoreCase)) return answer;
+            await Task.Delay(100);
+        }
+    }
+
     static async Task<string?> Answer(Task<string?> opening)
     {
         Task done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20)));
@@ -60,7 +75,7 @@ public sealed class BrowserTests : IDisposable
         foreach (string address in new[] { shipped, "file:///usr/share/doc/pairstack/privacy-1.html" })
         {
             string opener = Opener(0, out string record);
-            Assert.Null(await Answer(new Browser(opener, shippedPage: shipped).Open(address)));
+            Assert.Null(await Answer(() => new Browser(opener, shippedPage: shipped).Open(address)));
             Assert.Equal(new[] { "1", address }, File.ReadAllLines(record));
         }
     }
@@ -70,7 +85,7 @@ public sealed class BrowserTests : IDisposable
     {
         string opener = Opener(0, out string record);
         string address = "https://example.org/privacy?a=1;touch%20x&b=$(id)";
-        Assert.Null(await Answer(new Browser(opener).Open(address)));
+        Assert.Null(await Answer(() => new Browser(opener).Open(address)));
         Assert.Equal(new[] { "1", address }, File.ReadAllLines(record));
     }
 
@@ -79,7 +94,7 @@ public sealed class BrowserTests : IDisposable
     {
         // what xdg-open answers when it finds no program for the page
         string opener = Opener(3, out string record);
-        Assert.Equal($"{opener} ended with code 3", await Answer(new Browser(opener).Open("file:///tmp/PRIVACY.html")));
+        Assert.Equal($"{opener} ended with code 3", await Answer(() => new Browser(opener).Open("file:///tmp/PRIVACY.html")));
         Assert.True(File.Exists(record));
 
         Assert.StartsWith("could not run /nonexistent/opener", await Answer(new Browser("/nonexistent/opener").Open("https://example.org/privacy")));

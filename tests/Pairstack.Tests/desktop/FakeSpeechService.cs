@@ -78,6 +78,17 @@ public sealed class FakeSpeechService : IDisposable
         }
     }
 
+    /// <summary>Waits until the last command received is <paramref name="command"/> (the client's goodbye arrives after its last line), or gives up after a long while.</summary>
+    public string[] WaitForLastCommand(string command, int seconds = 20)
+    {
+        DateTime end = DateTime.UtcNow.AddSeconds(seconds);
+        lock (gate)
+        {
+            while ((commands.Count == 0 || commands[^1] != command) && DateTime.UtcNow < end) Monitor.Wait(gate, 50);
+            return commands.ToArray();
+        }
+    }
+
     void Accept(Socket s)
     {
         while (true)

@@ -51,7 +51,7 @@ public sealed class SpeechTests : IDisposable
             Assert.Equal(new[] { "Circles 7, free", ".a line that starts with a dot\nand a second" }, service.WaitFor(2));
             Assert.Null(speech.Failure);
         }
-        string[] commands = service.Commands;
+        string[] commands = service.WaitForLastCommand("QUIT");
         Assert.Equal("SET self CLIENT_NAME user:pairstack:main", commands[0]);
         // the player's own voice, rate and language speak: the client sets nothing else
         Assert.DoesNotContain(commands, c => c.StartsWith("SET", StringComparison.Ordinal) && !c.Contains("CLIENT_NAME", StringComparison.Ordinal));
