@@ -21,6 +21,8 @@ public partial class principal
     Solver? solver;
     readonly SolverJob?[] solverJobs = new SolverJob?[3];
     SolverJob? askedJob;
+    // what the jobs have decided, for the boards they ask about again
+    VerdictMemory? solverMemory;
     long boardSerial;
     bool answerTaken;
     // the last winning line found, kept while later boards are still being asked about
@@ -110,7 +112,7 @@ public partial class principal
         solver ??= new Solver();
         for (int i = 0; i < solverJobs.Length; i++)
         {
-            SolverJob? job = solverJobs[i] ??= new SolverJob(solver);
+            SolverJob? job = solverJobs[i] ??= new SolverJob(solver, solverMemory ??= new VerdictMemory());
             if (!job.Busy && !ReferenceEquals(job, askedJob)) return job;
         }
         // never reached: the worker holds at most one job running and one waiting

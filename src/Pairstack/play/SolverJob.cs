@@ -20,6 +20,7 @@ public sealed class SolverJob : WorkItem
     const int Pool = LayoutRules.PoolSize;
 
     readonly Solver solver;
+    readonly VerdictMemory? memory;
 
     // inputs
     /// <summary>How far each question of this job may search: the game's budget unless its owner asks for less.</summary>
@@ -52,14 +53,22 @@ public sealed class SolverJob : WorkItem
     /// <summary>The whole winning line, two tile numbers a pair.</summary>
     public readonly int[] Line = new int[Pool];
     public int LineLength;
+    /// <summary>How long the job took to its verdict, before it looked for a safe pair or an undo.</summary>
+    public TimeSpan VerdictTime;
 
     readonly int[] scratch = new int[Board.GridSize];
     readonly int[] free = new int[Board.Cells];
 
-    public SolverJob(Solver solver) => this.solver = solver;
+    /// <summary>A job asking <paramref name="solver"/>; the jobs sharing a solver share its <paramref name="memory"/> of verdicts too.</summary>
+    public SolverJob(Solver solver, VerdictMemory? memory = null)
+    {
+        this.solver = solver;
+        this.memory = memory;
+    }
 
     public override void Run(CancellationToken cancel)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SafeA = SafeB = LineA = LineB = 0;
         UndoToClearable = 0;
         LineLength = 0;
@@ -69,13 +78,9 @@ public sealed class SolverJob : WorkItem
         }
         else
         {
-            Verdict = solver.Solve(Grid, Faces, Limit, cancel);
-            if (Verdict == Verdict.Clearable)
-            {
-                solver.Line.CopyTo(Line);
-                LineLength = solver.Line.Length;
-            }
+            Verdict = Ask(Grid, Limit, cancel, Line, out LineLength);
         }
+        VerdictTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         if (Verdict == Verdict.Clearable)
         {
             if (LineLength >= 2)
@@ -89,6 +94,25 @@ public sealed class SolverJob : WorkItem
         {
             FindUndo(cancel);
         }
+    }
+
+    /// <summary>
+    /// The verdict on <paramref name="grid"/>, from memory when a job asked about the same board
+    /// before; a clearable board's line goes to <paramref name="line"/> when one is given. A
+    /// cancelled solve is not kept.
+    /// </summary>
+    Verdict Ask(int[] grid, SolveBudget budget, CancellationToken cancel, int[]? line, out int lineLength)
+    {
+        if (memory is not null && memory.TryRecall(grid, Faces, budget, out Verdict known, line, out lineLength)) return known;
+        Verdict v = solver.Solve(grid, Faces, budget, cancel);
+        lineLength = 0;
+        if (v == Verdict.Clearable && line is not null)
+        {
+            solver.Line.CopyTo(line);
+            lineLength = solver.Line.Length;
+        }
+        if (memory is not null && !cancel.IsCancellationRequested) memory.Remember(budget, v, solver.Line);
+        return v;
     }
 
     /// <summary>Whether the known line's pairs still on the board take them all, each pair free when its turn comes.</summary>
@@ -165,7 +189,7 @@ public sealed class SolverJob : WorkItem
         Array.Copy(Grid, scratch, Board.GridSize);
         for (int i = 0; i < Board.Cells; i++)
             if (scratch[i] == a || scratch[i] == b) scratch[i] = 0;
-        return solver.Solve(scratch, Faces, limit, cancel) == Verdict.Clearable;
+        return Ask(scratch, limit, cancel, null, out _) == Verdict.Clearable;
     }
 
     /// <summary>Puts the logged pairs back one at a time, newest first, until the board is clearable again.</summary>
@@ -178,7 +202,7 @@ public sealed class SolverJob : WorkItem
             scratch[UndoCells[top]] = UndoTiles[top];
             scratch[UndoCells[top + 1]] = UndoTiles[top + 1];
             if (cancel.IsCancellationRequested) return;
-            if (solver.Solve(scratch, Faces, Limit, cancel) != Verdict.Clearable) continue;
+            if (Ask(scratch, Limit, cancel, null, out _) != Verdict.Clearable) continue;
             UndoToClearable = pairs;
             return;
         }
