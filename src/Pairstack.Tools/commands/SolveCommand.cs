@@ -15,14 +15,17 @@ static class SolveCommand
     {
         if (args.Flag("bench")) return SolveBench.Run(args, output);
         if (args.Flag("players")) return SolvePlayers.Run(args, output);
+        if (args.Flag("hunt")) return SolveHunt.Run(args, output);
         int deals = args.Number("deals", 1, 1, 100_000);
         int? seed = args.Text("seed") is null ? null : args.Number("seed", 0, int.MinValue, int.MaxValue);
         int budgetMs = args.Number("budget", 10_000, 1, int.MaxValue);
+        // a node count, as the game's budget is, gives the same verdict on a busy machine
+        int budgetNodes = args.Number("nodes", 0, 0, int.MaxValue);
         bool showLine = args.Flag("line");
         args.Done(1, int.MaxValue, "the layouts or position files to solve");
 
         var solver = new Solver();
-        var budget = SolveBudget.Time(TimeSpan.FromMilliseconds(budgetMs));
+        var budget = budgetNodes > 0 ? SolveBudget.Nodes(budgetNodes) : SolveBudget.Time(TimeSpan.FromMilliseconds(budgetMs));
         IRandom random = seed is int s ? new SeededRandom(s) : new SeededRandom();
         var dealer = new Dealer();
         var faces = new int[76];

@@ -84,4 +84,32 @@ public sealed class SolveCommandTests : IDisposable
         foreach (string word in new[] { "positions 40", "undecided", "median", "p90", "p99", "worst", "bytes per solve" })
             Assert.Contains(word, all);
     }
+
+    [Fact]
+    public void A_node_budget_leaves_a_deal_undecided_that_the_games_budget_decides()
+    {
+        // a budget spent before any line is found must say so rather than guess
+        Assert.StartsWith("entry 0 deal 1: undecided, ", Assert.Single(Run("solve", "0", "--seed", "4", "--nodes", "1").Out));
+        Assert.StartsWith("entry 0 deal 1: clearable, ", Assert.Single(Run("solve", "0", "--seed", "4", "--nodes", "1000000").Out));
+        Assert.Equal(2, Run("solve", "0", "--nodes", "x").Code);
+    }
+
+    [Fact]
+    public void The_hunt_plays_games_and_writes_boards_that_solve_reads_back_with_their_verdicts()
+    {
+        string found = Path.Combine(dir, "found");
+        var (code, output, _) = Run("solve", "--hunt", "--games", "6", "--seed", "3", "--threads", "2", "--slowest", "3", "--out", found);
+        Assert.Equal(0, code);
+        string all = string.Join("\n", output);
+        foreach (string word in new[] { "games 6 (seed 3", "clearable", "undecided", "time to a verdict", "p99.9", "dead-end notice" })
+            Assert.Contains(word, all);
+        string[] files = Directory.GetFiles(found);
+        Assert.Equal(3, files.Length);
+        foreach (string file in files)
+        {
+            // the second line names the verdict the hunt found, which solve finds again
+            string said = File.ReadAllLines(file)[1].StartsWith("NotClearable", StringComparison.Ordinal) ? "not clearable" : "clearable";
+            Assert.StartsWith($"{file}: {said}, ", Assert.Single(Run("solve", file, "--nodes", "1000000").Out));
+        }
+    }
 }
