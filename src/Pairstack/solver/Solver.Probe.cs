@@ -51,9 +51,17 @@ public sealed partial class Solver
         Array.Copy(lineA, pathA, path);
         Array.Copy(lineB, pathB, path);
         UndoTo(0);
-        long budget = (nodes - lastProbe) / options.ProbeShare;
+        long since = nodes - lastProbe;
+        long budget = since / options.ProbeShare;
         if (Probe(budget)) return true;
         if (APartIsLost())
+        {
+            startLost = true;
+            return true;
+        }
+        int pairings = PairingsSettle(since);
+        if (pairings == Won) return true;
+        if (pairings == Lost)
         {
             startLost = true;
             return true;

@@ -130,7 +130,14 @@ public sealed partial class Solver
         // of the board, which prove some losses far sooner.
         StartProbes();
         StartParts();
+        StartPairings();
         if (options.ProbeFirst > 0 && Probe(options.ProbeFirst)) return Verdict.Clearable;
+        if (options.PairingsFirst > 0)
+        {
+            int r = PairingSearch(nodes + options.PairingsFirst);
+            if (r == Won) return Verdict.Clearable;
+            if (r == Lost) return Verdict.NotClearable;
+        }
         for (int pass = 0; ; pass++)
         {
             bool limited = pass < options.MaxDiscrepancies;

@@ -53,6 +53,15 @@ public sealed record SolverOptions
     /// <summary>Probes for a line before any search, with this many nodes (0: none), so that every line a probe finds can be checked.</summary>
     public long ProbeFirst { get; init; }
 
+    /// <summary>The pairings are searched once a solve has taken this many nodes...</summary>
+    public long PairingsAfterNodes { get; init; } = 5000;
+
+    /// <summary>... with this many nodes for each the full search spent since its last checkpoint.</summary>
+    public int PairingShare { get; init; } = 2;
+
+    /// <summary>Searches the pairings before any other search, with this many nodes (0: none).</summary>
+    public long PairingsFirst { get; init; }
+
     /// <summary>
     /// Searches with none of the loss checks or move reductions, only taking faces whose tiles are
     /// all free and remembering lost positions: slow, and plain enough to check the real search by.

@@ -151,8 +151,10 @@ public class SolverTests
     {
         var random = new Random(5);
         var solver = new Solver();
-        // and one that tries parts of the board before its own full search, so they are checked too
+        // and one that tries parts of the board before its own full search, and one that searches
+        // the pairings first, so they are checked too
         var parted = new Solver(new SolverOptions { PartsAfterNodes = 0 });
+        var paired = new Solver(new SolverOptions { PairingsFirst = 10_000_000 });
         int lost = 0, won = 0;
         for (int trial = 0; trial < 3000; trial++)
         {
@@ -161,9 +163,11 @@ public class SolverTests
             Verdict verdict = solver.Solve(grid, faces, Plenty);
             Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, verdict);
             Assert.Equal(verdict, parted.Solve(grid, faces, Plenty));
+            Assert.Equal(verdict, paired.Solve(grid, faces, Plenty));
             if (expected)
             {
                 AssertReplays(grid, faces, solver.Line);
+                AssertReplays(grid, faces, paired.Line);
                 won++;
             }
             else
@@ -217,6 +221,7 @@ public class SolverTests
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var solver = new Solver();
         var parted = new Solver(new SolverOptions { PartsAfterNodes = 0 });
+        var paired = new Solver(new SolverOptions { PairingsFirst = 10_000_000 });
         var plain = new Solver(new SolverOptions { Plain = true });
         int lost = 0, won = 0;
         foreach (SolverSample s in samples)
@@ -230,6 +235,8 @@ public class SolverTests
             if (expected == Verdict.Undecided) continue;
             Assert.Equal(expected, solver.Solve(grid, faceOfTile, Plenty));
             Assert.Equal(expected, parted.Solve(grid, faceOfTile, Plenty));
+            Assert.Equal(expected, paired.Solve(grid, faceOfTile, Plenty));
+            if (expected == Verdict.Clearable) AssertReplays(grid, faceOfTile, paired.Line);
             if (expected == Verdict.Clearable) won++;
             else lost++;
         }
@@ -247,14 +254,16 @@ public class SolverTests
         var child = new int[Board.GridSize];
         var faceOfTile = new int[LayoutRules.PoolSize + 1];
         var free = new int[Board.Cells];
-        // parts of the board tried at once, so their proofs face the same check
-        var solver = new Solver(new SolverOptions { PartsAfterNodes = 0 });
+        // parts of the board tried at once, and the pairings searched first, so that their proofs
+        // face the same check
+        Solver[] claimants = [new(new SolverOptions { PartsAfterNodes = 0 }), new(new SolverOptions { PairingsFirst = 300_000 })];
+        var solver = new Solver();
         var budget = SolveBudget.Nodes(300_000);
         int checkedLosses = 0;
-        foreach (SolverSample s in samples)
+        foreach ((SolverSample s, Solver claimant) in samples.SelectMany(s => claimants.Select(c => (s, c))))
         {
             s.Fill(catalogue[s.Entry], grid, faceOfTile);
-            if (solver.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || solver.Nodes < 20) continue;
+            if (claimant.Solve(grid, faceOfTile, budget) != Verdict.NotClearable || claimant.Nodes < 20) continue;
             checkedLosses++;
             int n = Board.FreeCells(grid, Board.ScanLimit, free);
             for (int x = 0; x < n; x++)
@@ -270,7 +279,7 @@ public class SolverTests
                 }
             }
         }
-        Assert.True(checkedLosses > 50, $"{checkedLosses} losses that took a search");
+        Assert.True(checkedLosses > 100, $"{checkedLosses} losses that took a search");
     }
 
     public static TheoryData<string, (int, int, int)[], int[]> LostFixtures => new()
@@ -348,6 +357,37 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_knot_of_pairs_proves_an_early_board_lost_long_before_the_order_search_would()
+    {
+        // 134 tiles five moves into a deal of a 144-tile layout. Every way to split its faces into
+        // pairs ties some pairs into a knot that no removal order undoes; the search over removal
+        // orders meets those knots in every interleaving of the other pairs and proves it only in
+        // hundreds of thousands of nodes, the search over splits in a few hundred choices.
+        const string position =
+            "142:24 144:3 146:8 148:18 150:32 152:30 154:1 156:22 158:5 160:21 162:10 212:26 214:2 216:12 " +
+            "218:32 220:15 222:21 224:33 226:10 228:17 230:25 278:28 280:8 282:27 284:35 286:4 288:29 290:5 " +
+            "292:14 294:5 296:6 298:19 346:27 348:33 350:2 352:34 354:17 356:8 358:20 360:7 362:40 364:22 " +
+            "414:17 416:23 418:39 420:3 422:30 424:26 426:41 428:40 430:19 432:8 434:14 484:11 486:28 488:36 " +
+            "490:36 492:28 494:26 496:20 498:19 500:33 502:3 826:34 828:4 830:41 832:18 834:7 836:27 838:9 " +
+            "840:42 892:19 894:28 896:26 898:17 900:23 902:37 904:23 906:6 908:16 960:9 962:34 964:9 966:12 " +
+            "968:4 970:15 972:10 974:13 976:11 1030:25 1032:37 1034:2 1036:29 1038:29 1040:33 1098:2 1100:25 " +
+            "1102:4 1104:15 1106:25 1108:3 1110:1 1112:10 1166:31 1168:11 1170:31 1172:12 1174:21 1176:15 " +
+            "1178:12 1180:34 1576:21 1578:18 1580:39 1582:5 1584:30 1644:11 1646:6 1648:13 1650:29 1652:30 " +
+            "1712:35 1714:13 1716:42 1718:16 1720:38 1780:13 1782:27 1784:23 1786:24 1788:9 2260:38 2328:6 " +
+            "2464:18";
+        var (grid, faceOfTile) = Written(position);
+        var budget = SolveBudget.Nodes(2_000_000);
+        var paired = new Solver(new SolverOptions { PairingsFirst = 2_000_000 });
+        Assert.Equal(Verdict.NotClearable, paired.Solve(grid, faceOfTile, budget));
+        var orders = new Solver(new SolverOptions { PairingsAfterNodes = long.MaxValue });
+        Assert.NotEqual(Verdict.Clearable, orders.Solve(grid, faceOfTile, budget));
+        Assert.True(orders.Nodes > 10 * paired.Nodes, $"the order search took {orders.Nodes} nodes, the splits {paired.Nodes}");
+        // and the game's own schedule, which turns to the splits once the search runs long, decides it well within its budget
+        var game = new Solver();
+        Assert.Equal(Verdict.NotClearable, game.Solve(grid, faceOfTile, SolveBudget.Nodes(300_000)));
+    }
+
+    [Fact]
     public void A_part_that_took_a_search_to_clear_grows_by_a_face_into_a_proof()
     {
         // 122 tiles eleven pairs into a deal. The faces on rows 8 and 10 of layer 0 clear only after a
@@ -365,9 +405,10 @@ public class SolverTests
             "1273:19 1275:16";
         var (grid, faceOfTile) = Written(position);
         var budget = SolveBudget.Nodes(2_000_000);
-        var grown = new Solver();
+        // the pairings left out, which would settle it before either
+        var grown = new Solver(new SolverOptions { PairingsAfterNodes = long.MaxValue });
         Assert.Equal(Verdict.NotClearable, grown.Solve(grid, faceOfTile, budget));
-        var flat = new Solver(new SolverOptions { GrowParts = false });
+        var flat = new Solver(new SolverOptions { PairingsAfterNodes = long.MaxValue, GrowParts = false });
         Assert.Equal(Verdict.NotClearable, flat.Solve(grid, faceOfTile, budget));
         Assert.True(grown.Nodes < flat.Nodes * 3 / 4, $"{grown.Nodes} nodes with the parts grown, {flat.Nodes} without");
     }
