@@ -27,8 +27,8 @@ public sealed partial class Solver
     readonly ulong[] knots = new ulong[(Max / 2 + 2) * Words];
     readonly ulong[] faceKnot = new ulong[Words];
 
-    // a choice costs about as much as this many search nodes
-    const int ChoiceNodes = 24;
+    // a choice, and each pass that lets the tiles go, cost about as much as this many search nodes
+    const int ChoiceNodes = 8, RelaxedNodes = 6;
 
     /// <summary>
     /// From the full search's checkpoints, once a solve has taken many nodes: the pairings get as
@@ -259,7 +259,9 @@ public sealed partial class Solver
         return CanPair(c, d) && !Forbidden(c, d, why);
     }
 
-    bool OutOfTime() => (nodes & 255) < ChoiceNodes && (System.Diagnostics.Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested);
+    int ticks;
+
+    bool OutOfTime() => (++ticks & 15) == 0 && (System.Diagnostics.Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested);
 
     /// <summary>Takes the chosen pairs as they come free; true with the line kept when that clears the board.</summary>
     bool GreedyClears()
@@ -284,7 +286,7 @@ public sealed partial class Solver
     }
 
     // Learned knots: sets of pairs no clearing split holds all of, for the position being solved.
-    const int MostKnots = 8192, KnotRoom = MostKnots * 8;
+    const int MostKnots = 16384, KnotRoom = MostKnots * 12;
     readonly int[] knotStart = new int[MostKnots + 1];
     readonly int[] knotA = new int[KnotRoom];
     readonly int[] knotB = new int[KnotRoom];
@@ -302,14 +304,19 @@ public sealed partial class Solver
     readonly int[] keepB = new int[Max / 2];
     readonly int[] relaxedTaken = new int[Max];
 
+    void ForgetKnots()
+    {
+        knotCount = 0;
+        knotStart[0] = 0;
+        Array.Fill(knotHead, -1, 0, n);
+    }
+
     /// <summary>A new position: nothing learned yet.</summary>
     void StartPairings()
     {
         Array.Clear(activity);
         bump = 1;
-        knotCount = 0;
-        knotStart[0] = 0;
-        Array.Fill(knotHead, -1, 0, n);
+        ForgetKnots();
     }
 
     /// <summary>Whether a learned knot has pair a, b and every other pair of it chosen; adds that knot's other pairs to <paramref name="why"/>.</summary>
@@ -371,7 +378,8 @@ public sealed partial class Solver
     /// <summary>Stores the chosen pairs of the tiles in <paramref name="knot"/> as a learned knot.</summary>
     void Learn(ReadOnlySpan<ulong> knot)
     {
-        if (knotCount == MostKnots) return;
+        // full: the knots only ever spare work, so the oldest go, all at once, and learning goes on
+        if (knotCount == MostKnots || knotStart[knotCount] + Max / 2 > KnotRoom) ForgetKnots();
         int at = knotStart[knotCount], count = 0;
         for (int w = 0; w < Words; w++)
         {
@@ -382,7 +390,6 @@ public sealed partial class Solver
                 bits &= bits - 1;
                 int y = chosen[x];
                 if (y < x) continue;
-                if (at + count == KnotRoom) return;
                 knotA[at + count] = x;
                 knotB[at + count] = y;
                 count++;
@@ -415,6 +422,7 @@ public sealed partial class Solver
     /// </summary>
     int Relaxed(int[] intoA, int[] intoB)
     {
+        nodes += RelaxedNodes;
         int top = 0, taken = 0;
         for (int k = 0; k < n; k++)
             if (present[k]) probeStack[top++] = k;

@@ -57,7 +57,7 @@ public sealed record SolverOptions
     public long PairingsAfterNodes { get; init; } = 5000;
 
     /// <summary>... with this many nodes for each the full search spent since its last checkpoint.</summary>
-    public int PairingShare { get; init; } = 2;
+    public int PairingShare { get; init; } = 4;
 
     /// <summary>Searches the pairings before any other search, with this many nodes (0: none).</summary>
     public long PairingsFirst { get; init; }
