@@ -23,7 +23,7 @@ public static class Cli
         ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
         ("icons", "icons --out DIR                 the game's icon as icon-16.png ... icon-512.png and pairstack.ico", IconsCommand.Run),
         ("difficulty", "difficulty [--deals N] [--seed S] [--trap-deals N] [--out FILE.tsv] [--plot FILE.png]  measure every entry: clear rates of a random and a hint-taking player, traps, score and stars", DifficultyCommand.Run),
-        ("solve", "solve <layout|position-file>... [--deals N] [--seed S] [--line] [--budget MS] | solve --bench [--count N] [--budget MS | --nodes N] [--undecided DIR] | solve --players [--deals N]  can the board still be cleared", SolveCommand.Run),
+        ("solve", "solve <layout|position-file>... [--deals N] [--seed S] [--line] [--budget MS | --nodes N] | solve --bench [--count N] [--budget MS | --nodes N] [--undecided DIR] | solve --players [--deals N] | solve --hunt [--games N] [--seed S] [--threads T] [--nodes N] [--slowest K] [--out DIR]  can the board still be cleared", SolveCommand.Run),
     ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
