@@ -36,8 +36,8 @@ public class CatalogueOrderWindowTests
             Assert.True(marked == won.Any(k => before[k] == LayoutId.Of(now[n])), $"entry {n} is {(marked ? "" : "not ")}marked won");
         }
 
-        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
-        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
+        Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
     }
 
     static string Said(VirtualScreen screen) => screen.Errors.IsCompleted ? screen.Errors.Result : "(the game is still running)";

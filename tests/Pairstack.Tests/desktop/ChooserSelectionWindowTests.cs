@@ -59,8 +59,8 @@ public class ChooserSelectionWindowTests
         mark = screen.Key("Right");
         signals.WaitFor("built", mark, (chosen + 1).ToString());
 
-        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
-        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
+        Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
     }
 
     /// <summary>The entry whose picture has the selection's ring (its button has the focus); -1 for none.</summary>

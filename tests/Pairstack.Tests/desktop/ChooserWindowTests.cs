@@ -86,8 +86,8 @@ public class ChooserWindowTests
     /// <summary>Asks the program to end as a session's end does, and waits for it.</summary>
     static void Close(Process game)
     {
-        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
-        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
+        Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
         Assert.Equal(0, game.ExitCode);
     }
 

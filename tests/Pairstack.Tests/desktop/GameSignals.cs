@@ -14,7 +14,7 @@ namespace Pairstack.Tests.Desktop;
 sealed class GameSignals
 {
     /// <summary>How long a wait lasts before the test fails: minutes, for a machine kept busy by others.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
 
     readonly Func<string> said;
 

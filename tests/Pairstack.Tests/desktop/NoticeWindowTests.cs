@@ -83,8 +83,8 @@ public class NoticeWindowTests
 
     static void Close(Process game)
     {
-        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
-        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
+        Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
     }
 
     /// <summary>Nearly black pixels inside a control: the notice's backing, where the felt and tiles are light.</summary>

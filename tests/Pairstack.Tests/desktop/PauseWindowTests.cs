@@ -66,8 +66,8 @@ public class PauseWindowTests
         int? atPause = Kept(screen, Second);
         var held = Stopwatch.StartNew();
         while (held.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(100);
-        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
-        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
+        Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
         Assert.True(signals.Has("closing"), "the window did not close as a session's end closes it");
         Assert.Equal(atPause, Kept(screen, Second));
         Assert.Equal("1", screen.Setting("current_level"));

@@ -57,8 +57,8 @@ public class RealChordTests
 
     static void End(Process game)
     {
-        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(10_000);
-        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
+        Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
         Assert.Equal(0, game.ExitCode);
     }
 }

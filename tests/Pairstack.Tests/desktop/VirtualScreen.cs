@@ -176,7 +176,7 @@ sealed class VirtualScreen : IDisposable
         using Process p = Process.Start(start)!;
         string said = p.StandardOutput.ReadToEnd();
         string errors = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000), $"xdotool {string.Join(' ', args)} did not finish");
+        Assert.True(p.WaitForExit(GameSignals.Patience), $"xdotool {string.Join(' ', args)} did not finish");
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {p.ExitCode} {errors}");
         return said;
     }
@@ -198,7 +198,7 @@ sealed class VirtualScreen : IDisposable
     string? window;
 
     /// <summary>Waits until <paramref name="done"/> holds, checking every 50 ms; false if the time passes first.</summary>
-    public static bool Until(Func<bool> done, int seconds = 180)
+    public static bool Until(Func<bool> done, int seconds = 300)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(seconds))

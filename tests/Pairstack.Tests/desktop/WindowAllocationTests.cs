@@ -16,7 +16,8 @@ public class WindowAllocationTests
         // a player's frames: without the test flag, whose lines are made as they come
         using var screen = new VirtualScreen { WithSignals = false };
         var game = screen.StartGame("--bench-frames", "600");
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        // only a guard against a hang: on a machine kept busy by others the bench's frames take many times their minute
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(20));
         await game.WaitForExitAsync(limit.Token);
         string said = await screen.Output;
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{said}\n{await screen.Errors}");

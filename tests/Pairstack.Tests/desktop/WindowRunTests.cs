@@ -29,7 +29,8 @@ public class WindowRunTests
             using Process run = Process.Start(start)!;
             Task<string> output = run.StandardOutput.ReadToEndAsync();
             Task<string> errors = run.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+            // only a guard against a hang: on a machine kept busy by others two layouts take many times their minute
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(20));
             try
             {
                 await run.WaitForExitAsync(limit.Token);
@@ -37,7 +38,7 @@ public class WindowRunTests
             catch (OperationCanceledException)
             {
                 run.Kill(entireProcessTree: true);
-                Assert.Fail("the autoplayed window did not finish within three minutes");
+                Assert.Fail("the autoplayed window did not finish within twenty minutes");
             }
             string said = await output;
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{said}\n{Tail(await errors)}");
