@@ -27,7 +27,7 @@ sealed class VirtualScreen : IDisposable
         server = Process.Start(start)!;
         _ = server.StandardError.ReadToEndAsync();
         Task<string?> line = server.StandardOutput.ReadLineAsync();
-        Assert.True(line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out _), "Xvfb named no display");
+        Assert.True(line.Wait(GameSignals.Patience) && int.TryParse(line.Result, out _), "Xvfb named no display");
         Display = ":" + line.Result;
     }
 
