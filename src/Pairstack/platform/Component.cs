@@ -2,8 +2,11 @@ namespace Pairstack.Platform;
 
 /// <summary>
 /// Behaviour attached to a scene object. The world calls <see cref="Start"/> once before the
-/// component's first frame, then <see cref="Update"/> every frame and <see cref="OnGUI"/> in every
-/// GUI pass while the object is active; pointer handlers run for presses over the object's collider.
+/// component's first frame, then <see cref="Update"/> every frame, <see cref="LateUpdate"/> once the
+/// frame's routines and delayed calls have run, and <see cref="OnGUI"/> in every GUI pass while the
+/// object is active; pointer handlers run for presses over the object's collider. The GUI passes
+/// only draw and answer the controls' presses: whatever else changes goes in the updates, so how
+/// many passes a frame has never decides the game's state.
 /// </summary>
 public abstract class Component
 {
@@ -23,6 +26,7 @@ public abstract class Component
     public virtual void Start() { }
     public virtual void Update() { }
     public virtual void FixedUpdate(float step) { }
+    public virtual void LateUpdate() { }
     public virtual void OnGUI() { }
     public virtual void OnPointerDown() { }
     public virtual void OnPointerUp() { }

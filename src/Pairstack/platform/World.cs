@@ -20,6 +20,7 @@ public sealed class World
     readonly List<GameObject> objects = new();
     readonly List<Component> all = new();
     readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
     readonly List<Component> guiers = new();
     readonly List<Component> fixers = new();
     readonly List<ParticleEffect> effects = new();
@@ -115,6 +116,7 @@ public sealed class World
         Type t = c.GetType();
         // registration time only: the frame loop walks plain lists
         if (Overrides(t, nameof(Component.Update))) updaters.Add(c);
+        if (Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
         if (Overrides(t, nameof(Component.OnGUI))) guiers.Add(c);
         if (Overrides(t, nameof(Component.FixedUpdate))) fixers.Add(c);
         if (c is ParticleEffect p) effects.Add(p);
@@ -190,6 +192,12 @@ public sealed class World
         for (int i = 0; i < effects.Count; i++)
             if (effects[i].gameObject.activeInHierarchy) effects[i].Simulate(dt);
 
+        for (int i = 0; i < lateUpdaters.Count; i++)
+        {
+            Component c = lateUpdaters[i];
+            if (c.started && c.gameObject.activeInHierarchy) c.LateUpdate();
+        }
+
         var repaint = new GuiEvent { type = GuiEventType.Repaint, position = Input.PointerPosition };
         GuiPass(repaint);
         Input.EndFrame();
@@ -232,7 +240,7 @@ public sealed class World
         }
     }
 
-    bool GuiPass(in GuiEvent e)
+    internal bool GuiPass(in GuiEvent e)
     {
         Gui.Begin(e, Screen.Size);
         int n = guiers.Count;
@@ -294,6 +302,7 @@ public sealed class World
         objects.Clear();
         all.Clear();
         updaters.Clear();
+        lateUpdaters.Clear();
         guiers.Clear();
         fixers.Clear();
         effects.Clear();

@@ -119,7 +119,7 @@ public partial class principal
         return solverJobs[0]!;
     }
 
-    /// <summary>Takes in the solver's answer once it is ready; called by the scan and by every GUI pass.</summary>
+    /// <summary>Takes in the solver's answer once it is ready; called by the scan and once a frame after its routines.</summary>
     protected void TakeAnswer()
     {
         if (answerTaken || askedJob is null || !askedJob.Done || askedJob.Serial != boardSerial) return;

@@ -20,27 +20,14 @@ public partial class principal
 
     void ControlsGUI()
     {
-        FollowScreen();
-        WakeForClock();
         Gui gui = world.Gui;
         GuiSkin skin = gui.skin;
         skin.font = myFont;
         skin.button.font = myFont;
         skin.label.font = myFont;
         skin.box.font = myFont;
-        float W = ancho, H = alto;
-        float D;
-        if (H > 640f)
-        {
-            skin.button.fontSize = (int)(W / 50f);
-            D = W / 10f;
-        }
-        else
-        {
-            skin.button.fontSize = 32;
-            D = 180f;
-        }
-        dim_boton = D;
+        float W = ancho, H = alto, D = dim_boton;
+        skin.button.fontSize = H > 640f ? (int)(W / 50f) : 32;
         if (HelpTakesPress() || PauseTakesPress()) return;
         if (paused)
         {

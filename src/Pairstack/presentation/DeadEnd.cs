@@ -37,7 +37,6 @@ public partial class principal
     /// <summary>Draws the notice and its buttons; called in the GUI pass before the dialogs.</summary>
     void DeadEndGUI(float W, float H, float D)
     {
-        TakeAnswer();
         if (!deadEnd || enhome || gane || trancado || trancado2 || chooserOpen) return;
         Gui gui = world.Gui;
         if (gui.Current.type == GuiEventType.Repaint)

@@ -11,9 +11,10 @@ public partial class principal
     static readonly Vector3 ExitLeft = new(-75f, 0f, 0f);
     static readonly Vector3 ExitRight = new(75f, 0f, 0f);
 
-    /// <summary>The frame update: screenshot key, desktop keys, then camera, board and table motion.</summary>
+    /// <summary>The frame update: the screen's size, screenshot key, desktop keys, then camera, board and table motion.</summary>
     public override void Update()
     {
+        FollowScreen();
         ScreenshotKey();
         DesktopKeys();
         TickClock();

@@ -52,14 +52,19 @@ public partial class principal
         noticeText = "";
     }
 
-    /// <summary>The end of the GUI pass: raises the notices the game owes, and draws the one shown over the controls.</summary>
-    void Notices()
+    /// <summary>Raises the notices the game owes; called once a frame, after its routines.</summary>
+    void RaiseNotices()
     {
         if (!saveFailureNoticed && world.Settings.SaveFailure is string why)
         {
             saveFailureNoticed = true;
             ShowNotice("Progress cannot be saved: " + why + ".\n" + SaveAdvice, 12f);
         }
+    }
+
+    /// <summary>The end of the GUI pass: draws the notice shown over the controls.</summary>
+    void Notices()
+    {
         if (noticeText.Length == 0) return;
         Gui gui = world.Gui;
         if (gui.Current.type == GuiEventType.Repaint)

@@ -6,7 +6,7 @@ public partial class principal
 {
     /// <summary>
     /// Follows a change of the screen's size (fullscreen, a window dragged bigger, another
-    /// monitor): the controls are laid out for the new size from this GUI pass on, and a board on
+    /// monitor): the controls are laid out for the new size from this frame's GUI passes on, and a board on
     /// the table is framed for the new aspect ratio as a build would frame it. The camera, the
     /// anchor and the orbit centre move together, so an orbit, a zoom or an easing under way
     /// carries on from where it was, only seen from the new framing.
@@ -14,6 +14,8 @@ public partial class principal
     protected virtual void FollowScreen()
     {
         float w = world.Screen.Width, h = world.Screen.Height;
+        // the controls' unit: a tenth of the width on a tall screen, else a fixed size
+        dim_boton = h > 640f ? w / 10f : 180f;
         if (w == ancho && h == alto) return;
         ancho = w;
         alto = h;

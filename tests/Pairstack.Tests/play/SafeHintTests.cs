@@ -56,7 +56,7 @@ public class SafeHintTests
     }
 
     /// <summary>Holds the newest job until the test lets it run, as a busy solver thread would.</summary>
-    sealed class HeldWorker : IWorker
+    internal sealed class HeldWorker : IWorker
     {
         WorkItem? held;
 

@@ -19,10 +19,13 @@ public class DeadEndPlaceTests
     static GameObject At(TestGame game, int layer, int row, int column) =>
         game.P.fichas.First(t => t.activeSelf && game.P.w[t.Require<mitile>().f + 1] == Board.CellOf(layer, row, column));
 
-    /// <summary>The board lost by taking the two X tiles on the crossed stacks, with the row still to play.</summary>
-    static TestGame DeadEnd(int width, int height)
+    /// <summary>
+    /// The board lost by taking the two X tiles on the crossed stacks, with the row still to play;
+    /// a <paramref name="worker"/> that holds the solver's job leaves the notice to come.
+    /// </summary>
+    internal static TestGame DeadEnd(int width, int height, IWorker? worker = null)
     {
-        var game = new TestGame(width: width, height: height, settings: Player.Store(moving: false));
+        var game = new TestGame(width: width, height: height, settings: Player.Store(moving: false), worker: worker);
         game.PlayFromHome();
         game.Build(Layouts.Of([.. Trap, .. Row]));
         for (int t = 0; t < game.P.ntiles; t++)
@@ -37,7 +40,7 @@ public class DeadEndPlaceTests
         game.ClickTile(At(game, 1, 10, 4));
         game.ClickTile(At(game, 1, 10, 20));
         game.Seconds(0.9f);
-        Assert.True(game.P.DeadEndShown);
+        Assert.Equal(worker is null, game.P.DeadEndShown);
         return game;
     }
 
