@@ -76,6 +76,8 @@ public record struct GuiCommand
     public bool pressed;
     /// <summary>The button has the keyboard focus.</summary>
     public bool focused;
+    /// <summary>A button's own number, the same from frame to frame whatever its label; 0 for the other controls.</summary>
+    public int id;
     /// <summary>A caption's second piece, drawn straight after <see cref="text"/> on the same line.</summary>
     public string more;
     /// <summary>For a picture, which one: the backend knows what each number shows.</summary>
@@ -102,23 +104,14 @@ public sealed class Gui
     Vector2 offset;
     Rect clip;
     bool inWindow;
-    // buttons so far in this pass, counted in drawing order, for the keyboard
-    int buttons;
-    int pressOrdinal = -1;
-    string? pressText;
+    // the button a key pressed, by its id; 0 for none
+    int pressId;
 
-    /// <summary>The button, by its place in drawing order, that has the keyboard focus; -1 for none.</summary>
-    public int FocusedButton { get; set; } = -1;
+    /// <summary>The id of the button that has the keyboard focus; 0 for none.</summary>
+    public int FocusedButton { get; set; }
 
-    /// <summary>
-    /// Presses a button from the keyboard: the next repaint reports it pressed, if it still draws
-    /// a button with this text at this place in drawing order.
-    /// </summary>
-    public void Press(int ordinal, string text)
-    {
-        pressOrdinal = ordinal;
-        pressText = text;
-    }
+    /// <summary>Presses a button from the keyboard: the next repaint reports it pressed, if it still draws it.</summary>
+    public void Press(int id) => pressId = id;
 
     public GuiSkin skin { get; } = new();
 
@@ -135,7 +128,6 @@ public sealed class Gui
         clip = new Rect(0, 0, screen.X, screen.Y);
         pressedControl = 0;
         pressedText = null;
-        buttons = 0;
         if (e.type == GuiEventType.Repaint) recorded = 0;
     }
 
@@ -148,22 +140,22 @@ public sealed class Gui
         }
         if (current.type == GuiEventType.PointerUp) { hotControl = 0; hotText = null; }
         // a key press for a button that is no longer drawn lapses
-        if (current.type == GuiEventType.Repaint) pressOrdinal = -1;
+        if (current.type == GuiEventType.Repaint) pressId = 0;
     }
 
-    public bool Button(Rect r, string text)
+    /// <summary>A button; <paramref name="button"/> is its own number, which the keyboard finds it by.</summary>
+    public bool Button(Rect r, string text, int button)
     {
         int id = ++controlId;
-        int ordinal = buttons++;
         Rect at = Offset(r);
         bool over = at.Contains(current.position) && clip.Contains(current.position);
         switch (current.type)
         {
             case GuiEventType.Repaint:
-                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text), focused: ordinal == FocusedButton);
-                if (ordinal == pressOrdinal && text == pressText)
+                Record(GuiDraw.Button, at, text, skin.button, over, hotControl == id && ReferenceEquals(hotText, text), focused: button != 0 && button == FocusedButton, button: button);
+                if (button != 0 && button == pressId)
                 {
-                    pressOrdinal = -1;
+                    pressId = 0;
                     return true;
                 }
                 return false;
@@ -249,7 +241,7 @@ public sealed class Gui
 
     Rect Offset(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
 
-    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, string more = "", int picture = 0, bool focused = false)
+    void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, string more = "", int picture = 0, bool focused = false, int button = 0)
     {
         if (recorded == commands.Length) return;
         commands[recorded++] = new GuiCommand
@@ -266,6 +258,7 @@ public sealed class Gui
             focused = focused,
             more = more,
             picture = picture,
+            id = button,
         };
     }
 }

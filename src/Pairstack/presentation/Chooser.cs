@@ -175,8 +175,8 @@ public partial class principal
         gui.Label(new Rect(g.pad, g.pad, ancho - 2 * g.pad, 1.6f * g.font), title);
 
         int first = chooserPage * g.PerPage;
-        // the pictures are the pass's first buttons, so the selection's ring is the focus of its own
-        gui.FocusedButton = chooserSelected - first;
+        // the selection's ring is the focus of its picture's button
+        gui.FocusedButton = ControlId.Layout + chooserSelected;
         int mark = (int)(0.7f * g.font);
         for (int k = 0; k < g.PerPage; k++)
         {
@@ -185,7 +185,7 @@ public partial class principal
             float x = g.pad + (k % g.columns) * g.cellWidth, y = g.top + (k / g.columns) * g.cellHeight;
             float wide = g.cellWidth - g.pad / 2;
             var picture = new Rect(x, y, wide, g.pictureHeight);
-            if (gui.Button(picture, "")) chooselayout(index);
+            if (gui.Button(picture, "", ControlId.Layout + index)) chooselayout(index);
             gui.Picture(picture, index);
             // the layout in play and the games in progress are marked over their pictures
             gui.skin.label.fontSize = mark;
@@ -197,9 +197,9 @@ public partial class principal
         }
 
         float bw = 5f * g.font, bh = 2.2f * g.font, by = alto - g.pad - bh;
-        if (gui.Button(new Rect(ancho / 2 - 1.5f * bw - g.pad, by, bw, bh), "←")) TurnChooserPage(-1);
-        if (gui.Button(new Rect(ancho / 2 - 0.5f * bw, by, bw, bh), "Close")) closelayouts();
-        if (gui.Button(new Rect(ancho / 2 + 0.5f * bw + g.pad, by, bw, bh), "→")) TurnChooserPage(+1);
+        if (gui.Button(new Rect(ancho / 2 - 1.5f * bw - g.pad, by, bw, bh), "←", ControlId.ChooserPrevious)) TurnChooserPage(-1);
+        if (gui.Button(new Rect(ancho / 2 - 0.5f * bw, by, bw, bh), "Close", ControlId.ChooserClose)) closelayouts();
+        if (gui.Button(new Rect(ancho / 2 + 0.5f * bw + g.pad, by, bw, bh), "→", ControlId.ChooserNext)) TurnChooserPage(+1);
     }
 
     /// <summary>

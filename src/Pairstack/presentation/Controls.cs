@@ -37,7 +37,7 @@ public partial class principal
 
         if (enhome)
         {
-            if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), "Play")) StartRoutine(goplay());
+            if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), "Play", ControlId.Play)) StartRoutine(goplay());
             HelpOverlay();
             PointerHandling();
             return;
@@ -67,36 +67,36 @@ public partial class principal
         if (metido)
         {
             float top = 1 - D * (1 - mete) / 2;
-            if (gui.Button(new Rect(W / 2 - D / 2, top, D, D / 2), LevelLabel())) StartMenuSlide(gosaca());
-            if (gui.Button(new Rect(W / 2 - D / 2 - D - 10, top, D, D / 2), "←")) StartRoutine(anterior());
-            if (gui.Button(new Rect(W / 2 - D / 2 + D + 10, top, D, D / 2), "→")) StartRoutine(siguiente());
-            if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), "Shuffle")) goshuffle();
-            if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), "Undo")) goundo();
-            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), HintThinking ? HintThinkingLabel : "Hint")) StartHint();
-            if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), "Options")) options();
+            if (gui.Button(new Rect(W / 2 - D / 2, top, D, D / 2), LevelLabel(), ControlId.Level)) StartMenuSlide(gosaca());
+            if (gui.Button(new Rect(W / 2 - D / 2 - D - 10, top, D, D / 2), "←", ControlId.Previous)) StartRoutine(anterior());
+            if (gui.Button(new Rect(W / 2 - D / 2 + D + 10, top, D, D / 2), "→", ControlId.Next)) StartRoutine(siguiente());
+            if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), "Shuffle", ControlId.Shuffle)) goshuffle();
+            if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), "Undo", ControlId.Undo)) goundo();
+            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), HintThinking ? HintThinkingLabel : "Hint", ControlId.Hint)) StartHint();
+            if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), "Options", ControlId.Options)) options();
         }
 
-        if (gui.Button(new Rect(1 - mete * D, 1, D / 2, D / 2), "-")) zoom_menos();
-        if (gui.Button(new Rect(1 - mete * D, D / 2, D / 2, D / 2), "+")) zoom_mas();
-        if (gui.Button(new Rect(W - (1 - mete) * D / 2 - 1, 1, D / 2, D / 2), "↙")) StartMenuSlide(gomete());
+        if (gui.Button(new Rect(1 - mete * D, 1, D / 2, D / 2), "-", ControlId.ZoomOut)) zoom_menos();
+        if (gui.Button(new Rect(1 - mete * D, D / 2, D / 2, D / 2), "+", ControlId.ZoomIn)) zoom_mas();
+        if (gui.Button(new Rect(W - (1 - mete) * D / 2 - 1, 1, D / 2, D / 2), "↙", ControlId.Menu)) StartMenuSlide(gomete());
 
         if (opciones)
         {
             float x = W - 2 * meteo * D - 1;
-            if (gui.Button(new Rect(x, D / 6 + 1 * D / 3, 2 * D, D / 3), textosop[0])) goenciende();
-            if (gui.Button(new Rect(x, D / 6 + 2 * D / 3, 2 * D, D / 3), textosop[1])) goanimated();
-            if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2])) gomusica();
-            if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3])) gosonido();
-            if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings")) policy();
-            if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel)) gosafehint();
-            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts")) golayouts();
-            if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), StatsTitle)) gostats();
+            if (gui.Button(new Rect(x, D / 6 + 1 * D / 3, 2 * D, D / 3), textosop[0], ControlId.Shadow)) goenciende();
+            if (gui.Button(new Rect(x, D / 6 + 2 * D / 3, 2 * D, D / 3), textosop[1], ControlId.Moving)) goanimated();
+            if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2], ControlId.Music)) gomusica();
+            if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3], ControlId.Sound)) gosonido();
+            if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings", ControlId.Privacy)) policy();
+            if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel, ControlId.SafeHint)) gosafehint();
+            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts", ControlId.Layouts)) golayouts();
+            if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), StatsTitle, ControlId.Stats)) gostats();
             // a second column beside the first, so the panel stays within a low screen
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 1 * D / 3, 2 * D, D / 3), SpeechLabel)) gospeech();
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), KeysTitle)) gokeys();
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 1 * D / 3, 2 * D, D / 3), SpeechLabel, ControlId.Speech)) gospeech();
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), KeysTitle, ControlId.Keys)) gokeys();
         }
 
-        if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout"))
+        if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout", ControlId.PlayNext))
             StartRoutine(siguiente());
 
         DeadEndGUI(W, H, D);

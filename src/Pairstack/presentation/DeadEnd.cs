@@ -50,10 +50,10 @@ public partial class principal
         gui.Caption(text, DeadEndText);
         if (deadEndUndos > 0)
         {
-            if (gui.Button(first, deadEndUndoLabel)) UndoToClearable();
-            if (gui.Button(second, "Shuffle")) goshuffle();
+            if (gui.Button(first, deadEndUndoLabel, ControlId.DeadEndUndo)) UndoToClearable();
+            if (gui.Button(second, "Shuffle", ControlId.DeadEndShuffle)) goshuffle();
         }
-        else if (gui.Button(first, "Shuffle"))
+        else if (gui.Button(first, "Shuffle", ControlId.DeadEndShuffle))
         {
             goshuffle();
         }

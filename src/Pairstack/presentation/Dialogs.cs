@@ -24,12 +24,12 @@ public partial class principal
         if (windowID != 0 && windowID != 1) return;
         float Ww = windowRect.width, Hw = windowRect.height, D = dim_boton;
         gui.Label(new Rect(0, 10, Ww, 200), windowID == 0 ? UnsolvableText : NoMovesText);
-        if (gui.Button(new Rect(Ww / 2 - D - 10, Hw - D / 2 - 5, D, D / 2), "Yes"))
+        if (gui.Button(new Rect(Ww / 2 - D - 10, Hw - D / 2 - 5, D, D / 2), "Yes", ControlId.Yes))
         {
             if (windowID == 0) gorestart();
             else goshuffle();
         }
-        if (gui.Button(new Rect(Ww / 2 + 10, Hw - D / 2 - 5, D, D / 2), "No"))
+        if (gui.Button(new Rect(Ww / 2 + 10, Hw - D / 2 - 5, D, D / 2), "No", ControlId.No))
         {
             if (windowID == 0) trancado = false;
             else trancado2 = false;

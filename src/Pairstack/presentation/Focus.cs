@@ -23,14 +23,17 @@ public partial class principal
     // the ring comes back from the buttons: an undo meanwhile may have covered its tile, and then
     // it goes to a free one (on the board it stays, so Enter shakes the tile the undo blocked)
     bool focusMustBeFree;
+    // the focused button's id, its place among the shown buttons (where the focus goes when it is
+    // no longer drawn) and its label as last drawn, for speech
     int focusButton;
+    int focusButtonPlace;
     string? focusButtonText;
 
     // reading-order scratch, made once: tiles and their projected centres
     readonly int[] ring = new int[Pool];
     readonly Vector2[] ringAt = new Vector2[Pool];
     readonly Vector2[] buttonAt = new Vector2[128];
-    readonly int[] buttonOrdinal = new int[128];
+    readonly int[] buttonId = new int[128];
 
     /// <summary>The tile the ring is drawn over, or null when the ring is not shown.</summary>
     public GameObject? FocusedTile =>
@@ -63,7 +66,7 @@ public partial class principal
             if (enter)
             {
                 if (focusOnButtons) PressFocusedButton();
-                else PressLast("Play");
+                else PressShown(ControlId.Play);
             }
             if (input.GetKeyDown(Key.Tab)) StepButtons(shift ? -1 : 1);
             return;
@@ -81,12 +84,12 @@ public partial class principal
             if (enter)
             {
                 // a question on screen takes Enter as its "Yes", unless the focus is on one of its answers
-                if (ButtonText(focusButton) is not ("Yes" or "No") && PressLast("Yes")) return;
+                if (focusButton is not (ControlId.Yes or ControlId.No) && PressShown(ControlId.Yes)) return;
                 PressFocusedButton();
             }
             return;
         }
-        world.Gui.FocusedButton = -1;
+        world.Gui.FocusedButton = ControlId.None;
 
         KeepFocus();
         CursorKeys(input, shift);
@@ -101,7 +104,7 @@ public partial class principal
         if (enter)
         {
             // a question on screen takes Enter as its "Yes"
-            if (PressLast("Yes")) return;
+            if (PressShown(ControlId.Yes)) return;
             if (focusTile < 0) StepFocus(1);
             else PressTile(focusTile);
         }
@@ -110,7 +113,7 @@ public partial class principal
     /// <summary>Esc: answers "No" to a question, else puts a menu that is fully in away, else lets go of the selection.</summary>
     protected virtual void EscapeKey()
     {
-        if (PressLast("No")) return;
+        if (PressShown(ControlId.No)) return;
         if (metido)
         {
             if (mete >= 1f) StartMenuSlide(gosaca());
@@ -318,20 +321,17 @@ public partial class principal
         return hi - lo;
     }
 
-    /// <summary>Presses the last button drawn with this text (the one on top); false if none is shown.</summary>
-    bool PressLast(string text)
+    /// <summary>Presses the shown button with this id; false if it is not shown.</summary>
+    bool PressShown(int id)
     {
         ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
-        int ordinal = -1, found = -1;
-        for (int i = 0; i < commands.Length; i++)
+        for (int i = commands.Length - 1; i >= 0; i--)
         {
-            if (commands[i].kind != GuiDraw.Button) continue;
-            ordinal++;
-            if (commands[i].text == text && Shown(commands[i].rect)) found = ordinal;
+            if (commands[i].kind != GuiDraw.Button || commands[i].id != id || !Shown(commands[i].rect)) continue;
+            world.Gui.Press(id);
+            return true;
         }
-        if (found < 0) return false;
-        world.Gui.Press(found, text);
-        return true;
+        return false;
     }
 
     /// <summary>Enough of a button lies on the screen to see and read it.</summary>
@@ -342,47 +342,50 @@ public partial class principal
         return w >= r.width / 2f && h >= r.height / 2f;
     }
 
-    /// <summary>The shown buttons of the last repaint: their ordinals and centres; returns how many.</summary>
+    /// <summary>
+    /// The shown buttons of the last repaint, in the order the focus steps through them (the
+    /// order they are drawn in): their ids and centres; returns how many.
+    /// </summary>
     int ShownButtons()
     {
         ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
-        int ordinal = -1, n = 0;
+        int n = 0;
         for (int i = 0; i < commands.Length && n < buttonAt.Length; i++)
         {
-            if (commands[i].kind != GuiDraw.Button) continue;
-            ordinal++;
+            if (commands[i].kind != GuiDraw.Button || commands[i].id == ControlId.None) continue;
             Rect r = commands[i].rect;
             if (!Shown(r)) continue;
-            buttonOrdinal[n] = ordinal;
+            buttonId[n] = commands[i].id;
             buttonAt[n] = new Vector2(r.x + r.width / 2f, r.y + r.height / 2f);
             n++;
         }
         return n;
     }
 
+    // where the focused button stands among the shown ones, or -1
+    int FocusedPlace(int n)
+    {
+        for (int i = 0; i < n; i++)
+            if (buttonId[i] == focusButton) return i;
+        return -1;
+    }
+
     /// <summary>
-    /// Keeps the button focus on a shown button: on the button of the same text if it moved in
-    /// the drawing order, else on the first shown one at or after its old place.
+    /// Keeps the button focus on a shown button: on the same button, whatever its label says now
+    /// and wherever it is drawn, else, when it went, on the shown one that took its place.
     /// </summary>
     void FollowButtonFocus()
     {
         if (!focusOnButtons)
         {
-            world.Gui.FocusedButton = -1;
+            world.Gui.FocusedButton = ControlId.None;
             return;
         }
         int n = ShownButtons();
         if (n == 0) return;
-        int pick = -1;
-        for (int i = 0; i < n && focusButtonText is not null; i++)
-            if (ButtonText(buttonOrdinal[i]) == focusButtonText) { pick = i; break; }
-        if (pick < 0)
-        {
-            pick = 0;
-            for (int i = 0; i < n; i++)
-                if (buttonOrdinal[i] >= focusButton) { pick = i; break; }
-        }
-        SetButtonFocus(buttonOrdinal[pick]);
+        int at = FocusedPlace(n);
+        if (at < 0) at = focusButtonPlace < n ? focusButtonPlace : 0;
+        SetButtonFocus(at);
     }
 
     void StepButtons(int step)
@@ -390,10 +393,8 @@ public partial class principal
         if (!focusOnButtons) return;
         int n = ShownButtons();
         if (n == 0) return;
-        int at = 0;
-        for (int i = 0; i < n; i++)
-            if (buttonOrdinal[i] == focusButton) at = i;
-        SetButtonFocus(buttonOrdinal[(at + step + n) % n]);
+        int at = Math.Max(0, FocusedPlace(n));
+        SetButtonFocus((at + step + n) % n);
     }
 
     void ButtonArrows(Input input)
@@ -405,36 +406,32 @@ public partial class principal
             : Vector2.Zero;
         if (direction == Vector2.Zero) return;
         int n = ShownButtons();
-        int at = -1;
-        for (int i = 0; i < n; i++)
-            if (buttonOrdinal[i] == focusButton) at = i;
+        int at = FocusedPlace(n);
         if (at < 0) return;
         int best = Nearest(buttonAt, n, buttonAt[at], direction);
-        if (best >= 0) SetButtonFocus(buttonOrdinal[best]);
+        if (best >= 0) SetButtonFocus(best);
     }
 
-    void SetButtonFocus(int ordinal)
+    /// <summary>Gives the focus to the shown button at <paramref name="place"/> of the last <see cref="ShownButtons"/>.</summary>
+    void SetButtonFocus(int place)
     {
-        focusButton = ordinal;
-        focusButtonText = ButtonText(ordinal);
-        world.Gui.FocusedButton = ordinal;
+        focusButton = buttonId[place];
+        focusButtonPlace = place;
+        focusButtonText = ButtonText(focusButton);
+        world.Gui.FocusedButton = focusButton;
     }
 
     void PressFocusedButton()
     {
-        string? text = ButtonText(focusButton);
-        if (text is not null) world.Gui.Press(focusButton, text);
+        if (ButtonText(focusButton) is not null) world.Gui.Press(focusButton);
     }
 
-    string? ButtonText(int ordinal)
+    /// <summary>The label of the button with this id as last drawn, or null when it was not drawn.</summary>
+    string? ButtonText(int id)
     {
         ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
-        int k = -1;
-        for (int i = 0; i < commands.Length; i++)
-        {
-            if (commands[i].kind != GuiDraw.Button) continue;
-            if (++k == ordinal) return commands[i].text;
-        }
+        for (int i = commands.Length - 1; i >= 0; i--)
+            if (commands[i].kind == GuiDraw.Button && commands[i].id == id) return commands[i].text;
         return null;
     }
 }

@@ -195,23 +195,10 @@ public partial class principal
         for (int i = 0; i < keyLabels.Length; i++)
         {
             var r = new Rect(left, top + 2.4f * size + i * row, width, row - 0.3f * size);
-            if (gui.Button(r, keyLabels[i])) Capture(i);
-            if (i == keysChoice) world.Gui.FocusedButton = FocusedOrdinal(keyLabels[i]);
+            if (gui.Button(r, keyLabels[i], ControlId.KeyAction + i)) Capture(i);
+            // the focus ring over the chosen action
+            if (i == keysChoice) world.Gui.FocusedButton = ControlId.KeyAction + i;
         }
-        if (gui.Button(new Rect(ancho / 2 - 3f * size, top + 2.6f * size + keyLabels.Length * row, 6f * size, row), "Close")) keysOpen = false;
-    }
-
-    /// <summary>The ordinal of the button just drawn, for the focus ring over the chosen action.</summary>
-    int FocusedOrdinal(string text)
-    {
-        ReadOnlySpan<GuiCommand> commands = world.Gui.Commands;
-        int ordinal = -1, found = -1;
-        for (int i = 0; i < commands.Length; i++)
-        {
-            if (commands[i].kind != GuiDraw.Button) continue;
-            ordinal++;
-            if (ReferenceEquals(commands[i].text, text)) found = ordinal;
-        }
-        return found;
+        if (gui.Button(new Rect(ancho / 2 - 3f * size, top + 2.6f * size + keyLabels.Length * row, 6f * size, row), "Close", ControlId.KeysClose)) keysOpen = false;
     }
 }

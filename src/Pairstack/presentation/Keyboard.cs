@@ -15,7 +15,7 @@ public partial class principal
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
         // the chooser and the statistics have keys of their own
         if (!chooserOpen && !statsOpen && !keysOpen) FocusKeys(input);
-        else world.Gui.FocusedButton = -1;
+        else world.Gui.FocusedButton = ControlId.None;
         // the home screen shows no zoom buttons, so the wheel does nothing there either
         if (enhome) return;
         if (ChooserKeys()) return;

@@ -278,10 +278,10 @@ public partial class principal
             if (!focusOnButtons && !enhome) SayEvent("board");
         }
         if (!focusOnButtons) return;
-        int ordinal = world.Gui.FocusedButton;
-        string? text = ordinal >= 0 ? focusButtonText : null;
-        if (ordinal == seenButton && ReferenceEquals(text, seenButtonText)) return;
-        seenButton = ordinal;
+        int button = world.Gui.FocusedButton;
+        string? text = button != ControlId.None ? focusButtonText : null;
+        if (button == seenButton && ReferenceEquals(text, seenButtonText)) return;
+        seenButton = button;
         seenButtonText = text;
         if (text is not null) SayEvent(ButtonSpoken(text));
     }

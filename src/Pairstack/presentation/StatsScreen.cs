@@ -77,6 +77,6 @@ public partial class principal
         gui.Label(new Rect(left + names + size, rows, width - names - size, lineHeight * statsLines + size), statsValues);
         gui.skin.button.fontSize = size;
         float bw = 6f * size, bh = 2.2f * size;
-        if (gui.Button(new Rect(ancho / 2 - bw / 2, rows + lineHeight * statsLines + 1.5f * size, bw, bh), "Close")) closestats();
+        if (gui.Button(new Rect(ancho / 2 - bw / 2, rows + lineHeight * statsLines + 1.5f * size, bw, bh), "Close", ControlId.StatsClose)) closestats();
     }
 }

@@ -79,6 +79,42 @@ public class ButtonFocusTests
         Assert.Same(game.P.fichas[tile], game.P.f_click[0]);
     }
 
+    /// <summary>
+    /// The dead-end notice's "Shuffle" has the label of the menu's: Tab still steps through every
+    /// shown button once, each found by its own id, so the focus never jumps to its namesake.
+    /// </summary>
+    [Fact]
+    public void Tab_visits_every_shown_button_once_even_two_with_one_label()
+    {
+        TestGame game = DeadEndPlaceTests.DeadEnd(1280, 720);
+        Tap(game, Key.F6);
+        if (!principal.metido)
+        {
+            TabTo(game, "↙");
+            Tap(game, Key.Enter);
+            game.Frames(12);
+        }
+        int first = FocusedButton(game)?.id ?? throw new Xunit.Sdk.XunitException("no button has the focus");
+        var seen = new List<int>();
+        for (int i = 0; i < 40 && (seen.Count == 0 || FocusedButton(game)!.Value.id != first); i++)
+        {
+            seen.Add(FocusedButton(game)!.Value.id);
+            Tap(game, Key.Tab);
+        }
+        Assert.Equal(first, FocusedButton(game)!.Value.id);
+        Assert.Equal(seen.Distinct(), seen);
+        Assert.Contains(ControlId.Shuffle, seen);
+        Assert.Contains(ControlId.DeadEndShuffle, seen);
+        Assert.Contains(ControlId.DeadEndUndo, seen);
+
+        // Enter on the notice's "Shuffle" shuffles; the notice goes with the board it spoke of
+        while (FocusedButton(game)!.Value.id != ControlId.DeadEndShuffle) Tap(game, Key.Tab);
+        int shuffles = game.P.shufflesUsed;
+        Tap(game, Key.Enter);
+        game.Seconds(1f);
+        Assert.Equal(shuffles + 1, game.P.shufflesUsed);
+    }
+
     [Fact]
     public void With_the_menu_put_away_the_keyboard_brings_it_back_through_its_button()
     {
