@@ -1,3 +1,4 @@
+using Pairstack.Flow;
 
 namespace Pairstack.Core;
 
@@ -35,11 +36,9 @@ public partial class principal
         if ((fresh || replay) && boardLive && id == boardId) CountPlayed();
         boardId = id;
         builtTiles = ntiles;
-        elapsed = elapsedCounted = 0f;
-        hintsUsed = shufflesUsed = 0;
-        cleared = false;
-        winLine = "";
-        redoable = 0;
+        // the new board's game starts from nothing; the ring goes to its first free tile if the
+        // keyboard was in use
+        play = new BoardPlay { focusPending = focusInUse || cursorMode };
         boardLive = true;
         if (replay)
         {

@@ -6,16 +6,18 @@ namespace Pairstack.Core;
 
 public partial class principal
 {
+    // the game on the board: a build replaces it
+    BoardPlay play = new();
+
     /// <summary>Seconds played on this board; it runs only while the player can play.</summary>
-    public float elapsed;
-    public int hintsUsed, shufflesUsed;
-    // this board's win is recorded; an undo and a second clear count once
-    bool cleared;
-    string winLine = "";
+    public float elapsed { get => play.elapsed; set => play.elapsed = value; }
+    public int hintsUsed { get => play.hintsUsed; set => play.hintsUsed = value; }
+    public int shufflesUsed { get => play.shufflesUsed; set => play.shufflesUsed = value; }
+    bool cleared { get => play.cleared; set => play.cleared = value; }
+    string winLine { get => play.winLine; set => play.winLine = value; }
+    float elapsedCounted { get => play.elapsedCounted; set => play.elapsedCounted = value; }
     // bumped by every recorded win, so the chooser knows its labels are old
     int statsVersion;
-    // the part of this board's clock already added to the time played
-    float elapsedCounted;
 
     /// <summary>The clock stops at 99:59 on screen; the time kept goes on.</summary>
     const int ShownSeconds = 100 * 60;

@@ -2,11 +2,11 @@ namespace Pairstack.Core;
 
 public partial class principal
 {
-    // pairs undone that can be taken again; their entries still stand in the undo log past nllevo
-    int redoable;
+    // pairs undone that can be taken again (their entries still stand in the undo log past
+    // nllevo) and pairs taken again by redo, so the speech tells a redo from a match: the board's
+    int redoable { get => play.redoable; set => play.redoable = value; }
+    int redos { get => play.redos; set => play.redos = value; }
     bool redoing;
-    // pairs taken again by redo, so the speech tells a redo from a match
-    int redos;
 
     /// <summary>Pairs that redo can take again.</summary>
     public int Redoable => redoable;

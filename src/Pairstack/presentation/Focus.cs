@@ -13,11 +13,11 @@ public partial class principal
     /// <summary>The zoom every run starts at, and Home brings back.</summary>
     public const int DefaultZoom = -10;
 
-    // the ring's tile (pool index) or -1; it stays on its tile until the tile leaves the board
-    int focusTile = -1;
-    // the keyboard has been used on this board, so a new board gets a ring at once
+    // the ring's tile (pool index) or -1, kept with the board's game
+    int focusTile { get => play.focusTile; set => play.focusTile = value; }
+    bool focusPending { get => play.focusPending; set => play.focusPending = value; }
+    // the keyboard has been used on a board, so a new board gets a ring at once
     bool focusInUse;
-    bool focusPending;
     Vector2 focusSeen;
     bool focusOnButtons;
     // the ring comes back from the buttons: an undo meanwhile may have covered its tile, and then
@@ -145,12 +145,10 @@ public partial class principal
     /// <summary>Presses tile <paramref name="q"/> exactly as a click on it does.</summary>
     void PressTile(int q) => Tile(q).OnPointerDown();
 
-    /// <summary>A build replaces the board: shakes end, and the ring goes to the new board's first free tile.</summary>
+    /// <summary>A build replaces the board: shakes end; the ring goes with the board's game.</summary>
     void BoardReplaced()
     {
         EndShake();
-        focusTile = -1;
-        focusPending = focusInUse || cursorMode;
         builds++;
     }
 

@@ -53,6 +53,28 @@ public class ResumeTests
         Assert.Equal(principal.Pool, second.P.ntiles);
     }
 
+    /// <summary>A build gives the new board a game of its own: nothing the old board's game took or kept carries over.</summary>
+    [Fact]
+    public void A_new_board_starts_its_game_from_nothing()
+    {
+        var game = new TestGame(seed: 8, settings: Player.Store(moving: false));
+        game.PlayFromHome();
+        game.P.StartHint();
+        game.Seconds(1f);
+        for (int i = 0; i < 2; i++) game.TakeHintPair();
+        game.P.goundo();
+        game.P.goshuffle();
+        game.P.goundo();
+        game.Seconds(3f);
+        Assert.Equal((1, 1, 1), (game.P.hintsUsed, game.P.shufflesUsed, game.P.Redoable));
+        Assert.True(game.P.elapsed > 3f);
+
+        game.OpenMenu();
+        game.ClickButton("→");
+        Assert.Equal((0, 0, 0, ""), (game.P.hintsUsed, game.P.shufflesUsed, game.P.Redoable, game.P.WinLine));
+        Assert.InRange(game.P.elapsed, 0f, 1f);
+    }
+
     [Fact]
     public void Leaving_a_layout_and_coming_back_keeps_the_pairs_to_redo()
     {
