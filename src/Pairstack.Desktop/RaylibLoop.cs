@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Pairstack.Assets;
-using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
@@ -188,8 +187,8 @@ internal sealed class RaylibLoop : IDisposable
             if (autoplay is { Done: true }) break;
             if (options.Frames > 0 && frames >= options.Frames) break;
         }
-        // the game in progress is kept as the window closes, its clock where it stood
-        World.MainCamera?.gameObject.Get<principal>()?.KeepBoard();
+        // the game hears of the closing and keeps the game in progress, its clock where it stood
+        World.Close();
         settings.Flush();
         if (options.ScreenshotPath is not null)
         {

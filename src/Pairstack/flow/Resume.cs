@@ -61,11 +61,14 @@ public partial class principal
         SaveBoard();
     }
 
-    /// <summary>Keeps the game on the board in the settings, if one is going; the window calls it on closing.</summary>
+    /// <summary>Keeps the game on the board in the settings, if one is going.</summary>
     public void KeepBoard()
     {
         if (boardLive && !gane) SaveBoard();
     }
+
+    /// <summary>The game in progress is kept as the window closes, its clock where it stood.</summary>
+    public override void OnClosing() => KeepBoard();
 
     /// <summary>The board has changed: a pair taken or put back, a shuffle. A cleared board is a win, not a game to keep.</summary>
     protected void BoardChanged()

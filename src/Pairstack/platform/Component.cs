@@ -30,6 +30,8 @@ public abstract class Component
     public virtual void OnGUI() { }
     public virtual void OnPointerDown() { }
     public virtual void OnPointerUp() { }
+    /// <summary>The window is closing: the run ends after this, so what must outlive it is kept now.</summary>
+    public virtual void OnClosing() { }
 
     /// <summary>Calls the handler named <paramref name="message"/> after <paramref name="seconds"/>.</summary>
     public void Invoke(string message, float seconds) => world.Invoke(this, message, seconds);

@@ -154,6 +154,13 @@ public sealed class World
         return at;
     }
 
+    /// <summary>Tells every started component that the window is closing; no frame follows.</summary>
+    public void Close()
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].started) all[i].OnClosing();
+    }
+
     /// <summary>Advances one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {

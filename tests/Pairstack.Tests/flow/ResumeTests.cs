@@ -26,7 +26,8 @@ public class ResumeTests
         for (int i = 0; i < 3; i++) first.TakeHintPair();
         first.P.goundo();
         first.Seconds(2f);
-        first.P.KeepBoard();
+        // the window closes: the game hears of it and keeps its board
+        first.World.Close();
         int[] faces = Faces(first), grid = (int[])first.P.f.Clone();
         int[] undoCells = first.P.undoh[..first.P.nllevo], undoTiles = first.P.undof[..first.P.nllevo];
         float elapsed = first.P.elapsed;
