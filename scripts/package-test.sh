@@ -16,14 +16,8 @@ fail() {
 [ "$(id -u)" -eq 0 ] || fail "run as root: it installs the package and adds a user"
 
 checkers=(lintian desktop-file-utils appstream xvfb xauth x11-utils xdotool)
-missing=()
-for p in "${checkers[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
-done
-if [ ${#missing[@]} -gt 0 ]; then
-  apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
-fi
+source scripts/packages.sh
+install_missing "${checkers[@]}"
 
 if [ $# -ge 1 ]; then
   deb=$1

@@ -8,16 +8,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-need=()
-for p in nsis zip fonts-dejavu-core; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo=""
-  [ "$(id -u)" -ne 0 ] && sudo="sudo"
-  $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
-fi
+source scripts/packages.sh
+install_missing nsis zip fonts-dejavu-core
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 version=$(dotnet msbuild src/Pairstack.Desktop -getProperty:Version)

@@ -17,16 +17,8 @@ fail() {
   exit 1
 }
 
-need=()
-for p in wine wine64 xvfb xauth xdotool x11-utils imagemagick unzip; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo=""
-  [ "$(id -u)" -ne 0 ] && sudo="sudo"
-  $sudo apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
-fi
+source scripts/packages.sh
+install_missing wine wine64 xvfb xauth xdotool x11-utils imagemagick unzip
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 if [ $# -ge 2 ]; then
