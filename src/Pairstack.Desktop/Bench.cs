@@ -190,12 +190,15 @@ internal sealed class Bench
         {
             for (int i = 0; i < n; i++) loop.Frame(RaylibLoop.AutoplayStep);
         }
+        // what was on screen is named, so a figure of a screen that never opened cannot pass for zero
+        void Said(string what, bool shown, long bytes, string after = "") =>
+            output.WriteLine(string.Create(c, $"{what} ({(shown ? "shown" : "not shown")}){after}: {bytes / (double)frames:0.0} bytes allocated a frame ({bytes} in all)"));
 
         Tap(Key.Tab);
         Tap(Key.F1);
         Frames(WarmUp);
         long help = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
-        output.WriteLine(string.Create(c, $"with the focus ring and the help list ({(game.HelpShown && game.FocusedTile is not null ? "shown" : "not shown")}): {help / (double)frames:0.0} bytes allocated a frame ({help} in all)"));
+        Said("with the focus ring and the help list", game.HelpShown && game.FocusedTile is not null, help);
         Tap(Key.F1);
 
         Tap(Key.L);
@@ -209,20 +212,20 @@ internal sealed class Bench
             if (i % 20 == 10) keys.TapKey(i % 40 == 10 ? Key.Right : Key.Left);
             loop.Frame(RaylibLoop.AutoplayStep);
         });
-        output.WriteLine(string.Create(c, $"with the chooser open ({(game.ChooserOpen ? "shown" : "not shown")}), its pages turned: {chooser / (double)frames:0.0} bytes allocated a frame ({chooser} in all)"));
+        Said("with the chooser open", game.ChooserOpen, chooser, ", its pages turned");
         Tap(Key.Escape);
         Frames(WarmUp);
 
         Tap(Key.P);
         Frames(WarmUp);
         long paused = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
-        output.WriteLine(string.Create(c, $"with the board paused ({(game.Paused ? "shown" : "not shown")}): {paused / (double)frames:0.0} bytes allocated a frame ({paused} in all)"));
+        Said("with the board paused", game.Paused, paused);
         Tap(Key.P);
 
         Tap(Key.S);
         Frames(WarmUp);
         long stats = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
-        output.WriteLine(string.Create(c, $"with the statistics open ({(game.StatsOpen ? "shown" : "not shown")}): {stats / (double)frames:0.0} bytes allocated a frame ({stats} in all)"));
+        Said("with the statistics open", game.StatsOpen, stats);
         Tap(Key.Escape);
         Frames(WarmUp);
     }
