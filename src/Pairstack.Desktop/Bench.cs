@@ -38,7 +38,7 @@ internal sealed class Bench
         while (!start.Done && !Raylib.WindowShouldClose())
         {
             start.BeforeStep();
-            feed.Feed(world.Input, start.Pointer, start.PointerDown);
+            feed.Feed(world.Input, start.PointerAt, start.PointerDown);
             loop.Frame(RaylibLoop.AutoplayStep);
         }
         for (int i = 0; i < WarmUp; i++) loop.Frame(RaylibLoop.AutoplayStep);

@@ -173,7 +173,7 @@ internal sealed class RaylibLoop : IDisposable
                     Console.Out.WriteLine($"layout {autoplay.Won + 1}: failed, {e.Message}");
                     return 1;
                 }
-                pointer.Feed(World.Input, autoplay.Pointer, autoplay.PointerDown);
+                pointer.Feed(World.Input, autoplay.PointerAt, autoplay.PointerDown);
                 dt = AutoplayStep;
             }
             else

@@ -20,7 +20,8 @@ static unsafe partial class AlsaMessages
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            SetHandler(&Ignore);
+            // a handler ALSA refuses leaves its messages printed, as without this call
+            _ = SetHandler(&Ignore);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

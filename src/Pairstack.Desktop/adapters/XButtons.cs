@@ -92,8 +92,10 @@ internal sealed unsafe class XButtons : IWindowEvents
                 return Close(display);
             }
             if (!Setup(display, out int opcode, out reason)) return Close(display);
-            // other clients may take these events of a window too; the toolkit keeps its own
-            XSelectInput(display, window, WakeMask);
+            // other clients may take these events of a window too; the toolkit keeps its own. Like
+            // XFree, XFlush, XNextEvent and XCloseDisplay it returns a fixed value: what goes wrong
+            // reaches the error handler instead
+            _ = XSelectInput(display, window, WakeMask);
             return new XButtons(display, window, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -105,7 +107,7 @@ internal sealed unsafe class XButtons : IWindowEvents
 
     static XButtons? Close(nint display)
     {
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         return null;
     }
 
@@ -125,13 +127,13 @@ internal sealed unsafe class XButtons : IWindowEvents
         {
             // a 32-bit property comes back as C longs
             bool mine = format == 32 && items == 1 && *(nint*)value == pid;
-            XFree(value);
+            _ = XFree(value);
             if (mine) return w;
         }
         if (depth > 8 || XQueryTree(display, w, out _, out _, out nint* children, out uint count) == 0) return 0;
         nint found = 0;
         for (uint i = 0; i < count && found == 0; i++) found = Find(display, children[i], pidAtom, pid, depth + 1);
-        if (children is not null) XFree(children);
+        if (children is not null) _ = XFree(children);
         return found;
     }
 
@@ -169,7 +171,7 @@ internal sealed unsafe class XButtons : IWindowEvents
             previousHandler = XSetErrorHandler(&OnError);
             handlerSet = true;
         }
-        XFlush(display);
+        _ = XFlush(display);
         return true;
     }
 
@@ -197,7 +199,7 @@ internal sealed unsafe class XButtons : IWindowEvents
         // more changes than a frame can hold are left for the next frame, in order
         while (n < downs.Length && n < at.Length && XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            _ = XNextEvent(display, eventBuffer);
             var cookie = (XGenericEventCookie*)eventBuffer;
             if (cookie->type == MappingNotify)
             {
@@ -257,9 +259,13 @@ internal sealed unsafe class XButtons : IWindowEvents
 
     Vector2 PointerInWindow()
     {
-        XQueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _);
-        return new Vector2(x, y);
+        // on another screen of the display the server gives no place in the window (0, 0 would
+        // land a release on the corner's button): the pointer is where it was last seen
+        if (XQueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _) != 0) lastAt = new Vector2(x, y);
+        return lastAt;
     }
+
+    Vector2 lastAt;
 
     /// <summary>Whether the deepest window under the pointer, the one a press goes to, is ours.</summary>
     bool PointerOverWindow()
@@ -279,7 +285,7 @@ internal sealed unsafe class XButtons : IWindowEvents
     public void Dispose()
     {
         if (ours == display) ours = 0;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         NativeMemory.Free((void*)eventBuffer);
     }
 

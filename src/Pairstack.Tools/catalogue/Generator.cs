@@ -121,7 +121,7 @@ public static class Generator
     }
 
     /// <summary>Least used first for its weight; the family just drawn goes last so neighbours differ.</summary>
-    static IEnumerable<(Family, double)> FamiliesByNeed(Dictionary<string, int> used, string previous, Random random)
+    static List<(Family, double)> FamiliesByNeed(Dictionary<string, int> used, string previous, Random random)
     {
         var order = Families
             .Select(f => (f, Key: (used.GetValueOrDefault(f.Family.Name) + random.NextDouble() * 1.5) / f.Weight

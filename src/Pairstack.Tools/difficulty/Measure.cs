@@ -143,7 +143,7 @@ sealed class Measure
     /// cleared. With <paramref name="traps"/>, every open move of each position is judged by the
     /// solver for as long as the game is known to be clearable.
     /// </summary>
-    bool PlayRandom(int ntiles, IRandom random, bool traps, ref double trapSum, ref int trapPositions, ref int undecided)
+    bool PlayRandom(int ntiles, SeededRandom random, bool traps, ref double trapSum, ref int trapPositions, ref int undecided)
     {
         Array.Copy(layoutGrid, grid, Board.GridSize);
         Array.Copy(dealt, faceOfTile, faceOfTile.Length);

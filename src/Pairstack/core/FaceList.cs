@@ -23,11 +23,13 @@ public static class FaceList
     static string[] MakeNames()
     {
         string[] suits = { "Circles", "Bars", "Diamonds" };
+        string[] honours = { "North wind", "East wind", "South wind", "West wind", "Frame", "Star", "Bolt" };
+        string[] bonus = { "Sun", "Moon", "Leaf", "Flower", "Snowflake", "Heart", "Key", "Bell" };
         var names = new List<string>(42);
         foreach (string suit in suits)
             for (int rank = 1; rank <= 9; rank++) names.Add(suit + " " + rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        names.AddRange(new[] { "North wind", "East wind", "South wind", "West wind", "Frame", "Star", "Bolt" });
-        names.AddRange(new[] { "Sun", "Moon", "Leaf", "Flower", "Snowflake", "Heart", "Key", "Bell" });
+        names.AddRange(honours);
+        names.AddRange(bonus);
         return names.ToArray();
     }
 

@@ -34,7 +34,7 @@ public sealed class Autoplayer
     }
 
     /// <summary>Where the synthetic pointer is and whether its button is held.</summary>
-    public Vector2 Pointer { get; private set; }
+    public Vector2 PointerAt { get; private set; }
     public bool PointerDown { get; private set; }
 
     public bool Done { get; private set; }
@@ -134,7 +134,7 @@ public sealed class Autoplayer
     static string Seconds(double s) => s.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>Waits until the board has been built and the board and camera have come to rest.</summary>
-    IEnumerable<bool> Settle(principal p)
+    static IEnumerable<bool> Settle(principal p)
     {
         Vector3 last = p.transform.position;
         int still = 0;
@@ -237,7 +237,7 @@ public sealed class Autoplayer
 
     IEnumerable<bool> Click(Vector2 at)
     {
-        Pointer = at;
+        PointerAt = at;
         PointerDown = true;
         for (int i = 0; i < HoldFrames; i++) yield return true;
         PointerDown = false;

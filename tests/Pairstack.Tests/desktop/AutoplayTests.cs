@@ -28,7 +28,7 @@ public class AutoplayTests
         for (long frame = 0; frame < frames && !autoplay.Done; frame++)
         {
             autoplay.BeforeStep();
-            feed.Feed(host.World.Input, autoplay.Pointer, autoplay.PointerDown);
+            feed.Feed(host.World.Input, autoplay.PointerAt, autoplay.PointerDown);
             host.World.Step(Headless.FrameTime);
         }
         Assert.True(autoplay.Done, "autoplay did not finish: " + output);

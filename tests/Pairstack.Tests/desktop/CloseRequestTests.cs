@@ -79,12 +79,12 @@ public class CloseRequestTests
                 Marshal.WriteInt32(e, 48, 32);
                 Marshal.WriteInt64(e, 56, XInternAtom(d, "WM_DELETE_WINDOW", 0));
                 Assert.NotEqual(0, XSendEvent(d, (nint)window, 0, 0, e));
-                XSync(d, 0);
+                _ = XSync(d, 0);
             }
             finally
             {
                 Marshal.FreeHGlobal(e);
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
             }
         }
 

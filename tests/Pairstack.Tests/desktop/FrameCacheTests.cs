@@ -9,7 +9,7 @@ namespace Pairstack.Tests.Desktop;
 /// <summary>A kept picture of the scene must never be shown once anything in it has changed.</summary>
 public class FrameCacheTests
 {
-    sealed class Still
+    sealed class Still : IDisposable
     {
         public readonly TestGame Game = new();
         public readonly SceneIndex Index = new();
@@ -22,6 +22,8 @@ public class FrameCacheTests
             Game.Seconds(5f);
             Index.Refresh(Game.World);
         }
+
+        public void Dispose() => Cache.Dispose();
 
         /// <summary>What the last frame drew into the kept picture.</summary>
         public FrameCache.Keep Drew;
@@ -44,7 +46,7 @@ public class FrameCacheTests
     [Fact]
     public void A_scene_that_holds_still_is_kept_after_a_few_frames_and_stays_kept()
     {
-        var s = new Still();
+        using var s = new Still();
         for (int i = 0; i < FrameCache.SettleFrames; i++) Assert.False(s.Frame());
         Assert.True(s.Frame());
         for (int i = 0; i < 5; i++) Assert.True(s.Frame());
@@ -56,7 +58,7 @@ public class FrameCacheTests
     [MemberData(nameof(Changes))]
     public void Any_change_to_what_is_drawn_makes_the_kept_picture_stale(string change)
     {
-        var s = new Still();
+        using var s = new Still();
         Settle(s);
 
         GameObject tile = s.Game.P.hints[0]!;
@@ -78,7 +80,7 @@ public class FrameCacheTests
     [Fact]
     public void Drift_far_below_a_pixel_keeps_the_picture_until_it_adds_up()
     {
-        var s = new Still();
+        using var s = new Still();
         Settle(s);
         Transform camera = s.Game.World.MainCamera!.transform;
         camera.position += new Vector3(2e-5f, 0f, 0f);
@@ -90,7 +92,7 @@ public class FrameCacheTests
     [Fact]
     public void At_rest_the_first_still_picture_is_kept_and_a_scrolled_backdrop_alone_is_drawn_over_it()
     {
-        var s = new Still();
+        using var s = new Still();
         Assert.NotEmpty(s.Index.Backdrops);
         s.Frame(backdropShown: true);
         // no input lately: no need to wait out the settling frames
@@ -113,7 +115,7 @@ public class FrameCacheTests
     [Fact]
     public void In_play_a_backdrop_scrolling_every_frame_lets_the_board_be_kept_and_is_drawn_over_it()
     {
-        var s = new Still();
+        using var s = new Still();
         Material backdrop = s.Index.Backdrops[0].sharedMaterial;
         var kinds = new List<FrameCache.Keep>();
         for (int i = 0; i < FrameCache.SettleFrames + 6; i++)
@@ -133,7 +135,7 @@ public class FrameCacheTests
     [Fact]
     public void A_picture_kept_in_play_is_made_anew_once_the_window_rests_and_then_counts_as_kept_at_rest()
     {
-        var s = new Still();
+        using var s = new Still();
         Material backdrop = s.Index.Backdrops[0].sharedMaterial;
         for (int i = 0; i < FrameCache.SettleFrames + 2; i++) s.Frame(backdropShown: true);
         // kept in play: the board may still have crept by less than the picture notices
@@ -162,7 +164,7 @@ public class FrameCacheTests
     [MemberData(nameof(NotOnlyAScroll))]
     public void A_scroll_with_anything_else_changed_or_over_what_would_show_through_draws_the_whole_scene(string change)
     {
-        var s = new Still(opaqueBackdrop: change != "see-through backdrop");
+        using var s = new Still(opaqueBackdrop: change != "see-through backdrop");
         s.Frame(backdropShown: true);
         Assert.True(s.Frame(atRest: true, backdropShown: true));
 

@@ -42,7 +42,7 @@ public class WindowRunTests
             }
             string said = await output;
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{said}\n{Tail(await errors)}");
-            Assert.Equal(2, Regex.Matches(said, @"^layout [12]: won, \d+ pairs, 0 shuffles, \d+\.\d s$", RegexOptions.Multiline).Count);
+            Assert.Equal(2, Regex.Count(said, @"^layout [12]: won, \d+ pairs, 0 shuffles, \d+\.\d s$", RegexOptions.Multiline));
 
             Assert.True(File.Exists(picture), "no screenshot was written");
             Assert.True(DistinctColours(picture) > 64, "the screenshot is (nearly) blank");

@@ -7,12 +7,13 @@ public class NextChangeTests
 {
     sealed class Timer : Component
     {
-        public IEnumerator<Wait> Waits(float seconds)
+        public static IEnumerator<Wait> Waits(float seconds)
         {
             yield return seconds > 0f ? Wait.For(seconds) : Wait.Frame;
             yield return Wait.For(5f);
         }
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a delayed call names a component's own method")]
         public void Nothing() { }
     }
 
@@ -37,7 +38,7 @@ public class NextChangeTests
         double now = world.Clock.Time;
         switch (what)
         {
-            case "routine": timer.StartRoutine(timer.Waits(seconds)); break;
+            case "routine": timer.StartRoutine(Timer.Waits(seconds)); break;
             case "delayed": timer.Invoke(nameof(Timer.Nothing), seconds); break;
             default: world.WakeIn(seconds); break;
         }
@@ -57,7 +58,7 @@ public class NextChangeTests
     public void A_routine_that_waits_a_frame_is_due_at_once_and_a_finished_one_not_at_all()
     {
         var (host, timer) = Started();
-        timer.StartRoutine(timer.Waits(0f));
+        timer.StartRoutine(Timer.Waits(0f));
         Assert.True(host.World.NextChange() <= host.World.Clock.Time);
         host.Frames();
         // now in its five-second wait

@@ -5,10 +5,12 @@ namespace Pairstack.Tests.Platform;
 public class WorkerTests
 {
     /// <summary>Work that runs until it is cancelled, or ends at once when told to.</summary>
-    sealed class Spin(bool endless) : WorkItem
+    sealed class Spin(bool endless) : WorkItem, IDisposable
     {
         public readonly ManualResetEventSlim Started = new();
         public volatile bool Cancelled;
+
+        public void Dispose() => Started.Dispose();
 
         public override void Run(CancellationToken cancel)
         {
@@ -19,14 +21,21 @@ public class WorkerTests
     }
 
     /// <summary>Work that holds the worker until it is let go, cancelled or not.</summary>
-    sealed class Gate : WorkItem
+    sealed class Gate : WorkItem, IDisposable
     {
         public readonly ManualResetEventSlim Started = new(), Release = new();
+
+        public void Dispose()
+        {
+            Started.Dispose();
+            Release.Dispose();
+        }
 
         public override void Run(CancellationToken cancel)
         {
             Started.Set();
-            Release.Wait(TimeSpan.FromSeconds(10));
+            // let go by the test, not by the cancel: the worker must wait for work that ignores it
+            Release.Wait(TimeSpan.FromSeconds(10), CancellationToken.None);
         }
     }
 
@@ -44,12 +53,12 @@ public class WorkerTests
     public void A_new_item_cancels_the_running_one_and_only_the_newest_finishes()
     {
         using var worker = new ThreadWorker("test");
-        var first = new Spin(endless: true);
+        using var first = new Spin(endless: true);
         worker.Start(first);
         Assert.True(first.Started.Wait(TimeSpan.FromSeconds(10)));
         Assert.True(first.Busy);
 
-        var second = new Spin(endless: false);
+        using var second = new Spin(endless: false);
         worker.Start(second);
         WaitFor(() => second.Done);
         Assert.True(first.Cancelled);
@@ -61,11 +70,11 @@ public class WorkerTests
     public void An_item_waiting_behind_a_running_one_is_dropped_for_a_newer_one()
     {
         using var worker = new ThreadWorker("test");
-        var running = new Gate();
+        using var running = new Gate();
         worker.Start(running);
         Assert.True(running.Started.Wait(TimeSpan.FromSeconds(10)));
-        var dropped = new Spin(endless: false);
-        var newest = new Spin(endless: false);
+        using var dropped = new Spin(endless: false);
+        using var newest = new Spin(endless: false);
         worker.Start(dropped);
         worker.Start(newest);
         running.Release.Set();
@@ -79,13 +88,13 @@ public class WorkerTests
     {
         using var worker = new ThreadWorker("test");
         Assert.False(worker.Busy);
-        var cut = new Spin(endless: true);
+        using var cut = new Spin(endless: true);
         worker.Start(cut);
         Assert.True(cut.Started.Wait(TimeSpan.FromSeconds(10)));
         Assert.True(worker.Busy);
         Assert.Equal(0, worker.Finished);
 
-        var answer = new Spin(endless: false);
+        using var answer = new Spin(endless: false);
         worker.Start(answer);
         WaitFor(() => answer.Done);
         WaitFor(() => !worker.Busy);
@@ -96,7 +105,7 @@ public class WorkerTests
     [Fact]
     public void The_inline_worker_has_the_answer_when_start_returns()
     {
-        var item = new Spin(endless: false);
+        using var item = new Spin(endless: false);
         new InlineWorker().Start(item);
         Assert.True(item.Done);
     }

@@ -21,7 +21,7 @@ public class FocusTests
     internal static int Focused(TestGame game) =>
         game.P.FocusedTile is { } t ? Array.IndexOf(game.P.fichas, t) : -1;
 
-    Vector2 At(TestGame game, int q) => game.ScreenOf(game.P.fichas[q]);
+    static Vector2 At(TestGame game, int q) => game.ScreenOf(game.P.fichas[q]);
 
     /// <summary>Entry 0 from the resting camera, in play with the menu put away.</summary>
     static TestGame Entry0()
@@ -182,7 +182,7 @@ public class FocusTests
     }
 
     /// <summary>The tile lies in the top line of the free tiles, and no free tile of that line lies left of it.</summary>
-    void AssertOpensTheTopLine(TestGame game, int q, float line)
+    static void AssertOpensTheTopLine(TestGame game, int q, float line)
     {
         Vector2 at = At(game, q);
         float top = game.P.tocarray.Min(t => At(game, t).Y);
