@@ -123,9 +123,9 @@ public sealed class FileSettings : ISettings, IDisposable
         }
     }
 
-    public void Set(IReadOnlyList<(string Key, int Value)> numbers, IReadOnlyList<(string Key, string Value)> changedTexts)
+    public void Set(IReadOnlyList<(string Key, int Value)> numbers, IReadOnlyList<(string Key, string Value)> texts)
     {
-        foreach (var (key, value) in changedTexts) Check(key, value);
+        foreach (var (key, value) in texts) Check(key, value);
         lock (gate)
         {
             int before = pending.Count;
@@ -135,7 +135,7 @@ public sealed class FileSettings : ISettings, IDisposable
                 values[key] = value;
                 Queue(new Change(key, value, null), last: false);
             }
-            foreach (var (key, value) in changedTexts)
+            foreach (var (key, value) in texts)
                 if (SetText(key, value)) Queue(new Change(key, 0, value), last: false);
             // the writer takes what is pending as one, under this lock: it sees all of these or none
             if (pending.Count > before) Written();
