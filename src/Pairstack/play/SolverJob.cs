@@ -78,7 +78,7 @@ public sealed class SolverJob : WorkItem
         }
         else
         {
-            Verdict = Ask(Grid, Limit, cancel, Line, out LineLength);
+            Verdict = Ask(Grid, Limit, Line, cancel, out LineLength);
         }
         VerdictTime = System.Diagnostics.Stopwatch.GetElapsedTime(start);
         if (Verdict == Verdict.Clearable)
@@ -101,7 +101,7 @@ public sealed class SolverJob : WorkItem
     /// before; a clearable board's line goes to <paramref name="line"/> when one is given. A
     /// cancelled solve is not kept.
     /// </summary>
-    Verdict Ask(int[] grid, SolveBudget budget, CancellationToken cancel, int[]? line, out int lineLength)
+    Verdict Ask(int[] grid, SolveBudget budget, int[]? line, CancellationToken cancel, out int lineLength)
     {
         if (memory is not null && memory.TryRecall(grid, Faces, budget, out Verdict known, line, out lineLength)) return known;
         Verdict v = solver.Solve(grid, Faces, budget, cancel);
@@ -189,7 +189,7 @@ public sealed class SolverJob : WorkItem
         Array.Copy(Grid, scratch, Board.GridSize);
         for (int i = 0; i < Board.Cells; i++)
             if (scratch[i] == a || scratch[i] == b) scratch[i] = 0;
-        return Ask(scratch, limit, cancel, null, out _) == Verdict.Clearable;
+        return Ask(scratch, limit, null, cancel, out _) == Verdict.Clearable;
     }
 
     /// <summary>Puts the logged pairs back one at a time, newest first, until the board is clearable again.</summary>
@@ -202,7 +202,7 @@ public sealed class SolverJob : WorkItem
             scratch[UndoCells[top]] = UndoTiles[top];
             scratch[UndoCells[top + 1]] = UndoTiles[top + 1];
             if (cancel.IsCancellationRequested) return;
-            if (Ask(scratch, Limit, cancel, null, out _) != Verdict.Clearable) continue;
+            if (Ask(scratch, Limit, null, cancel, out _) != Verdict.Clearable) continue;
             UndoToClearable = pairs;
             return;
         }
