@@ -81,9 +81,9 @@ internal sealed class Bench
         kept.Print(output, "game frame", b, bc);
         full.Print(output, "game frame, drawn in full", b, bc);
         output.WriteLine(string.Create(c, $"bare tiles: median {b:0.000} ms, {bc:0.000} ms of CPU a frame on all threads (one static mesh over the face atlas, nothing else)"));
-        principal? game = world.MainCamera?.gameObject.Get<principal>();
+        IGameWatch? game = GameWatch.Of(world);
         if (game is not null) Overlays(game, c);
-        if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {principal.TimeText((int)(game.elapsed * 1000f))} ({(game.ClockRuns ? "running" : "stopped")})"));
+        if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {game.ClockText} ({(game.ClockRuns ? "running" : "stopped")})"));
         output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}; in CPU time {kept.CpuPerFrame / bc:0.00} and drawn in full {full.CpuPerFrame / bc:0.00}"));
         Backdrop(c);
         return 0;
@@ -172,7 +172,7 @@ internal sealed class Bench
     /// layout chooser open after its first opening, its pages turned back and forth and its ring
     /// moved, with the board paused, and with the statistics shown.
     /// </summary>
-    void Overlays(principal game, CultureInfo c)
+    void Overlays(IGameWatch game, CultureInfo c)
     {
         Input keys = loop.World.Input;
         void Tap(Key key)
@@ -198,7 +198,7 @@ internal sealed class Bench
         Tap(Key.F1);
         Frames(WarmUp);
         long help = Count(_ => loop.Frame(RaylibLoop.AutoplayStep));
-        Said("with the focus ring and the help list", game.HelpShown && game.FocusedTile is not null, help);
+        Said("with the focus ring and the help list", game.HelpShown && game.RingShown, help);
         Tap(Key.F1);
 
         Tap(Key.L);

@@ -30,7 +30,6 @@ internal sealed class RaylibLoop : IDisposable
     readonly Fonts fonts;
     readonly SceneRenderer scene;
     readonly GuiRenderer gui;
-    readonly FocusRenderer focus = new();
     readonly RaylibWindow window = new();
     readonly Rest rest = new();
     readonly Signals? signals;
@@ -316,8 +315,7 @@ internal sealed class RaylibLoop : IDisposable
     public void Draw()
     {
         scene.Draw(World);
-        focus.Draw(World);
-        gui.Draw(World.Gui.Commands, World.Screen);
+        gui.Draw(World.Gui, World.Screen);
     }
 
     /// <summary>Draws the current state once more and keeps it as a PNG: the last frame, GUI included.</summary>

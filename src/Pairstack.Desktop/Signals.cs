@@ -79,15 +79,15 @@ internal sealed class Signals : IDisposable
             height = world.Screen.Height;
             Line("size", width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         }
-        principal? p = world.MainCamera?.gameObject.Get<principal>();
+        IGameWatch? p = GameWatch.Of(world);
         if (p is not null && p.Builds != builds)
         {
-            // a controller seen for the first time may already have built its first board
-            if (builds >= 0 || p.Builds > 0) Line("built", p.current_level.ToString(CultureInfo.InvariantCulture));
+            // a game seen for the first time may already have built its first board
+            if (builds >= 0 || p.Builds > 0) Line("built", p.Layout.ToString(CultureInfo.InvariantCulture));
             builds = p.Builds;
         }
         Controls(world.Gui.Commands);
-        bool atHome = p is { enhome: true } && now.Exists(c => c.Kind == GuiDraw.Button && c.Text == "Play");
+        bool atHome = p is { AtHome: true } && now.Exists(c => c.Kind == GuiDraw.Button && c.Text == "Play");
         if (atHome && !home) Line("home");
         home = atHome;
         Flush();

@@ -22,24 +22,37 @@ internal sealed class GuiRenderer : IDisposable
 
     static readonly Color CaptionFill = new(12, 22, 30, 170);
 
+    // the keyboard's ring, on a tile or a button: its blue stands apart from the yellow of a
+    // selected tile, and a dark edge keeps it clear on the light faces
+    public static readonly Color Ring = new(30, 200, 255, 255);
+    static readonly Color RingEdge = new(0, 24, 48, 210);
+
     readonly Fonts fonts;
     readonly TextCache texts = new();
     readonly ThumbnailSheet thumbnails = new();
     readonly Func<string[]> layouts;
+    // how many of the texts the game named to keep are kept already
+    int keptSeen;
 
     public GuiRenderer(Fonts fonts, Func<string[]>? layouts = null)
     {
         this.fonts = fonts;
-        this.layouts = layouts ?? (() => Pairstack.Core.niveles.nivel);
+        this.layouts = layouts ?? Pairstack.Core.Catalogue.Load;
         // the characters a caption draws one by one are kept from the start, not as they first show
         foreach (string ch in Ascii) texts.Keep(ch);
-        // and every pairs-left text, so the pair count going down during play adds no text either
-        foreach (string pairs in Pairstack.Core.principal.PairsLeftTexts) texts.Keep(pairs);
     }
 
     public ThumbnailSheet Thumbnails => thumbnails;
 
-    public void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen)
+    /// <summary>Draws the last repaint's record, after readying for good the texts the game named since the last picture.</summary>
+    public void Draw(Gui gui, Screen screen)
+    {
+        IReadOnlyList<string> kept = gui.KeptTexts;
+        for (; keptSeen < kept.Count; keptSeen++) texts.Keep(kept[keptSeen]);
+        Draw(gui.Commands, screen);
+    }
+
+    void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen)
     {
         bool clipped = false, pictures = false;
         for (int i = 0; i < commands.Length; i++)
@@ -63,6 +76,7 @@ internal sealed class GuiRenderer : IDisposable
                     pictures = true;
                     break;
                 case GuiDraw.Box: Box(c); break;
+                case GuiDraw.Ring: RingOver(c, screen); break;
             }
         }
         if (clipped) Raylib.EndScissorMode();
@@ -97,9 +111,31 @@ internal sealed class GuiRenderer : IDisposable
             float left = MathF.Max(r.X - 4, Thick), top = MathF.Max(r.Y - 4, Thick);
             float right = MathF.Min(r.X + r.Width + 4, screen.Width - Thick), bottom = MathF.Min(r.Y + r.Height + 4, screen.Height - Thick);
             var outline = new Rectangle(left, top, right - left, bottom - top);
-            Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, Thick, FocusRenderer.Ring);
+            Raylib.DrawRectangleRoundedLinesEx(outline, 0.35f, 8, Thick, Ring);
         }
         Text(c.text, at, c.fontSize, c.alignment, ButtonText);
+    }
+
+    /// <summary>A thick outline through the ring's corners, over a dark edge a little wider.</summary>
+    static void RingOver(in GuiCommand c, Screen screen)
+    {
+        float thick = MathF.Max(3f, screen.Height / 200f);
+        Outline(c.corners, thick + 3f, RingEdge);
+        Outline(c.corners, thick, Ring);
+    }
+
+    static void Outline(in Corners k, float thick, Color color)
+    {
+        Side(k.A, k.B, thick, color);
+        Side(k.B, k.C, thick, color);
+        Side(k.C, k.D, thick, color);
+        Side(k.D, k.A, thick, color);
+    }
+
+    static void Side(Vector2 from, Vector2 to, float thick, Color color)
+    {
+        Raylib.DrawLineEx(from, to, thick, color);
+        Raylib.DrawCircleV(from, thick / 2f, color);
     }
 
     void Box(in GuiCommand c)

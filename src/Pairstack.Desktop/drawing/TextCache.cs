@@ -43,9 +43,10 @@ internal sealed class TextLine
 /// <summary>
 /// Texts for Raylib: split into lines at "\n" and encoded once as NUL-terminated UTF-8, so drawing
 /// a label marshals nothing. The game keeps its label strings, so lookups hit after the first.
-/// Texts kept for good (the characters a caption draws one by one, every pairs-left text) stay; the
-/// others are many over a long session (times, counts, notices naming a folder), so when they reach
-/// <see cref="Limit"/> they are all let go and the texts still on screen are made again once.
+/// Texts kept for good (the characters a caption draws one by one, the texts the game names to
+/// keep, such as every pairs-left text) stay; the others are many over a long session (times,
+/// counts, notices naming a folder), so when they reach <see cref="Limit"/> they are all let go
+/// and the texts still on screen are made again once.
 /// </summary>
 internal sealed class TextCache
 {

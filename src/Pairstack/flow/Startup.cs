@@ -35,6 +35,8 @@ public partial class principal
         ReadSafeHint();
         ReadSpeech(firstStart);
         ReadKeys();
+        // the pair count goes down during play: every text of it is readied once, before the first board
+        foreach (string pairs in PairsTexts) world.Gui.KeepText(pairs);
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;

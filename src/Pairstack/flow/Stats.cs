@@ -24,9 +24,6 @@ public partial class principal
     static readonly string[] ClockTexts = MakeClockTexts();
     static readonly string[] PairsTexts = MakePairsTexts();
 
-    /// <summary>Every pairs-left text the clock line can show, " · 0 pairs left" to the most, made once.</summary>
-    public static IReadOnlyList<string> PairsLeftTexts => PairsTexts;
-
     public static string WonKey(string id) => SettingKey.Won + id;
     public static string BestKey(string id) => SettingKey.Best + id;
     public static string LastKey(string id) => SettingKey.Last + id;

@@ -56,7 +56,10 @@ public sealed class GuiSkin
     public readonly GuiStyle box = new();
 }
 
-public enum GuiDraw { Button, Label, Window, Caption, Picture, Box }
+public enum GuiDraw { Button, Label, Window, Caption, Picture, Box, Ring }
+
+/// <summary>The four corners of a ring on the screen, in order around it.</summary>
+public record struct Corners(Vector2 A, Vector2 B, Vector2 C, Vector2 D);
 
 /// <summary>
 /// One control drawn by a repaint pass, in screen pixels, with the style it had then. Two are
@@ -82,6 +85,8 @@ public record struct GuiCommand
     public string more;
     /// <summary>For a picture, which one: the backend knows what each number shows.</summary>
     public int picture;
+    /// <summary>For a ring, its corners; <see cref="rect"/> is the box around them.</summary>
+    public Corners corners;
 }
 
 /// <summary>
@@ -93,6 +98,7 @@ public record struct GuiCommand
 public sealed class Gui
 {
     readonly GuiCommand[] commands = new GuiCommand[256];
+    readonly List<string> keptTexts = new();
     GuiEvent current;
     int recorded;
     int controlId;
@@ -119,6 +125,18 @@ public sealed class Gui
     public ref GuiEvent Current => ref current;
 
     public ReadOnlySpan<GuiCommand> Commands => commands.AsSpan(0, recorded);
+
+    /// <summary>
+    /// Texts the game will draw often and in turn (a count going down), in the order it named
+    /// them: a backend readies each once and for good, so showing one later costs nothing.
+    /// </summary>
+    public IReadOnlyList<string> KeptTexts => keptTexts;
+
+    /// <summary>Names a text to be readied for good; naming it again changes nothing.</summary>
+    public void KeepText(string text)
+    {
+        if (!keptTexts.Contains(text)) keptTexts.Add(text);
+    }
 
     internal void Begin(in GuiEvent e, Vector2 screen)
     {
@@ -212,6 +230,22 @@ public sealed class Gui
     {
         ++controlId;
         if (current.type == GuiEventType.Repaint) Record(GuiDraw.Picture, Offset(r), "", skin.label, false, false, "", picture);
+    }
+
+    /// <summary>
+    /// A ring over something of the scene, such as the keyboard's focus on a tile. It takes no
+    /// presses and counts as no control, so a ring coming or going between a press and its release
+    /// leaves the button under the pointer the same one.
+    /// </summary>
+    public void Ring(in Corners corners)
+    {
+        if (current.type != GuiEventType.Repaint || recorded == commands.Length) return;
+        float x0 = MathF.Min(MathF.Min(corners.A.X, corners.B.X), MathF.Min(corners.C.X, corners.D.X));
+        float y0 = MathF.Min(MathF.Min(corners.A.Y, corners.B.Y), MathF.Min(corners.C.Y, corners.D.Y));
+        float x1 = MathF.Max(MathF.Max(corners.A.X, corners.B.X), MathF.Max(corners.C.X, corners.D.X));
+        float y1 = MathF.Max(MathF.Max(corners.A.Y, corners.B.Y), MathF.Max(corners.C.Y, corners.D.Y));
+        Record(GuiDraw.Ring, new Rect(x0, y0, x1 - x0, y1 - y0), "", skin.label, false, false);
+        commands[recorded - 1].corners = corners;
     }
 
     /// <summary>Draws a window and its contents, which place their controls relative to its corner.</summary>

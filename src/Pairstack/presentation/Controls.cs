@@ -14,6 +14,7 @@ public partial class principal
     /// <summary>The GUI pass: every control is recomputed from the screen size and the slide values.</summary>
     public override void OnGUI()
     {
+        FocusRingGUI();
         ControlsGUI();
         Notices();
     }

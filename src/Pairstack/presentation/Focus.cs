@@ -39,6 +39,34 @@ public partial class principal
     public GameObject? FocusedTile =>
         !enhome && !focusOnButtons && focusTile >= 0 && fichas[focusTile].activeInHierarchy ? fichas[focusTile] : null;
 
+    // a tile's half extents before its scale; the ring lies a little outside the top face, so the
+    // face itself stays in view
+    static readonly Vector3 HalfTile = new(1.5f, 0.55f, 2f);
+    const float RingOutside = 1.12f;
+
+    /// <summary>
+    /// The ring over the focused tile, first in the pass so every control lies over it. It follows
+    /// the tile's top face as drawn, through every camera move, the hint's lift and a shake; a
+    /// tile with a corner behind the camera gets none.
+    /// </summary>
+    void FocusRingGUI()
+    {
+        if (world.Gui.Current.type != GuiEventType.Repaint || FocusedTile is not { } tile) return;
+        Camera camera = world.MainCamera!;
+        Transform t = tile.transform;
+        Quaternion q = t.rotation;
+        Vector3 s = t.lossyScale * HalfTile;
+        Vector3 ax = Vector3.Transform(new Vector3(s.X * RingOutside, 0f, 0f), q);
+        Vector3 ay = Vector3.Transform(new Vector3(0f, s.Y, 0f), q);
+        Vector3 az = Vector3.Transform(new Vector3(0f, 0f, s.Z * RingOutside), q);
+        Vector3 top = t.position + ay + tile.Require<mitile>().face.offset;
+        Vector2 a = camera.WorldToScreen(top - ax - az, out bool fa);
+        Vector2 b = camera.WorldToScreen(top + ax - az, out bool fb);
+        Vector2 c = camera.WorldToScreen(top + ax + az, out bool fc);
+        Vector2 d = camera.WorldToScreen(top - ax + az, out bool fd);
+        if (fa && fb && fc && fd) world.Gui.Ring(new Corners(a, b, c, d));
+    }
+
     /// <summary>Whether the keyboard focus is on the buttons rather than the board.</summary>
     public bool FocusOnButtons => focusOnButtons;
 

@@ -177,7 +177,8 @@ public partial class principal
     static bool Obstacle(in GuiCommand c, float W, float H, out Rect visible, bool textOnly = false)
     {
         visible = default;
-        if (c.kind is GuiDraw.Label or GuiDraw.Box || (textOnly && c.kind != GuiDraw.Caption)) return false;
+        // the focus ring lies over a tile, which an overlay may cover as it covers the tile
+        if (c.kind is GuiDraw.Label or GuiDraw.Box or GuiDraw.Ring || (textOnly && c.kind != GuiDraw.Caption)) return false;
         float x0 = Math.Max(Math.Max(c.rect.x, c.clip.x), 0f), y0 = Math.Max(Math.Max(c.rect.y, c.clip.y), 0f);
         float x1 = Math.Min(Math.Min(c.rect.x + c.rect.width, c.clip.x + c.clip.width), W);
         float y1 = Math.Min(Math.Min(c.rect.y + c.rect.height, c.clip.y + c.clip.height), H);

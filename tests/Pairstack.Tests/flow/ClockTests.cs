@@ -30,6 +30,25 @@ public class ClockTests
         Assert.EndsWith(" · 71 pairs left", ClockText(game));
     }
 
+    [Fact]
+    public void Every_pairs_left_text_is_named_to_the_backend_before_the_first_board()
+    {
+        var game = new TestGame(settings: Player.Store());
+        IReadOnlyList<string> kept = game.World.Gui.KeptTexts;
+        Assert.Contains(" · 72 pairs left", kept);
+        Assert.Contains(" · 1 pair left", kept);
+        game.PlayFromHome();
+        int before = kept.Count;
+        for (int pair = 0; pair < 3; pair++)
+        {
+            GuiCommand clock = Assert.Single(game.All(GuiDraw.Caption), c => c.more.Contains("left", StringComparison.Ordinal));
+            // the same string, so a backend finds it by the text it keeps
+            Assert.Contains(clock.more, kept);
+            game.TakeHintPair();
+        }
+        Assert.Equal(before, kept.Count);
+    }
+
     public static TheoryData<string> Pauses => new() { "unfocused", "paused", "dialog", "chooser", "won", "home", "help" };
 
     [Theory]

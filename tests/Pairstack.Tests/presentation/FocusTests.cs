@@ -74,6 +74,42 @@ public class FocusTests
         Assert.Equal(order[^1], Focused(game));
     }
 
+    [Fact]
+    public void The_ring_is_drawn_first_around_the_focused_tile_and_goes_with_the_focus_to_the_buttons()
+    {
+        TestGame game = Entry0();
+        Assert.Empty(game.All(GuiDraw.Ring));
+
+        Tap(game, Key.Tab);
+        GuiCommand ring = Assert.Single(game.All(GuiDraw.Ring));
+        // under every control, as a ring drawn over the scene
+        Assert.Equal(GuiDraw.Ring, game.World.Gui.Commands[0].kind);
+        int q = Focused(game);
+        Vector2 centre = At(game, q);
+        Corners k = ring.corners;
+        Vector2 middle = (k.A + k.B + k.C + k.D) / 4f;
+        Assert.True(Vector2.Distance(middle, centre) < 3f, $"ring centred at {middle}, tile's face at {centre}");
+        // a little outside the top face: wider than the face's front edge, which is 3 units across
+        Camera camera = game.World.MainCamera!;
+        Vector3 top = game.P.fichas[q].transform.position + new Vector3(0f, 0.55f, 2f);
+        float edge = Vector2.Distance(camera.WorldToScreen(top - new Vector3(1.5f, 0f, 0f), out _), camera.WorldToScreen(top + new Vector3(1.5f, 0f, 0f), out _));
+        float ringEdge = MathF.Max(Vector2.Distance(k.A, k.B), Vector2.Distance(k.C, k.D));
+        Assert.InRange(ringEdge, 1.05f * edge, 1.2f * edge);
+        Assert.True(ring.rect.Contains(k.A + (middle - k.A) * 0.01f), "the ring's box holds its corners");
+
+        // a press begun with the ring shown ends as a click though the ring went meanwhile
+        Rect plus = game.ButtonRect("+") ?? throw new Xunit.Sdk.XunitException("no + button");
+        Vector2 on = new(plus.x + plus.width / 2f, plus.y + plus.height / 2f);
+        game.World.Input.PointerDown(on);
+        game.Frames();
+        Tap(game, Key.F6);
+        Assert.Empty(game.All(GuiDraw.Ring));
+        int zooms = game.P.zoom;
+        game.World.Input.PointerUp(on);
+        game.Frames();
+        Assert.NotEqual(zooms, game.P.zoom);
+    }
+
     // four free tiles on the corners of a square, well apart
     static TestGame Square()
     {
