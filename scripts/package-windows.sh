@@ -9,7 +9,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 source scripts/packages.sh
-install_missing nsis zip fonts-dejavu-core
+install_missing nsis zip fonts-dejavu-core gettext
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 version=$(dotnet msbuild src/Pairstack.Desktop -getProperty:Version)

@@ -11,6 +11,8 @@ case "${1:-}" in
 esac
 cd "$(dirname "$0")/.."
 bash scripts/deps.sh
+# the translation template is what the code says, and every catalogue passes msgfmt -c
+bash scripts/po.sh --check
 dotnet restore Pairstack.sln
 dotnet build Pairstack.sln -c Release --no-restore
 dotnet format Pairstack.sln --verify-no-changes --no-restore

@@ -81,6 +81,7 @@ internal sealed class RaylibLoop : IDisposable
             Worker = worker,
             Speech = speech,
             SpeechAsked = options.Speech,
+            DesktopLanguages = DesktopLanguage.Wishes(),
         });
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();

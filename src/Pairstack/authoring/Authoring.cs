@@ -12,13 +12,12 @@ public partial class principal
     protected virtual void ScreenshotKey()
     {
         if (world.Screenshots.TakeResult() is var (path, saved))
-            ShowNotice(saved ? "Screenshot saved as " + path : ScreenshotRefused(path), saved ? 4f : 10f);
+            ShowNotice(saved ? TrF("Screenshot saved as {0}", path) : ScreenshotRefused(path), saved ? 4f : 10f);
         if (world.Input.GetKeyDown(Key.A)) world.Screenshots.Save("Screenshot.png");
     }
 
-    static string ScreenshotRefused(string path) =>
-        "The screenshot could not be saved in " + (Path.GetDirectoryName(path) ?? path) + ".\n" +
-        "Start the game from a folder you may write to, with room on its disk.";
+    string ScreenshotRefused(string path) =>
+        TrF("The screenshot could not be saved in {0}.\nStart the game from a folder you may write to, with room on its disk.", Path.GetDirectoryName(path) ?? path);
 
     public virtual void peo1() => peo2();
 

@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -10,6 +11,20 @@ public static class FaceList
 {
     public const int Length = 76;
 
+    // Translators: {0} is the rank of the tile, 1 to 9
+    static readonly string[] Suits = { Texts.Mark("Circles {0}"), Texts.Mark("Bars {0}"), Texts.Mark("Diamonds {0}") };
+    static readonly string[] Honours =
+    {
+        Texts.Mark("North wind"), Texts.Mark("East wind"), Texts.Mark("South wind"), Texts.Mark("West wind"),
+        Texts.Mark("Frame"), Texts.Mark("Star"), Texts.Mark("Bolt"),
+    };
+    // Translators: the pictures of the bonus tiles
+    static readonly string[] Bonus =
+    {
+        Texts.Mark("Sun"), Texts.Mark("Moon"), Texts.Mark("Leaf"), Texts.Mark("Flower"), Texts.Mark("Snowflake"),
+        Texts.Mark("Heart"), Texts.Mark("Key"), Texts.Mark("Bell"),
+    };
+
     /// <summary>
     /// What each face is called when the game speaks it, face f at f - 1: three suits of ranks 1 to
     /// 9 (round pips, upright bars, diamonds), four arrows named as winds, three emblems and eight
@@ -20,16 +35,18 @@ public static class FaceList
     /// <summary>The spoken name of face <paramref name="face"/> (1 to 42); a tile never dealt has none.</summary>
     public static string Name(int face) => face >= 1 && face <= Names.Length ? Names[face - 1] : "no face";
 
-    static string[] MakeNames()
+    /// <summary>The names in <paramref name="language"/>, made once a language.</summary>
+    public static string[] NamesIn(Texts language) => MakeNames(language);
+
+    static string[] MakeNames() => MakeNames(new Texts());
+
+    static string[] MakeNames(Texts language)
     {
-        string[] suits = { "Circles", "Bars", "Diamonds" };
-        string[] honours = { "North wind", "East wind", "South wind", "West wind", "Frame", "Star", "Bolt" };
-        string[] bonus = { "Sun", "Moon", "Leaf", "Flower", "Snowflake", "Heart", "Key", "Bell" };
         var names = new List<string>(42);
-        foreach (string suit in suits)
-            for (int rank = 1; rank <= 9; rank++) names.Add(suit + " " + rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        names.AddRange(honours);
-        names.AddRange(bonus);
+        foreach (string suit in Suits)
+            for (int rank = 1; rank <= 9; rank++) names.Add(language.TrF(suit, rank));
+        foreach (string name in Honours) names.Add(language.Tr(name));
+        foreach (string name in Bonus) names.Add(language.Tr(name));
         return names.ToArray();
     }
 

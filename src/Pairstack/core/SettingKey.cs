@@ -20,6 +20,8 @@ public static class SettingKey
     public const string current_level = "current_level";
     /// <summary>Which order of the catalogue the stored entry numbers are in.</summary>
     public const string catalogue_order = "catalogue_order";
+    /// <summary>The language the game speaks, as a text: empty (or absent) follows the desktop, "en" is English, else a catalogue's name ("ru", "pt_BR").</summary>
+    public const string language = "language";
     /// <summary>A privacy page other than the shipped one, as a text.</summary>
     public const string privacy_url = "privacy_url";
 

@@ -136,10 +136,9 @@ public partial class principal
         int now = store.GetInt(SettingKey.current_level);
         // every layout of the earlier order is still in the catalogue, so only marks and the place move
         var said = new List<string>();
-        if (moved == 1) said.Add("your completion mark moved with its layout");
-        else if (moved > 1) said.Add($"your {moved.ToString(CultureInfo.InvariantCulture)} completion marks moved with their layouts");
-        if (now != level) said.Add(string.Create(CultureInfo.InvariantCulture, $"the layout you played last, {level + 1}, is now layout {now + 1}"));
+        if (moved > 0) said.Add(TrNF("your completion mark moved with its layout", "your {0} completion marks moved with their layouts", moved));
+        if (now != level) said.Add(TrF("the layout you played last, {0}, is now layout {1}", level + 1, now + 1));
         world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: the catalogue is in a new order; {moved} completion marks and the current layout moved with their layouts (layout {level + 1} is now {now + 1})"));
-        if (said.Count > 0) ShowNotice("The layouts are in a new order: " + string.Join(";\n", said), 15f);
+        if (said.Count > 0) ShowNotice(TrF("The layouts are in a new order: {0}", string.Join(";\n", said)), 15f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairstack.Core;
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Flow;
@@ -84,27 +85,30 @@ public sealed class PlayerRecords
     public static int PairsLeft(SavedBoard kept) => (kept.Tiles - kept.Taken.Length) / 2;
 
     /// <summary>The figures as the player reads them, a name and a value each.</summary>
-    public (string name, string value)[] Lines()
+    public (string name, string value)[] Lines(Texts? language = null)
     {
-        var lines = new List<(string, string)> { ("Layouts cleared", Count(Cleared) + " of " + Count(Entries)) };
+        Texts t = language ?? new Texts();
+        var lines = new List<(string, string)> { (t.Tr("Layouts cleared"), t.TrF("{0} of {1}", Count(Cleared), Count(Entries))) };
         for (int s = 1; s <= MostStars; s++)
         {
-            string value = Count(StarCleared[s]) + " of " + Count(StarEntries[s]);
-            if (StarBest[s] > 0) value += " · best " + principal.TimeText(StarBest[s]);
+            string value = StarBest[s] > 0
+                ? t.TrF("{0} of {1} · best {2}", Count(StarCleared[s]), Count(StarEntries[s]), principal.TimeText(StarBest[s]))
+                : t.TrF("{0} of {1}", Count(StarCleared[s]), Count(StarEntries[s]));
             lines.Add((new string('★', s), value));
         }
-        lines.Add(("Time played", Duration(SecondsPlayed)));
-        lines.Add(("Fastest clear", Fastest > 0 ? principal.TimeText(Fastest) + " · layout " + Count(FastestEntry + 1) : "none yet"));
-        lines.Add(("Cleared without a shuffle", Count(Run) + " in a row · longest " + Count(LongestRun)));
+        lines.Add((t.Tr("Time played"), Duration(SecondsPlayed, t)));
+        lines.Add((t.Tr("Fastest clear"), Fastest > 0 ? t.TrF("{0} · layout {1}", principal.TimeText(Fastest), Count(FastestEntry + 1)) : t.Tr("none yet")));
+        lines.Add((t.Tr("Cleared without a shuffle"), t.TrF("{0} in a row · longest {1}", Count(Run), Count(LongestRun))));
         return lines.ToArray();
     }
 
     /// <summary>"42:05" under an hour, "3 h 07 min" from there on.</summary>
-    public static string Duration(long seconds)
+    public static string Duration(long seconds, Texts? language = null)
     {
         if (seconds < 3600) return principal.TimeText((int)seconds * 1000);
         long minutes = seconds / 60;
-        return (minutes / 60).ToString(CultureInfo.InvariantCulture) + " h " + (minutes % 60).ToString("00", CultureInfo.InvariantCulture) + " min";
+        // Translators: hours and minutes of play, "3 h 07 min"
+        return (language ?? new Texts()).TrF("{0} h {1} min", (minutes / 60).ToString(CultureInfo.InvariantCulture), (minutes % 60).ToString("00", CultureInfo.InvariantCulture));
     }
 
     static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);

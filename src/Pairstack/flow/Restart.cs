@@ -1,10 +1,12 @@
+using Pairstack.Languages;
+
 namespace Pairstack.Core;
 
 public partial class principal
 {
     /// <summary>A second R within this many seconds of the first restarts.</summary>
     public const float RestartWindow = 2f;
-    const string RestartNote = "Press R again to restart this layout";
+    static readonly string RestartNote = Texts.Mark("Press R again to restart this layout");
 
     double restartAskedAt = double.NegativeInfinity;
 
@@ -16,15 +18,15 @@ public partial class principal
         {
             restartAskedAt = double.NegativeInfinity;
             // the question is answered: its notice goes with it
-            if (ReferenceEquals(noticeText, RestartNote)) ClearNotice();
+            if (ReferenceEquals(noticeText, Tr(RestartNote))) ClearNotice();
             gorestart();
             return;
         }
         restartAskedAt = now;
-        ShowNotice(RestartNote, RestartWindow);
+        ShowNotice(Tr(RestartNote), RestartWindow);
     }
 
-    const string ReplayNote = "Press Ctrl+R again to replay this deal from its start";
+    static readonly string ReplayNote = Texts.Mark("Press Ctrl+R again to replay this deal from its start");
     double replayAskedAt = double.NegativeInfinity;
 
     /// <summary>
@@ -37,12 +39,12 @@ public partial class principal
         if (now - replayAskedAt <= RestartWindow)
         {
             replayAskedAt = double.NegativeInfinity;
-            if (ReferenceEquals(noticeText, ReplayNote)) ClearNotice();
+            if (ReferenceEquals(noticeText, Tr(ReplayNote))) ClearNotice();
             goreplay();
             return;
         }
         replayAskedAt = now;
-        ShowNotice(ReplayNote, RestartWindow);
+        ShowNotice(Tr(ReplayNote), RestartWindow);
     }
 
     /// <summary>The same layout from the start of the same deal.</summary>

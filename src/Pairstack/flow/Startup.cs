@@ -26,6 +26,8 @@ public partial class principal
             // the home screen is gone before a tip there could be read: the first board shows it
             tipOwed = true;
         }
+        // the notices of the start already speak the player's language
+        ReadLanguage();
         MoveToCatalogueOrder(store, firstStart);
         luz = store.GetInt(SettingKey.luz) == 1;
         animated = store.GetInt(SettingKey.animated) == 1;
@@ -35,8 +37,6 @@ public partial class principal
         ReadSafeHint();
         ReadSpeech(firstStart);
         ReadKeys();
-        // the pair count goes down during play: every text of it is readied once, before the first board
-        foreach (string pairs in PairsTexts) world.Gui.KeepText(pairs);
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;

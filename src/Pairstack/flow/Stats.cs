@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairstack.Flow;
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -22,7 +23,16 @@ public partial class principal
     /// <summary>The clock stops at 99:59 on screen; the time kept goes on.</summary>
     const int ShownSeconds = 100 * 60;
     static readonly string[] ClockTexts = MakeClockTexts();
-    static readonly string[] PairsTexts = MakePairsTexts();
+    static readonly string[] EnglishHeads;
+    static readonly string[] EnglishPairsTexts = MakePairsTexts(new Texts(), out EnglishHeads);
+
+    // the clock line of each pair count in the language in play, around the time: what comes
+    // before it (empty when the time leads, as in English) and what follows, made with each language
+    string[] pairsTexts = EnglishPairsTexts;
+    string[] clockHeads = EnglishHeads;
+    // the line in a language that puts the time between two pieces: made once a second at most
+    string clockJoined = "";
+    int clockJoinedFor = -1;
 
     public static string WonKey(string id) => SettingKey.Won + id;
     public static string BestKey(string id) => SettingKey.Best + id;
@@ -67,10 +77,13 @@ public partial class principal
         else
         {
             int seconds = Math.Min((int)elapsed, ShownSeconds - 1);
-            int pairs = Math.Min(ntiles / 2, PairsTexts.Length - 1);
+            int pairs = Math.Min(ntiles / 2, pairsTexts.Length - 1);
             Rect place = PlaceClock(size, out int placedSize);
             gui.skin.label.fontSize = placedSize;
-            gui.Caption(place, ClockTexts[seconds], PairsTexts[pairs]);
+            string head = clockHeads[pairs];
+            if (head.Length == 0) gui.Caption(place, ClockTexts[seconds], pairsTexts[pairs]);
+            else if (pairsTexts[pairs].Length == 0) gui.Caption(place, head, ClockTexts[seconds]);
+            else gui.Caption(place, JoinedClock(seconds, pairs));
         }
     }
 
@@ -88,7 +101,50 @@ public partial class principal
         boardLive = false;
         int ms = (int)MathF.Min(elapsed * 1000f, int.MaxValue / 2);
         bool newBest = KeepWin(boardId, current_level, ms, hintsUsed, shufflesUsed, TakeUncounted(), out int best);
-        winLine = "Cleared in " + TimeText(ms) + (newBest ? " · new best" : " · best " + TimeText(best));
+        winMs = ms;
+        winBest = newBest ? 0 : best;
+        winLine = WinLineText();
+    }
+
+    // the figures of the win line, so a change of language can say it again
+    int winMs, winBest;
+
+    string WinLineText() => winBest == 0
+        ? TrF("Cleared in {0} · new best", TimeText(winMs))
+        : TrF("Cleared in {0} · best {1}", TimeText(winMs), TimeText(winBest));
+
+    string JoinedClock(int seconds, int pairs)
+    {
+        int key = seconds * 1000 + pairs;
+        if (key != clockJoinedFor)
+        {
+            clockJoined = clockHeads[pairs] + ClockTexts[seconds] + pairsTexts[pairs];
+            clockJoinedFor = key;
+        }
+        return clockJoined;
+    }
+
+    /// <summary>The pairs-left texts of the clock line and the chooser, in the language in play.</summary>
+    void MakeCountedTexts()
+    {
+        pairsTexts = MakePairsTexts(texts, out clockHeads);
+        // the pair count goes down during play: every text of it is readied once, before it shows
+        foreach (string pairs in pairsTexts) world.Gui.KeepText(pairs);
+        foreach (string head in clockHeads) world.Gui.KeepText(head);
+        clockJoinedFor = -1;
+        clockLongest = 0;
+        for (int n = 0; n < pairsTexts.Length; n++)
+            clockLongest = Math.Max(clockLongest, clockHeads[n].Length + pairsTexts[n].Length + 5);
+        clockPlacedFor = 0;
+        pairsMarks = MakePairsMarks(texts);
+    }
+
+    static string[] MakePairsMarks(Texts language)
+    {
+        var marks = new string[Pool / 2 + 1];
+        for (int n = 0; n < marks.Length; n++)
+            marks[n] = language.TrNF("{0} pair left", "{0} pairs left", n);
+        return marks;
     }
 
     /// <summary>
@@ -154,11 +210,25 @@ public partial class principal
         return texts;
     }
 
-    static string[] MakePairsTexts()
+    /// <summary>
+    /// The clock line for every pair count, split where the time goes: the heads come before it,
+    /// the texts returned after it.
+    /// </summary>
+    static string[] MakePairsTexts(Texts language, out string[] heads)
     {
-        var texts = new string[Pool / 2 + 1];
-        for (int n = 0; n < texts.Length; n++)
-            texts[n] = " · " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " pair left" : " pairs left");
-        return texts;
+        var tails = new string[Pool / 2 + 1];
+        heads = new string[tails.Length];
+        for (int n = 0; n < tails.Length; n++)
+        {
+            // Translators: the clock line under the board, "3:12 · 41 pairs left"; {0} is the time, {1} the pairs
+            string line = language.TrN("{0} · {1} pair left", "{0} · {1} pairs left", n);
+            int at = line.IndexOf("{0}", StringComparison.Ordinal);
+            if (at < 0) at = line.Length;
+            heads[n] = Fill(line[..at], n);
+            tails[n] = Fill(line[Math.Min(line.Length, at + 3)..], n);
+        }
+        return tails;
     }
+
+    static string Fill(string piece, int n) => piece.Replace("{1}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }

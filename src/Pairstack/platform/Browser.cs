@@ -1,3 +1,5 @@
+using Pairstack.Languages;
+
 namespace Pairstack.Platform;
 
 /// <summary>Opens an address in the user's browser. Callers hand it only checked addresses.</summary>
@@ -10,10 +12,10 @@ public interface IBrowser
     Task<string?> Open(string address);
 
     /// <summary>Why the address is not opened, when it is neither http nor https nor file.</summary>
-    const string NotAnAddress = "it is not an http, https or file address";
+    static readonly string NotAnAddress = Texts.Mark("it is not an http, https or file address");
 
     /// <summary>Why a file address other than the game's own page is not opened.</summary>
-    const string NotAPlainFile = "a file address may name only the game's own privacy page or a file whose name has only letters, digits, '.', '-', '_' and '/'";
+    static readonly string NotAPlainFile = Texts.Mark("a file address may name only the game's own privacy page or a file whose name has only letters, digits, '.', '-', '_' and '/'");
 
     /// <summary>
     /// Why <paramref name="address"/> may not be opened, or null when it may: an http or https

@@ -13,6 +13,8 @@ public sealed class Services
     public ISpeech Speech = new NoSpeech();
     /// <summary>Speech was asked for at start (the desktop's --speech), whatever the setting says.</summary>
     public bool SpeechAsked;
+    /// <summary>The languages the desktop asks for, best first, as locales name them ("pt_BR.UTF-8", "ru"); none is English.</summary>
+    public IReadOnlyList<string> DesktopLanguages = [];
     public ITextFiles Files = new DiskFiles();
     /// <summary>Where work off the frame thread runs; at once on the caller's thread unless a backend gives a thread.</summary>
     public IWorker Worker = new InlineWorker();

@@ -55,6 +55,7 @@ public sealed class World
         Worker = services.Worker;
         Speech = services.Speech;
         SpeechAsked = services.SpeechAsked;
+        DesktopLanguages = services.DesktopLanguages;
         Routines = new Scheduler(Clock);
     }
 
@@ -74,6 +75,7 @@ public sealed class World
     public IWorker Worker { get; }
     public ISpeech Speech { get; }
     public bool SpeechAsked { get; }
+    public IReadOnlyList<string> DesktopLanguages { get; }
 
     public int SceneIndex { get; private set; } = -1;
     public Camera? MainCamera { get; set; }

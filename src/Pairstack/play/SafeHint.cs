@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Play;
 using Pairstack.Solving;
@@ -168,9 +169,9 @@ public partial class principal
         && hints[0] is not null && hints[1] is not null && Takeable(askedJob.SafeA) && Takeable(askedJob.SafeB);
 
     // the Hint button is as wide as five or six letters of its text
-    public const string HintThinkingLabel = "Thinking";
-    public const string HintThinkingText = "Safe Hint is thinking…";
-    public const string UncheckedHintText = "Safe Hint could not check this board in time.\nThe pair shown is not checked.";
+    public static readonly string HintThinkingLabel = Texts.Mark("Thinking");
+    public static readonly string HintThinkingText = Texts.Mark("Safe Hint is thinking…");
+    public static readonly string UncheckedHintText = Texts.Mark("Safe Hint could not check this board in time.\nThe pair shown is not checked.");
 
     // the board a Hint waits for the solver's answer on, 0 when none waits
     long hintWaitsFor;
@@ -186,14 +187,14 @@ public partial class principal
         hintWaitsFor = board;
         // with the menu away there is no Hint button to show the wait on
         bool told = !metido || mete < 1f;
-        if (told) ShowNotice(HintThinkingText, 30f);
+        if (told) ShowNotice(Tr(HintThinkingText), 30f);
         while (boardSerial == board && !answerTaken)
         {
             yield return Wait.Frame;
             TakeAnswer();
         }
         hintWaitsFor = 0;
-        if (told && ReferenceEquals(noticeText, HintThinkingText)) ClearNotice();
+        if (told && ReferenceEquals(noticeText, Tr(HintThinkingText))) ClearNotice();
     }
 
     /// <summary>A Hint waits for the solver: the Hint button says it is thinking.</summary>
@@ -230,5 +231,5 @@ public partial class principal
     }
 
     /// <summary>The label of the Safe Hint toggle.</summary>
-    public string SafeHintLabel => safehint ? "Safe Hint: On" : "Safe Hint: Off";
+    public string SafeHintLabel => safehint ? Tr("Safe Hint: On") : Tr("Safe Hint: Off");
 }

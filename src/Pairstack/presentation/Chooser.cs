@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairstack.Flow;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Presentation;
 
@@ -11,7 +12,7 @@ public partial class principal
     public const int ChooserWindow = 2;
     const int MostPerPage = 36;
 
-    public const string PlayingMark = "Playing";
+    public static readonly string PlayingMark = Texts.Mark("Playing");
 
     bool chooserOpen;
     int chooserPage;
@@ -20,7 +21,8 @@ public partial class principal
     int chooserSelected;
     // the pairs left on each entry's game in progress, -1 for none, as they stood when the chooser opened
     int[] chooserPairs = Array.Empty<int>();
-    static readonly string[] PairsMarks = MakePairsMarks();
+    // "41 pairs left" for every count, in the language in play
+    string[] pairsMarks = MakePairsMarks(new Texts());
     Action<int>? chooserContents;
     // kept texts: one label per layout, the header of every page and of every number typed so far
     string[] chooserLabels = Array.Empty<string>();
@@ -189,16 +191,16 @@ public partial class principal
             gui.Picture(picture, index);
             // the layout in play and the games in progress are marked over their pictures
             gui.skin.label.fontSize = mark;
-            if (index == current_level) gui.Caption(new Rect(x, y + 0.3f * mark, wide, 1.5f * mark), PlayingMark);
+            if (index == current_level) gui.Caption(new Rect(x, y + 0.3f * mark, wide, 1.5f * mark), Tr(PlayingMark));
             int pairs = index < chooserPairs.Length ? chooserPairs[index] : -1;
-            if (pairs >= 0) gui.Caption(new Rect(x, y + g.pictureHeight - 1.8f * mark, wide, 1.5f * mark), PairsMarks[pairs]);
+            if (pairs >= 0) gui.Caption(new Rect(x, y + g.pictureHeight - 1.8f * mark, wide, 1.5f * mark), pairsMarks[pairs]);
             gui.skin.label.fontSize = (int)(0.85f * g.font);
             gui.Label(new Rect(x, y + g.pictureHeight + 0.1f * g.font, wide, 2.3f * g.font), chooserLabels[index]);
         }
 
         float bw = 5f * g.font, bh = 2.2f * g.font, by = alto - g.pad - bh;
         if (gui.Button(new Rect(ancho / 2 - 1.5f * bw - g.pad, by, bw, bh), "←", ControlId.ChooserPrevious)) TurnChooserPage(-1);
-        if (gui.Button(new Rect(ancho / 2 - 0.5f * bw, by, bw, bh), "Close", ControlId.ChooserClose)) closelayouts();
+        if (gui.Button(new Rect(ancho / 2 - 0.5f * bw, by, bw, bh), Tr("Close"), ControlId.ChooserClose)) closelayouts();
         if (gui.Button(new Rect(ancho / 2 + 0.5f * bw + g.pad, by, bw, bh), "→", ControlId.ChooserNext)) TurnChooserPage(+1);
     }
 
@@ -213,7 +215,7 @@ public partial class principal
         {
             chooserTypedTitles = new string[count + 1];
             for (int n = 1; n <= count; n++)
-                chooserTypedTitles[n] = "Go to layout " + n.ToString(CultureInfo.InvariantCulture) + " · Enter";
+                chooserTypedTitles[n] = TrF("Go to layout {0} · Enter", n);
         }
         PreparePageTitles(ChooserPages);
         PrepareChooserPairs();
@@ -231,26 +233,17 @@ public partial class principal
         for (int i = 0; i < count; i++)
         {
             string id = LayoutId.Of(nivel[i]);
-            if (boardLive && !gane && id == boardId) chooserPairs[i] = Math.Min(ntiles / 2, PairsMarks.Length - 1);
-            else chooserPairs[i] = PlayerRecords.Kept(world.Settings, id) is SavedBoard kept ? Math.Clamp(PlayerRecords.PairsLeft(kept), 0, PairsMarks.Length - 1) : -1;
+            if (boardLive && !gane && id == boardId) chooserPairs[i] = Math.Min(ntiles / 2, pairsMarks.Length - 1);
+            else chooserPairs[i] = PlayerRecords.Kept(world.Settings, id) is SavedBoard kept ? Math.Clamp(PlayerRecords.PairsLeft(kept), 0, pairsMarks.Length - 1) : -1;
         }
-    }
-
-    static string[] MakePairsMarks()
-    {
-        var marks = new string[Pool / 2 + 1];
-        for (int n = 0; n < marks.Length; n++)
-            marks[n] = n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " pair left" : " pairs left");
-        return marks;
     }
 
     void PreparePageTitles(int pages)
     {
         if (chooserPageTitles.Length == pages) return;
         chooserPageTitles = new string[pages];
-        string of = " of " + pages.ToString(CultureInfo.InvariantCulture) + " · arrows or a number, then Enter";
         for (int p = 0; p < pages; p++)
-            chooserPageTitles[p] = "Layouts · page " + (p + 1).ToString(CultureInfo.InvariantCulture) + of;
+            chooserPageTitles[p] = TrF("Layouts · page {0} of {1} · arrows or a number, then Enter", p + 1, pages);
     }
 
     /// <summary>A thumbnail's label: its number, its difficulty in stars, the mark when won, and the best time when there is one.</summary>
@@ -261,7 +254,7 @@ public partial class principal
         if (index < stars.Length && stars[index] > 0) label += " " + new string('★', stars[index]);
         if (world.Settings.GetInt(CompletionKey(index)) == 1) label += " ✓";
         int best = world.Settings.GetInt(BestKey(LayoutId.Of(nivel[index])));
-        if (best > 0) label += "\nbest " + TimeText(best);
+        if (best > 0) label += "\n" + TrF("best {0}", TimeText(best));
         return label;
     }
 }

@@ -13,8 +13,8 @@ namespace Pairstack.Core;
 /// </summary>
 public partial class principal
 {
-    // room for the longest line, "99:59 · 72 pairs left", with the caption's padding
-    const int ClockLongestText = 21;
+    // room for the longest line in the language in play, "99:59 · 72 pairs left" in English
+    int clockLongest = 21;
     const float ClockSmallest = 12f;
 
     Rect clockRect;
@@ -87,9 +87,9 @@ public partial class principal
             clockRect = ClockShape(W / 2, H - margin, size);
     }
 
-    static Rect ClockShape(float centre, float bottom, float size)
+    Rect ClockShape(float centre, float bottom, float size)
     {
-        float width = size * (0.5f * ClockLongestText + 1f), height = size * 1.6f;
+        float width = size * (0.5f * clockLongest + 1f), height = size * 1.6f;
         return new Rect(centre - width / 2, bottom - height, width, height);
     }
 

@@ -38,7 +38,7 @@ public partial class principal
 
         if (enhome)
         {
-            if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), "Play", ControlId.Play)) StartRoutine(goplay());
+            if (gui.Button(new Rect(W / 2 - D / 2, H / 1.3f - D / 2, D, D / 2), Tr("Play"), ControlId.Play)) StartRoutine(goplay());
             HelpOverlay();
             PointerHandling();
             return;
@@ -71,10 +71,10 @@ public partial class principal
             if (gui.Button(new Rect(W / 2 - D / 2, top, D, D / 2), LevelLabel(), ControlId.Level)) StartMenuSlide(gosaca());
             if (gui.Button(new Rect(W / 2 - D / 2 - D - 10, top, D, D / 2), "←", ControlId.Previous)) StartRoutine(anterior());
             if (gui.Button(new Rect(W / 2 - D / 2 + D + 10, top, D, D / 2), "→", ControlId.Next)) StartRoutine(siguiente());
-            if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), "Shuffle", ControlId.Shuffle)) goshuffle();
-            if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), "Undo", ControlId.Undo)) goundo();
-            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), HintThinking ? HintThinkingLabel : "Hint", ControlId.Hint)) StartHint();
-            if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), "Options", ControlId.Options)) options();
+            if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), Tr("Shuffle"), ControlId.Shuffle)) goshuffle();
+            if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), Tr("Undo"), ControlId.Undo)) goundo();
+            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), HintThinking ? Tr(HintThinkingLabel) : Tr("Hint"), ControlId.Hint)) StartHint();
+            if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), Tr("Options"), ControlId.Options)) options();
         }
 
         if (gui.Button(new Rect(1 - mete * D, 1, D / 2, D / 2), "-", ControlId.ZoomOut)) zoom_menos();
@@ -88,16 +88,17 @@ public partial class principal
             if (gui.Button(new Rect(x, D / 6 + 2 * D / 3, 2 * D, D / 3), textosop[1], ControlId.Moving)) goanimated();
             if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2], ControlId.Music)) gomusica();
             if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3], ControlId.Sound)) gosonido();
-            if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), "Privacy Settings", ControlId.Privacy)) policy();
+            if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), Tr("Privacy Settings"), ControlId.Privacy)) policy();
             if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel, ControlId.SafeHint)) gosafehint();
-            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), "Layouts", ControlId.Layouts)) golayouts();
-            if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), StatsTitle, ControlId.Stats)) gostats();
+            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), Tr("Layouts"), ControlId.Layouts)) golayouts();
+            if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), Tr(StatsTitle), ControlId.Stats)) gostats();
             // a second column beside the first, so the panel stays within a low screen
             if (gui.Button(new Rect(x - 2 * D, D / 6 + 1 * D / 3, 2 * D, D / 3), SpeechLabel, ControlId.Speech)) gospeech();
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), KeysTitle, ControlId.Keys)) gokeys();
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), Tr(KeysTitle), ControlId.Keys)) gokeys();
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 3 * D / 3, 2 * D, D / 3), LanguageLabel, ControlId.Language)) golanguage();
         }
 
-        if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), "Play Next Layout", ControlId.PlayNext))
+        if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), Tr("Play Next Layout"), ControlId.PlayNext))
             StartRoutine(siguiente());
 
         DeadEndGUI(W, H, D);
@@ -215,10 +216,10 @@ public partial class principal
 
     public virtual void textos_opciones()
     {
-        textosop[0] = luz ? "Shadow: On" : "Shadow: Off";
-        textosop[1] = animated ? "Moving Layouts: On" : "Moving Layouts: Off";
-        textosop[2] = musica ? "Music: On" : "Music: Off";
-        textosop[3] = sonido ? "Sound FX: On" : "Sound FX: Off";
+        textosop[0] = luz ? Tr("Shadow: On") : Tr("Shadow: Off");
+        textosop[1] = animated ? Tr("Moving Layouts: On") : Tr("Moving Layouts: Off");
+        textosop[2] = musica ? Tr("Music: On") : Tr("Music: Off");
+        textosop[3] = sonido ? Tr("Sound FX: On") : Tr("Sound FX: Off");
     }
 
     /// <summary>

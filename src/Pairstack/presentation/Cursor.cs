@@ -27,12 +27,12 @@ public partial class principal
         if (input.GetKeyDown(Bound(KeyAction.Cursor)))
         {
             cursorMode = !cursorMode;
-            Say(cursorMode ? "board cursor: arrows move over the tiles" : "arrows change layouts", true);
+            Say(cursorMode ? Tr("board cursor: arrows move over the tiles") : Tr("arrows change layouts"), true);
         }
         if (input.GetKeyDown(Bound(KeyAction.FreeTiles)))
         {
             cursorFreeOnly = !cursorFreeOnly;
-            Say(cursorFreeOnly ? "free tiles only" : "every tile", true);
+            Say(cursorFreeOnly ? Tr("free tiles only") : Tr("every tile"), true);
         }
         if (!cursorMode || shift) return;
         if (input.GetKeyDown(Key.Left)) CursorStep(0, -1);
@@ -106,7 +106,7 @@ public partial class principal
             }
         }
         if (best >= 0) Focus(best);
-        else Say(columns != 0 ? "end of the row" : rows < 0 ? "top of the layer" : "bottom of the layer", true);
+        else Say(columns != 0 ? Tr("end of the row") : rows < 0 ? Tr("top of the layer") : Tr("bottom of the layer"), true);
     }
 
     /// <summary>Page Up and Page Down: the nearest stop on the next layer that way that has one.</summary>
@@ -135,7 +135,7 @@ public partial class principal
             Focus(best);
             return;
         }
-        Say(step > 0 ? "nothing above" : "nothing below", true);
+        Say(step > 0 ? Tr("nothing above") : Tr("nothing below"), true);
     }
 
     /// <summary>Home and End: the left and right end of the cursor's row.</summary>

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Presentation;
 
@@ -11,7 +11,7 @@ namespace Pairstack.Core;
 /// </summary>
 public partial class principal
 {
-    public const string DeadEndText = "No way to clear the board from here.";
+    public static readonly string DeadEndText = Texts.Mark("No way to clear the board from here.");
 
     bool deadEnd;
     int deadEndUndos;
@@ -28,7 +28,7 @@ public partial class principal
     {
         deadEnd = true;
         if (undos != deadEndUndos || deadEndUndoLabel.Length == 0)
-            deadEndUndoLabel = "Undo " + undos.ToString(CultureInfo.InvariantCulture);
+            deadEndUndoLabel = TrF("Undo {0}", undos);
         deadEndUndos = undos;
     }
 
@@ -47,13 +47,13 @@ public partial class principal
             deadEndPlacedFor = key;
         }
         Rect text = deadEndText, first = deadEndFirst, second = deadEndSecond;
-        gui.Caption(text, DeadEndText);
+        gui.Caption(text, Tr(DeadEndText));
         if (deadEndUndos > 0)
         {
             if (gui.Button(first, deadEndUndoLabel, ControlId.DeadEndUndo)) UndoToClearable();
-            if (gui.Button(second, "Shuffle", ControlId.DeadEndShuffle)) goshuffle();
+            if (gui.Button(second, Tr("Shuffle"), ControlId.DeadEndShuffle)) goshuffle();
         }
-        else if (gui.Button(first, "Shuffle", ControlId.DeadEndShuffle))
+        else if (gui.Button(first, Tr("Shuffle"), ControlId.DeadEndShuffle))
         {
             goshuffle();
         }
@@ -86,7 +86,7 @@ public partial class principal
         float buttonHeight = D / 3, textHeight = D / 3;
         int size = Math.Max(1, world.Gui.skin.label.fontSize);
         // the caption's backing is just wide enough for its text: about 0.55 of the size a character
-        float textWidth = Math.Min(4 * D, 0.55f * size * DeadEndText.Length + size);
+        float textWidth = Math.Min(4 * D, 0.55f * size * Tr(DeadEndText).Length + size);
         bool two = deadEndUndos > 0;
         float buttonsWidth = two ? 2 * D + 10 : D;
 

@@ -1,11 +1,12 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
 
 public partial class principal
 {
-    const string UnsolvableText = "The game cannot be solved.\nDo you want to restart this game?";
-    const string NoMovesText = "No More Moves Left.\nDo you want to shuffle?";
+    static readonly string UnsolvableText = Texts.Mark("The game cannot be solved.\nDo you want to restart this game?");
+    static readonly string NoMovesText = Texts.Mark("No More Moves Left.\nDo you want to shuffle?");
 
     void OpenDialog(int id)
     {
@@ -23,13 +24,13 @@ public partial class principal
         gui.skin.label.alignment = TextAnchor.UpperCenter;
         if (windowID != 0 && windowID != 1) return;
         float Ww = windowRect.width, Hw = windowRect.height, D = dim_boton;
-        gui.Label(new Rect(0, 10, Ww, 200), windowID == 0 ? UnsolvableText : NoMovesText);
-        if (gui.Button(new Rect(Ww / 2 - D - 10, Hw - D / 2 - 5, D, D / 2), "Yes", ControlId.Yes))
+        gui.Label(new Rect(0, 10, Ww, 200), Tr(windowID == 0 ? UnsolvableText : NoMovesText));
+        if (gui.Button(new Rect(Ww / 2 - D - 10, Hw - D / 2 - 5, D, D / 2), Tr("Yes"), ControlId.Yes))
         {
             if (windowID == 0) gorestart();
             else goshuffle();
         }
-        if (gui.Button(new Rect(Ww / 2 + 10, Hw - D / 2 - 5, D, D / 2), "No", ControlId.No))
+        if (gui.Button(new Rect(Ww / 2 + 10, Hw - D / 2 - 5, D, D / 2), Tr("No"), ControlId.No))
         {
             if (windowID == 0) trancado = false;
             else trancado2 = false;

@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -5,48 +6,48 @@ namespace Pairstack.Core;
 /// <summary>The help over the board (F1 or "?") and the tip that points to it on the first start.</summary>
 public partial class principal
 {
-    public const string TipText = "F1: keys and help";
+    public static readonly string TipText = Texts.Mark("F1: keys and help");
     public const float TipSeconds = 8f;
     public const int HelpWindow = 4;
 
     /// <summary>The rule of the game, one sentence a line.</summary>
-    public const string RuleText =
+    public static readonly string RuleText = Texts.Mark(
         "Take the tiles away in pairs of equal faces; the layout is won when every tile is gone.\n" +
-        "Only a free tile can be taken: no tile lies on it and its left or right side is open.";
+        "Only a free tile can be taken: no tile lies on it and its left or right side is open.");
 
     /// <summary>Every key and mouse action, with what it does.</summary>
     public static readonly (string keys, string action)[] HelpLines =
     {
-        ("Click, Enter, Space", "take a tile; a second one of the same face removes the pair"),
-        ("Tab, Shift+Tab", "focus the next or the previous free tile"),
-        ("Shift+arrows", "focus the nearest free tile that way"),
-        ("F6", "move the focus between the board and the buttons"),
-        ("Right-click, Esc", "let go of the selected tile (Esc first puts the menu away)"),
-        ("Enter, Esc", "answer \"Yes\" or \"No\" to a question"),
-        ("Drag on the table", "turn the camera around the board"),
-        ("Wheel, - and + keys", "zoom out and in, as the - and + buttons do"),
-        ("Home, middle button", "camera and zoom back to rest"),
-        ("Ctrl+Z", "undo the last pair"),
-        ("Ctrl+Y, Ctrl+Shift+Z", "redo the pair undone last"),
-        ("R twice, Ctrl+R twice", "deal the layout anew; play the same deal again"),
-        ("L", "choose a layout: arrows or its number, then Enter"),
-        ("S", "statistics: layouts cleared, times, runs"),
-        ("H", "hint: lift a free pair"),
-        ("P", "pause: the clock stops and the board is covered"),
-        ("Left, Right", "previous or next layout (with the cursor: Ctrl+arrows)"),
-        ("C", "board cursor: arrows, PageUp/Down, Home/End over all tiles"),
-        ("F", "the board cursor walks the free tiles only, or every tile"),
-        ("F2, F3, F4", "speech: say again, say the board, switch speech"),
-        ("F11", "fullscreen"),
-        ("A", "save Screenshot.png"),
-        ("F1, ?", "this help; any key or click closes it"),
+        (Texts.Mark("Click, Enter, Space"), Texts.Mark("take a tile; a second one of the same face removes the pair")),
+        (Texts.Mark("Tab, Shift+Tab"), Texts.Mark("focus the next or the previous free tile")),
+        (Texts.Mark("Shift+arrows"), Texts.Mark("focus the nearest free tile that way")),
+        (Texts.Mark("F6"), Texts.Mark("move the focus between the board and the buttons")),
+        (Texts.Mark("Right-click, Esc"), Texts.Mark("let go of the selected tile (Esc first puts the menu away)")),
+        (Texts.Mark("Enter, Esc"), Texts.Mark("answer \"Yes\" or \"No\" to a question")),
+        (Texts.Mark("Drag on the table"), Texts.Mark("turn the camera around the board")),
+        (Texts.Mark("Wheel, - and + keys"), Texts.Mark("zoom out and in, as the - and + buttons do")),
+        (Texts.Mark("Home, middle button"), Texts.Mark("camera and zoom back to rest")),
+        (Texts.Mark("Ctrl+Z"), Texts.Mark("undo the last pair")),
+        (Texts.Mark("Ctrl+Y, Ctrl+Shift+Z"), Texts.Mark("redo the pair undone last")),
+        (Texts.Mark("R twice, Ctrl+R twice"), Texts.Mark("deal the layout anew; play the same deal again")),
+        (Texts.Mark("L"), Texts.Mark("choose a layout: arrows or its number, then Enter")),
+        (Texts.Mark("S"), Texts.Mark("statistics: layouts cleared, times, runs")),
+        (Texts.Mark("H"), Texts.Mark("hint: lift a free pair")),
+        (Texts.Mark("P"), Texts.Mark("pause: the clock stops and the board is covered")),
+        (Texts.Mark("Left, Right"), Texts.Mark("previous or next layout (with the cursor: Ctrl+arrows)")),
+        (Texts.Mark("C"), Texts.Mark("board cursor: arrows, PageUp/Down, Home/End over all tiles")),
+        (Texts.Mark("F"), Texts.Mark("the board cursor walks the free tiles only, or every tile")),
+        (Texts.Mark("F2, F3, F4"), Texts.Mark("speech: say again, say the board, switch speech")),
+        (Texts.Mark("F11"), Texts.Mark("fullscreen")),
+        (Texts.Mark("A"), Texts.Mark("save Screenshot.png")),
+        (Texts.Mark("F1, ?"), Texts.Mark("this help; any key or click closes it")),
     };
 
     // in font sizes: margin, rule and gap, the table, margin
     static readonly float HelpHeight = 1f + 3.8f + 1.2f * HelpLines.Length + 1f;
 
-    static readonly string HelpKeysColumn = Column(keys: true);
-    static readonly string HelpActionsColumn = Column(keys: false);
+    // the two columns in the language in play, the keys as the player has them
+    string helpKeysColumn = "", helpActionsColumn = "";
 
     bool helpShown;
     // the window's contents, made once so a pass makes no delegate
@@ -54,22 +55,22 @@ public partial class principal
 
     public bool HelpShown => helpShown;
 
-    static string Column(bool keys)
+    void MakeHelpColumns()
     {
         var lines = new string[HelpLines.Length];
-        for (int i = 0; i < lines.Length; i++) lines[i] = keys ? HelpLines[i].keys : HelpLines[i].action;
-        return string.Join('\n', lines);
+        for (int i = 0; i < lines.Length; i++) lines[i] = Tr(HelpLines[i].action);
+        helpActionsColumn = string.Join('\n', lines);
     }
 
     // a first start owes the tip to the first board the player sees
     bool tipOwed;
 
     /// <summary>The tip on the first start: a notice for eight seconds, or until the first key.</summary>
-    public virtual void ShowTip() => ShowNotice(TipText, TipSeconds);
+    public virtual void ShowTip() => ShowNotice(Tr(TipText), TipSeconds);
 
     void TipKeys(Input input)
     {
-        if (ReferenceEquals(noticeText, TipText) && input.AnyKeyDown()) ClearNotice();
+        if (ReferenceEquals(noticeText, Tr(TipText)) && input.AnyKeyDown()) ClearNotice();
         if (!tipOwed || enhome || builtTiles == 0) return;
         tipOwed = false;
         ShowTip();
@@ -90,7 +91,7 @@ public partial class principal
         if (!input.GetKeyDown(Key.F1) && !input.GetKeyDown(Key.Question)) return false;
         helpShown = true;
         // the help says all the tip says, and the tip would lie over it
-        if (ReferenceEquals(noticeText, TipText)) noticeText = "";
+        if (ReferenceEquals(noticeText, Tr(TipText))) noticeText = "";
         return true;
     }
 
@@ -126,11 +127,11 @@ public partial class principal
         float size = label.fontSize, pad = size;
         float width = MathF.Min(ancho - 16f, 46f * size);
         label.alignment = TextAnchor.UpperCenter;
-        gui.Label(new Rect(pad, pad, width - 2 * pad, 2.6f * size), RuleText);
+        gui.Label(new Rect(pad, pad, width - 2 * pad, 2.6f * size), Tr(RuleText));
         float top = pad + 3.8f * size, keysWidth = 12.5f * size;
         float rows = 1.2f * size * HelpLines.Length + size;
         label.alignment = TextAnchor.UpperLeft;
-        gui.Label(new Rect(pad, top, keysWidth, rows), helpKeysColumn ?? HelpKeysColumn);
-        gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), HelpActionsColumn);
+        gui.Label(new Rect(pad, top, keysWidth, rows), helpKeysColumn);
+        gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), helpActionsColumn);
     }
 }

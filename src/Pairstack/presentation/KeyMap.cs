@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -14,17 +15,17 @@ public enum KeyAction { Hint, Layouts, Statistics, Pause, Cursor, FreeTiles }
 public partial class principal
 {
     public const int KeysWindow = 7;
-    public const string KeysTitle = "Keys";
+    public static readonly string KeysTitle = Texts.Mark("Keys");
 
     /// <summary>Each action: its name in the settings and on the page, and its key as shipped.</summary>
     static readonly (string id, string name, Key key)[] KeyActions =
     {
-        ("hint", "Hint", Key.H),
-        ("layouts", "Layouts", Key.L),
-        ("statistics", "Statistics", Key.S),
-        ("pause", "Pause", Key.P),
-        ("cursor", "Board cursor", Key.C),
-        ("freetiles", "Free tiles only", Key.F),
+        ("hint", Texts.Mark("Hint"), Key.H),
+        ("layouts", Texts.Mark("Layouts"), Key.L),
+        ("statistics", Texts.Mark("Statistics"), Key.S),
+        ("pause", Texts.Mark("Pause"), Key.P),
+        ("cursor", Texts.Mark("Board cursor"), Key.C),
+        ("freetiles", Texts.Mark("Free tiles only"), Key.F),
     };
 
     readonly Key[] bound = { Key.H, Key.L, Key.S, Key.P, Key.C, Key.F };
@@ -34,7 +35,6 @@ public partial class principal
     // the action waiting for its new key, or -1
     int keysCapturing = -1;
     Action<int>? drawKeys;
-    string? helpKeysColumn;
 
     public bool KeysOpen => keysOpen;
 
@@ -69,10 +69,10 @@ public partial class principal
     /// <summary>Why action <paramref name="i"/> may not have <paramref name="key"/>, or null when it may.</summary>
     string? Refusal(int i, Key key)
     {
-        string keeps = $"{KeyActions[i].name} keeps {bound[i]}";
+        string name = Tr(KeyActions[i].name);
         for (int j = 0; j < bound.Length; j++)
-            if (j != i && bound[j] == key) return $"{key} is already the key for {KeyActions[j].name}, so {keeps}.";
-        if (Reserved(key)) return $"{KeyName(key)} is one of the game's own keys, so {keeps}.";
+            if (j != i && bound[j] == key) return TrF("{0} is already the key for {1}, so {2} keeps {3}.", key, Tr(KeyActions[j].name), name, bound[i]);
+        if (Reserved(key)) return TrF("{0} is one of the game's own keys, so {1} keeps {2}.", KeyName(key), name, bound[i]);
         return null;
     }
 
@@ -84,18 +84,21 @@ public partial class principal
         or Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift or Key.Question or Key.Other
         or (>= Key.Digit0 and <= Key.Keypad9);
 
-    static string KeyName(Key key) => key switch { Key.Enter or Key.KeypadEnter => "Enter", Key.Escape => "Esc", _ => key.ToString() };
+    string KeyName(Key key) => key switch { Key.Enter or Key.KeypadEnter => Tr("Enter"), Key.Escape => Tr("Esc"), _ => key.ToString() };
+
+    void RemakeKeyLabels() => KeyLabels();
 
     void KeyLabels()
     {
-        for (int i = 0; i < keyLabels.Length; i++) keyLabels[i] = KeyActions[i].name + ": " + bound[i];
+        // Translators: an action and the key that does it, "Hint: H"
+        for (int i = 0; i < keyLabels.Length; i++) keyLabels[i] = TrF("{0}: {1}", Tr(KeyActions[i].name), bound[i]);
         // the help names the keys as they are now
         var lines = new string[HelpLines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
-            lines[i] = HelpLines[i].keys;
+            lines[i] = Tr(HelpLines[i].keys);
             for (int a = 0; a < KeyActions.Length; a++)
-                if (lines[i] == KeyActions[a].key.ToString()) lines[i] = bound[a].ToString();
+                if (HelpLines[i].keys == KeyActions[a].key.ToString()) lines[i] = bound[a].ToString();
         }
         helpKeysColumn = string.Join('\n', lines);
     }
@@ -110,7 +113,7 @@ public partial class principal
         keysCapturing = -1;
         opciones = false;
         meteo = 0f;
-        Say(KeysTitle + ". " + keyLabels[0] + ". Up and Down choose, Enter changes, Esc closes.", true);
+        Say(TrF("{0}. {1}. Up and Down choose, Enter changes, Esc closes.", Tr(KeysTitle), keyLabels[0]), true);
     }
 
     /// <summary>The page's keys; true while it is open, so the game's own keys wait.</summary>
@@ -131,7 +134,7 @@ public partial class principal
         if (input.GetKeyDown(Key.Escape))
         {
             keysOpen = false;
-            Say("Keys closed", true);
+            Say(Tr("Keys closed"), true);
         }
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab))
         {
@@ -147,7 +150,7 @@ public partial class principal
     {
         keysChoice = i;
         keysCapturing = i;
-        Say($"Press the new key for {KeyActions[i].name}; Esc keeps {bound[i]}.", true);
+        Say(TrF("Press the new key for {0}; Esc keeps {1}.", Tr(KeyActions[i].name), bound[i]), true);
     }
 
     /// <summary>The key pressed for the action waiting: kept and stored, or refused with the reason.</summary>
@@ -190,7 +193,7 @@ public partial class principal
         GuiStyle label = gui.skin.label;
         label.alignment = TextAnchor.UpperCenter;
         label.fontSize = (int)(1.4f * size);
-        gui.Label(new Rect(left, top, width, 2f * size), keysCapturing >= 0 ? "Press the new key" : KeysTitle);
+        gui.Label(new Rect(left, top, width, 2f * size), keysCapturing >= 0 ? Tr("Press the new key") : Tr(KeysTitle));
         gui.skin.button.fontSize = size;
         for (int i = 0; i < keyLabels.Length; i++)
         {
@@ -199,6 +202,6 @@ public partial class principal
             // the focus ring over the chosen action
             if (i == keysChoice) world.Gui.FocusedButton = ControlId.KeyAction + i;
         }
-        if (gui.Button(new Rect(ancho / 2 - 3f * size, top + 2.6f * size + keyLabels.Length * row, 6f * size, row), "Close", ControlId.KeysClose)) keysOpen = false;
+        if (gui.Button(new Rect(ancho / 2 - 3f * size, top + 2.6f * size + keyLabels.Length * row, 6f * size, row), Tr("Close"), ControlId.KeysClose)) keysOpen = false;
     }
 }

@@ -12,7 +12,7 @@ public partial class principal
 {
     const float NoticeSmallest = 10f;
 
-    const string SaveAdvice = "Allow the game to write to that folder, or start it with --settings and another file.";
+
 
     string noticeText = "";
     int noticeLongestLine;
@@ -58,7 +58,7 @@ public partial class principal
         if (!saveFailureNoticed && world.Settings.SaveFailure is string why)
         {
             saveFailureNoticed = true;
-            ShowNotice("Progress cannot be saved: " + why + ".\n" + SaveAdvice, 12f);
+            ShowNotice(TrF("Progress cannot be saved: {0}.\nAllow the game to write to that folder, or start it with --settings and another file.", why), 12f);
         }
     }
 

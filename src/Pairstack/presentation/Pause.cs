@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -8,8 +9,8 @@ namespace Pairstack.Core;
 /// </summary>
 public partial class principal
 {
-    public const string PausedText = "Paused";
-    public const string PausedHint = "Press any key or click to play on";
+    public static readonly string PausedText = Texts.Mark("Paused");
+    public static readonly string PausedHint = Texts.Mark("Press any key or click to play on");
     public const int PauseWindow = 5;
 
     bool paused;
@@ -87,8 +88,8 @@ public partial class principal
         label.alignment = TextAnchor.UpperCenter;
         label.fontSize = size;
         float top = alto / 2 - size;
-        world.Gui.Label(new Rect(0, top, ancho, 1.4f * size), PausedText);
+        world.Gui.Label(new Rect(0, top, ancho, 1.4f * size), Tr(PausedText));
         label.fontSize = Math.Max(10, size / 4);
-        world.Gui.Label(new Rect(0, top + 1.6f * size, ancho, 2f * label.fontSize), PausedHint);
+        world.Gui.Label(new Rect(0, top + 1.6f * size, ancho, 2f * label.fontSize), Tr(PausedHint));
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text;
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -14,7 +14,7 @@ namespace Pairstack.Core;
 public partial class principal
 {
     public const string SpeechKey = "speech";
-    public const string SpeechUnavailableText = "No speech service answers, so the game plays on without speech.";
+    public static readonly string SpeechUnavailableText = Texts.Mark("No speech service answers, so the game plays on without speech.");
 
     bool speech;
     string lastSaid = "";
@@ -37,7 +37,12 @@ public partial class principal
     /// <summary>The last line said, which F2 says again.</summary>
     public string LastSaid => lastSaid;
 
-    public string SpeechLabel => speech ? "Speech: On" : "Speech: Off";
+    public string SpeechLabel => speech ? Tr("Speech: On") : Tr("Speech: Off");
+
+    // the faces' spoken names in the language in play
+    string[] faceNames = FaceList.Names;
+
+    string FaceName(int face) => face >= 1 && face <= faceNames.Length ? faceNames[face - 1] : FaceList.Name(face);
 
     /// <summary>
     /// At start: the setting, else on when asked for on the command line; on a first start it is
@@ -49,7 +54,7 @@ public partial class principal
         if (firstStart && world.Speech.ScreenReaderRunning) store.SetInt(SpeechKey, 1);
         speech = store.GetInt(SpeechKey) == 1 || world.SpeechAsked;
         cursorMode = speech;
-        if (speech) Say("Pairstack. Enter plays, F1 lists the keys.", false);
+        if (speech) Say(Tr("Pairstack. Enter plays, F1 lists the keys."), false);
     }
 
     /// <summary>The Speech option and F4: switches speaking on or off, and keeps it.</summary>
@@ -58,7 +63,7 @@ public partial class principal
         world.Settings.SetInt(SpeechKey, speech ? 0 : 1);
         if (speech) world.Speech.Silence();
         speech = !speech;
-        if (speech) Say("Speech on", true);
+        if (speech) Say(Tr("Speech on"), true);
     }
 
     /// <summary>Says a line; the first one a frame's input brings cuts off what is still being said.</summary>
@@ -102,11 +107,11 @@ public partial class principal
         if (!speechFailureNoticed && failure is not null && lastSaid.Length > 0)
         {
             speechFailureNoticed = true;
-            ShowNotice(SpeechUnavailableText, 8f);
+            ShowNotice(Tr(SpeechUnavailableText), 8f);
             seenNotice = noticeText;
         }
         // the service is back: the notice that says it is not would be wrong now
-        if (failure is null && ReferenceEquals(noticeText, SpeechUnavailableText)) noticeText = "";
+        if (failure is null && ReferenceEquals(noticeText, Tr(SpeechUnavailableText))) noticeText = "";
 
         if (helpShown != seenHelp)
         {
@@ -129,7 +134,7 @@ public partial class principal
         if (paused != seenPaused)
         {
             seenPaused = paused;
-            if (paused) Say(PausedText + ". " + PausedHint + ".", true);
+            if (paused) Say(TrF("{0}. {1}.", Tr(PausedText), Tr(PausedHint)), true);
         }
         if (statsOpen != seenStats)
         {
@@ -140,7 +145,7 @@ public partial class principal
         {
             seenChooser = chooserOpen;
             seenChooserSelected = chooserSelected;
-            if (chooserOpen) SayEvent("Layout chooser: type a layout's number and Enter, or the arrows, Page Up and Page Down; Escape closes. " + ChooserSpoken(chooserSelected));
+            if (chooserOpen) SayEvent(TrF("Layout chooser: type a layout's number and Enter, or the arrows, Page Up and Page Down; Escape closes. {0}", ChooserSpoken(chooserSelected)));
         }
         if (chooserOpen && chooserSelected != seenChooserSelected)
         {
@@ -208,12 +213,12 @@ public partial class principal
         {
             if (num_clicks == 1 && f_click[0] is { } chosen)
             {
-                string face = FaceList.Name(chosen.Require<mitile>().num);
-                SayEvent(seenNumClicks == 1 && seenSelected is not null ? "not a pair; selected " + face : "selected " + face);
+                string face = FaceName(chosen.Require<mitile>().num);
+                SayEvent(seenNumClicks == 1 && seenSelected is not null ? TrF("not a pair; selected {0}", face) : TrF("selected {0}", face));
             }
             else if (seenNumClicks == 1 && num_clicks == 0)
             {
-                SayEvent("let go");
+                SayEvent(Tr("let go"));
             }
         }
         seenNumClicks = num_clicks;
@@ -223,7 +228,7 @@ public partial class principal
         {
             seenShakes = shakes;
             int q = ShakingTile;
-            SayEvent(q >= 0 ? "blocked, " + BlockedBy(q) : "blocked");
+            SayEvent(q >= 0 ? TrF("blocked, {0}", BlockedBy(q)) : Tr("blocked"));
         }
         if (hintsUsed != seenHints)
         {
@@ -233,17 +238,18 @@ public partial class principal
         if (shufflesUsed != seenShuffles)
         {
             seenShuffles = shufflesUsed;
-            SayEvent("shuffled, " + PairsLeft() + ", " + FreePairsSpoken());
+            SayEvent(TrF("shuffled, {0}, {1}", PairsLeft(), FreePairsSpoken()));
         }
         if (deadEnd != seenDeadEnd)
         {
             seenDeadEnd = deadEnd;
-            if (deadEnd) Say(DeadEndText + (deadEndUndos > 0 ? " Choices: " + deadEndUndoLabel + ", or Shuffle." : " Choice: Shuffle.") + " F6 reaches them.", false);
+            if (deadEnd)
+                Say(deadEndUndos > 0 ? TrF("{0} Choices: {1}, or Shuffle. F6 reaches them.", Tr(DeadEndText), deadEndUndoLabel) : TrF("{0} Choice: Shuffle. F6 reaches them.", Tr(DeadEndText)), false);
         }
         if (gane != seenGane)
         {
             seenGane = gane;
-            if (gane) Say("Layout won. " + Plain(winLine) + ". Enter plays the next layout.", false);
+            if (gane) Say(TrF("Layout won. {0}. Enter plays the next layout.", Plain(winLine)), false);
         }
 
         int shown = FocusedTile is null ? -1 : focusTile;
@@ -259,12 +265,12 @@ public partial class principal
         if (trancado != seenTrancado)
         {
             seenTrancado = trancado;
-            if (trancado) SayEvent(Plain(UnsolvableText) + " Enter: Yes. Escape: No.");
+            if (trancado) SayEvent(TrF("{0} Enter: Yes. Escape: No.", Plain(Tr(UnsolvableText))));
         }
         if (trancado2 != seenTrancado2)
         {
             seenTrancado2 = trancado2;
-            if (trancado2) SayEvent(Plain(NoMovesText) + " Enter: Yes. Escape: No.");
+            if (trancado2) SayEvent(TrF("{0} Enter: Yes. Escape: No.", Plain(Tr(NoMovesText))));
         }
     }
 
@@ -275,7 +281,7 @@ public partial class principal
             seenButtons = focusOnButtons;
             seenButton = -1;
             seenButtonText = null;
-            if (!focusOnButtons && !enhome) SayEvent("board");
+            if (!focusOnButtons && !enhome) SayEvent(Tr("board"));
         }
         if (!focusOnButtons) return;
         int button = world.Gui.FocusedButton;
@@ -287,29 +293,29 @@ public partial class principal
     }
 
     /// <summary>A button as it is spoken: the arrows and signs by what they do.</summary>
-    static string ButtonSpoken(string text) => text switch
+    string ButtonSpoken(string text) => TrF("{0}, button", text switch
     {
-        "←" => "previous layout, button",
-        "→" => "next layout, button",
-        "-" => "zoom out, button",
-        "+" => "zoom in, button",
-        "↙" => "menu, button",
-        _ => Plain(text) + ", button",
-    };
+        "←" => Tr("previous layout"),
+        "→" => Tr("next layout"),
+        "-" => Tr("zoom out"),
+        "+" => Tr("zoom in"),
+        "↙" => Tr("menu"),
+        _ => Plain(text),
+    });
 
     /// <summary>A text as it is spoken: its lines as one, and the dot between parts as a pause.</summary>
-    static string Plain(string text) =>
-        text.Replace("\n", " ", StringComparison.Ordinal).Replace(" · ", ", ", StringComparison.Ordinal).Replace(" ✓", ", won before", StringComparison.Ordinal);
+    string Plain(string text) =>
+        text.Replace("\n", " ", StringComparison.Ordinal).Replace(" · ", ", ", StringComparison.Ordinal).Replace(" ✓", ", " + Tr("won before"), StringComparison.Ordinal);
 
     /// <summary>"Circles 7, free, layer 1, row 4, column 9" or "..., blocked, covered, ...".</summary>
     public string TileSpoken(int q)
     {
         mitile t = Tile(q);
         line.Clear();
-        line.Append(FaceList.Name(t.num));
-        if (num_clicks == 1 && ReferenceEquals(f_click[0], fichas[q])) line.Append(", selected");
-        if (Free(q)) line.Append(", free");
-        else line.Append(", blocked, ").Append(BlockedBy(q));
+        line.Append(FaceName(t.num));
+        if (num_clicks == 1 && ReferenceEquals(f_click[0], fichas[q])) line.Append(", ").Append(Tr("selected"));
+        if (Free(q)) line.Append(", ").Append(Tr("free"));
+        else line.Append(", ").Append(TrF("blocked, {0}", BlockedBy(q)));
         line.Append(", ");
         AppendPlace(q);
         return line.ToString();
@@ -319,8 +325,8 @@ public partial class principal
     string BlockedBy(int q)
     {
         int cell = w[q + 1];
-        if (cell < 0 || cell >= Board.Cells) return "taken";
-        return Board.IsCovered(f, cell, Board.ScanLimit) ? "covered" : "both sides closed";
+        if (cell < 0 || cell >= Board.Cells) return Tr("taken");
+        return Board.IsCovered(f, cell, Board.ScanLimit) ? Tr("covered") : Tr("both sides closed");
     }
 
     /// <summary>
@@ -331,9 +337,7 @@ public partial class principal
     void AppendPlace(int q)
     {
         int cell = w[q + 1];
-        line.Append("layer ").Append(Board.LayerOf(cell) + 1)
-            .Append(", row ").Append(Board.RowOf(cell) + 1)
-            .Append(", column ").Append(Board.ColumnOf(cell) + 1);
+        line.Append(TrF("layer {0}, row {1}, column {2}", Board.LayerOf(cell) + 1, Board.RowOf(cell) + 1, Board.ColumnOf(cell) + 1));
     }
 
     string PlaceSpoken(int q)
@@ -346,28 +350,28 @@ public partial class principal
     string PairsLeft()
     {
         int pairs = ntiles / 2;
-        return pairs.ToString(CultureInfo.InvariantCulture) + (pairs == 1 ? " pair left" : " pairs left");
+        return TrNF("{0} pair left", "{0} pairs left", pairs);
     }
 
     string TakenSpoken(bool redone)
     {
-        if (!redone) return "pair taken, " + PairsLeft();
+        if (!redone) return TrF("pair taken, {0}", PairsLeft());
         int tile = undof[nllevo - 1];
-        return "redone: " + FaceList.Name(Tile(tile - 1).num) + " pair, " + PairsLeft();
+        return TrF("redone: {0} pair, {1}", FaceName(Tile(tile - 1).num), PairsLeft());
     }
 
     string UndoneSpoken(int pairs)
     {
-        if (pairs > 1) return "undone " + pairs.ToString(CultureInfo.InvariantCulture) + " pairs, " + PairsLeft();
-        return "undone: " + FaceList.Name(Tile(undof[nllevo] - 1).num) + " pair, " + PairsLeft();
+        if (pairs > 1) return TrNF("undone {0} pair, {1}", "undone {0} pairs, {1}", pairs, pairs, PairsLeft());
+        return TrF("undone: {0} pair, {1}", FaceName(Tile(undof[nllevo] - 1).num), PairsLeft());
     }
 
     string HintSpoken()
     {
         GameObject? a = ShownHint(0), b = ShownHint(1);
-        if (a is null || b is null) return "no hint: no free pair";
+        if (a is null || b is null) return Tr("no hint: no free pair");
         int qa = a.Require<mitile>().f, qb = b.Require<mitile>().f;
-        return "hint: " + FaceList.Name(Tile(qa).num) + " and " + FaceList.Name(Tile(qb).num) + ", at " + PlaceSpoken(qa) + ", and " + PlaceSpoken(qb);
+        return TrF("hint: {0} and {1}, at {2}, and {3}", FaceName(Tile(qa).num), FaceName(Tile(qb).num), PlaceSpoken(qa), PlaceSpoken(qb));
     }
 
     /// <summary>The pairs that could be taken now: half of each face's free tiles.</summary>
@@ -387,44 +391,45 @@ public partial class principal
     string FreePairsSpoken()
     {
         int n = FreePairs();
-        return n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " free pair" : " free pairs");
+        return TrNF("{0} free pair", "{0} free pairs", n);
     }
 
     /// <summary>F3: "41 pairs left, 3 free pairs, time 2:15".</summary>
     public string Summary()
     {
-        if (gane) return "Layout won. " + Plain(winLine);
-        return PairsLeft() + ", " + FreePairsSpoken() + ", time " + TimeText((int)(elapsed * 1000f));
+        if (gane) return TrF("Layout won. {0}", Plain(winLine));
+        return TrF("{0}, {1}, time {2}", PairsLeft(), FreePairsSpoken(), TimeText((int)(elapsed * 1000f)));
     }
 
     string BoardSpoken() =>
-        "Layout " + Plain(LevelLabel()) + ", " + PairsLeft() + ", " + FreePairsSpoken()
-        + (cursorMode ? ". Arrows move over the tiles." : ". Tab moves over the free tiles.");
+        cursorMode
+            ? TrF("Layout {0}, {1}, {2}. Arrows move over the tiles.", Plain(LevelLabel()), PairsLeft(), FreePairsSpoken())
+            : TrF("Layout {0}, {1}, {2}. Tab moves over the free tiles.", Plain(LevelLabel()), PairsLeft(), FreePairsSpoken());
 
     /// <summary>"Layout 12, 3 stars, won before, best 2:40": the chooser's label, read out.</summary>
     string ChooserSpoken(int index)
     {
-        string label = ChooserLabel(index).Replace("\n", ", ", StringComparison.Ordinal).Replace(" ✓", ", won before", StringComparison.Ordinal);
+        string label = ChooserLabel(index).Replace("\n", ", ", StringComparison.Ordinal).Replace(" ✓", ", " + Tr("won before"), StringComparison.Ordinal);
         int stars = label.Count(c => c == '★');
-        if (stars > 0) label = label.Replace(" " + new string('★', stars), ", " + stars.ToString(CultureInfo.InvariantCulture) + (stars == 1 ? " star" : " stars"), StringComparison.Ordinal);
-        return "Layout " + label;
+        if (stars > 0) label = label.Replace(" " + new string('★', stars), ", " + TrNF("{0} star", "{0} stars", stars), StringComparison.Ordinal);
+        return TrF("Layout {0}", label);
     }
 
     string StatsSpoken()
     {
-        var text = new StringBuilder(StatsTitle).Append(". ");
+        var text = new StringBuilder(Tr(StatsTitle)).Append(". ");
         string[] names = statsNames.Split('\n'), values = statsValues.Split('\n');
         for (int i = 0; i < names.Length && i < values.Length; i++) text.Append(names[i]).Append(": ").Append(Plain(values[i])).Append(". ");
-        text.Append("Enter closes.");
+        text.Append(Tr("Enter closes."));
         return text.ToString();
     }
 
     string HelpSpoken()
     {
-        var text = new StringBuilder("Keys. ");
-        string[] keys = (helpKeysColumn ?? HelpKeysColumn).Split('\n');
-        for (int i = 0; i < HelpLines.Length; i++) text.Append(keys[i]).Append(": ").Append(HelpLines[i].action).Append(". ");
-        text.Append("Any key closes this help.");
+        var text = new StringBuilder(Tr(KeysTitle)).Append(". ");
+        string[] keys = helpKeysColumn.Split('\n'), actions = helpActionsColumn.Split('\n');
+        for (int i = 0; i < keys.Length && i < actions.Length; i++) text.Append(keys[i]).Append(": ").Append(actions[i]).Append(". ");
+        text.Append(Tr("Any key closes this help."));
         return text.ToString();
     }
 }

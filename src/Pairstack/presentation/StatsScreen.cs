@@ -1,4 +1,5 @@
 using Pairstack.Flow;
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -10,7 +11,7 @@ namespace Pairstack.Core;
 public partial class principal
 {
     public const int StatsWindow = 6;
-    public const string StatsTitle = "Statistics";
+    public static readonly string StatsTitle = Texts.Mark("Statistics");
 
     bool statsOpen;
     string statsNames = "", statsValues = "";
@@ -27,17 +28,23 @@ public partial class principal
     {
         if (enhome || nivel.Length == 0) return;
         Play(click2);
-        (string name, string value)[] lines = Records().Lines();
+        PrepareStats();
+        statsOpen = true;
+        closelayouts();
+        opciones = false;
+        meteo = 0f;
+    }
+
+    /// <summary>The screen's two columns, made when it opens and again with a change of language.</summary>
+    void PrepareStats()
+    {
+        (string name, string value)[] lines = Records().Lines(texts);
         var names = new string[lines.Length];
         var values = new string[lines.Length];
         for (int i = 0; i < lines.Length; i++) (names[i], values[i]) = lines[i];
         statsNames = string.Join('\n', names);
         statsValues = string.Join('\n', values);
         statsLines = lines.Length;
-        statsOpen = true;
-        closelayouts();
-        opciones = false;
-        meteo = 0f;
     }
 
     public virtual void closestats() => statsOpen = false;
@@ -69,7 +76,7 @@ public partial class principal
         float left = ancho / 2 - width / 2, top = MathF.Max(size, alto / 2 - height / 2);
         label.alignment = TextAnchor.UpperCenter;
         label.fontSize = (int)(1.4f * size);
-        gui.Label(new Rect(left, top, width, 2f * size), StatsTitle);
+        gui.Label(new Rect(left, top, width, 2f * size), Tr(StatsTitle));
         label.fontSize = size;
         label.alignment = TextAnchor.UpperLeft;
         float rows = top + 2.4f * size, names = 0.5f * width;
@@ -77,6 +84,6 @@ public partial class principal
         gui.Label(new Rect(left + names + size, rows, width - names - size, lineHeight * statsLines + size), statsValues);
         gui.skin.button.fontSize = size;
         float bw = 6f * size, bh = 2.2f * size;
-        if (gui.Button(new Rect(ancho / 2 - bw / 2, rows + lineHeight * statsLines + 1.5f * size, bw, bh), "Close", ControlId.StatsClose)) closestats();
+        if (gui.Button(new Rect(ancho / 2 - bw / 2, rows + lineHeight * statsLines + 1.5f * size, bw, bh), Tr("Close"), ControlId.StatsClose)) closestats();
     }
 }

@@ -59,6 +59,9 @@ sealed class VirtualScreen : IDisposable
         }
         foreach (string a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
+        // the tests read the game's English texts whatever the machine's language; a test of
+        // another language sets its own
+        start.Environment["LANGUAGE"] = "en";
         foreach (var (key, value) in GameEnvironment) start.Environment[key] = value;
         Process game = Process.Start(start)!;
         started.Add(game);
