@@ -18,17 +18,31 @@ public static class Catalogues
     const string Prefix = "Pairstack.po.", Suffix = ".mo";
 
     static readonly string[] Shipped = FindShipped();
+    // catalogues from elsewhere than the game's library, by name: the tests' own
+    static readonly Dictionary<string, Func<Stream>> Others = new();
 
     /// <summary>The shipped catalogues by name ("de", "pt_BR", ...), in order of name.</summary>
     public static IReadOnlyList<string> Languages => Shipped;
 
     /// <summary>Whether <paramref name="language"/> can be played: a shipped catalogue or the test language.</summary>
-    public static bool Has(string language) => language == Pseudo || Array.IndexOf(Shipped, language) >= 0;
+    public static bool Has(string language)
+    {
+        if (language == Pseudo || Array.IndexOf(Shipped, language) >= 0) return true;
+        lock (Others) return Others.ContainsKey(language);
+    }
+
+    /// <summary>Makes a catalogue from elsewhere playable under <paramref name="name"/>.</summary>
+    internal static void Register(string name, Func<Stream> open)
+    {
+        lock (Others) Others[name] = open;
+    }
 
     /// <summary>The catalogue of a shipped language, read from the game's library.</summary>
-    public static ICatalog Load(string language)
+    public static Catalog Load(string language)
     {
-        using Stream stream = typeof(Catalogues).Assembly.GetManifestResourceStream(Prefix + language + Suffix)
+        Func<Stream>? other;
+        lock (Others) Others.TryGetValue(language, out other);
+        using Stream stream = other?.Invoke() ?? typeof(Catalogues).Assembly.GetManifestResourceStream(Prefix + language + Suffix)
             ?? throw new ArgumentException($"no catalogue for \"{language}\"", nameof(language));
         return new Catalog(new MoAstPluralLoader(stream), CultureInfo.InvariantCulture);
     }
@@ -48,7 +62,9 @@ public static class Catalogues
     /// "pt_BR.UTF-8", "de_DE@euro", "ja"): the first that has a catalogue, its country dropped if
     /// only the language has one; "" (English) for "C", "POSIX", English itself, or none at all.
     /// </summary>
-    public static string Choose(IEnumerable<string> wishes)
+    public static string Choose(IEnumerable<string> wishes) => Choose(wishes, Shipped);
+
+    internal static string Choose(IEnumerable<string> wishes, IReadOnlyList<string> shipped)
     {
         foreach (string wish in wishes)
         {
@@ -58,14 +74,15 @@ public static class Catalogues
             name = name.Replace('-', '_').Trim();
             if (name.Length == 0) continue;
             if (name is "C" or "POSIX") return "";
-            if (name == Pseudo || Array.IndexOf(Shipped, name) >= 0) return name;
+            if (name == Pseudo || shipped.Contains(name)) return name;
             int country = name.IndexOf('_');
             string bare = country > 0 ? name[..country] : name;
             if (bare == "en") return "";
-            if (Array.IndexOf(Shipped, bare) >= 0) return bare;
-            // a wish for Portuguese finds the Brazilian catalogue, as one for "zh" finds Chinese
-            foreach (string shipped in Shipped)
-                if (shipped.StartsWith(bare + "_", StringComparison.Ordinal) && country < 0) return shipped;
+            if (shipped.Contains(bare)) return bare;
+            // a wish for the language alone takes the one country's catalogue: "pt" finds "pt_BR"
+            if (country < 0)
+                foreach (string one in shipped)
+                    if (one.StartsWith(bare + "_", StringComparison.Ordinal)) return one;
         }
         return "";
     }

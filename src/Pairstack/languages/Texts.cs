@@ -13,7 +13,8 @@ namespace Pairstack.Languages;
 public sealed class Texts
 {
     readonly Dictionary<string, string> looked = new(ReferenceEqualityComparer.Instance);
-    ICatalog? catalog;
+    // read raw: the library would fill the placeholders itself, and the game fills them as it needs
+    Catalog? catalog;
     bool pseudo;
 
     /// <summary>English, the texts as the code has them.</summary>
@@ -44,7 +45,7 @@ public sealed class Texts
     {
         if (Language.Length == 0) return english;
         if (looked.TryGetValue(english, out string? text)) return text;
-        text = pseudo ? PseudoLanguage.Of(english) : catalog!.GetString(english);
+        text = pseudo ? PseudoLanguage.Of(english) : catalog!.GetStringDefault(english, english);
         looked[english] = text;
         return text;
     }
@@ -58,7 +59,7 @@ public sealed class Texts
     {
         if (pseudo) return PseudoLanguage.Of(n == 1 ? one : many);
         if (catalog is null) return n == 1 ? one : many;
-        return catalog.GetPluralString(one, many, n);
+        return catalog.GetPluralStringDefault(one, one, many, n);
     }
 
     /// <summary><see cref="Tr"/> with its placeholders filled, digits as everywhere in the game.</summary>

@@ -55,9 +55,9 @@ public sealed class Autoplayer
     IEnumerator<bool> Run(int layouts, TextWriter output, int stopAfterPairs)
     {
         principal? p = null;
-        while ((p = Controller) is null || !p.enhome || ButtonRect("Play") is null) yield return true;
+        while ((p = Controller) is null || !p.enhome || ButtonRect(ControlId.Play) is null) yield return true;
         for (int i = 0; i < 10; i++) yield return true;
-        foreach (bool f in ClickButton("Play")) yield return f;
+        foreach (bool f in ClickButton(ControlId.Play)) yield return f;
 
         if (layouts == 0)
         {
@@ -77,7 +77,7 @@ public sealed class Autoplayer
                 if (p.trancado || p.trancado2)
                 {
                     bool shuffle = p.trancado2;
-                    foreach (bool f in ClickButton("Yes")) yield return f;
+                    foreach (bool f in ClickButton(ControlId.Yes)) yield return f;
                     if (shuffle) shuffles++;
                     for (int i = 0; i < 3; i++) yield return true;
                     foreach (bool f in Settle(p)) yield return f;
@@ -119,8 +119,8 @@ public sealed class Autoplayer
             // let the win banner and the table's slide show for a moment
             for (int i = 0; i < 40; i++) yield return true;
             if (layout == layouts) break;
-            while (ButtonRect("Play Next Layout") is null) yield return true;
-            foreach (bool f in ClickButton("Play Next Layout")) yield return f;
+            while (ButtonRect(ControlId.PlayNext) is null) yield return true;
+            foreach (bool f in ClickButton(ControlId.PlayNext)) yield return f;
             while (p.gane) yield return true;
         }
     }
@@ -150,9 +150,9 @@ public sealed class Autoplayer
         }
     }
 
-    IEnumerable<bool> ClickButton(string text)
+    IEnumerable<bool> ClickButton(int id)
     {
-        Rect r = ButtonRect(text) ?? throw new InvalidOperationException($"autoplay: no \"{text}\" button on the screen");
+        Rect r = ButtonRect(id) ?? throw new InvalidOperationException($"autoplay: no button {id} on the screen");
         return Click(Centre(r));
     }
 
@@ -250,6 +250,17 @@ public sealed class Autoplayer
             if (c.kind is GuiDraw.Button or GuiDraw.Window && c.rect.Contains(pixel)) return true;
         return false;
     }
+
+    /// <summary>Where the button with this id was drawn in the last repaint pass: in any language the same.</summary>
+    public Rect? ButtonRect(int id)
+    {
+        foreach (GuiCommand c in world.Gui.Commands)
+            if (c.kind == GuiDraw.Button && c.id == id) return c.rect;
+        return null;
+    }
+
+    public Vector2 ButtonCentre(int id) =>
+        Centre(ButtonRect(id) ?? throw new InvalidOperationException($"no button {id} on screen"));
 
     /// <summary>Where a control with this text was drawn in the last repaint pass.</summary>
     public Rect? ButtonRect(string text)

@@ -55,7 +55,7 @@ public sealed class TestGame
     /// <summary>Press Play and wait for the first build and the camera to settle.</summary>
     public void PlayFromHome()
     {
-        ClickButton("Play");
+        Host.Click(Aim.ButtonCentre(ControlId.Play));
         Seconds(1.5f);
     }
 
