@@ -130,7 +130,8 @@ public partial class principal
         pairsTexts = MakePairsTexts(texts, out clockHeads);
         // the pair count goes down during play: every text of it is readied once, before it shows
         foreach (string pairs in pairsTexts) world.Gui.KeepText(pairs);
-        foreach (string head in clockHeads) world.Gui.KeepText(head);
+        foreach (string head in clockHeads)
+            if (head.Length > 0) world.Gui.KeepText(head);
         clockJoinedFor = -1;
         clockLongest = 0;
         for (int n = 0; n < pairsTexts.Length; n++)
