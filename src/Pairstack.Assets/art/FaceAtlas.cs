@@ -2,6 +2,17 @@ namespace Pairstack.Assets.Art;
 
 using Field = Func<float, float, float>;
 
+/// <summary>The looks the 42 faces come in; every one draws every face, and tells each from the others by shape.</summary>
+public enum FaceStyle
+{
+    /// <summary>Painted marks and pictures in clear colours, the rank small in the corner.</summary>
+    Classic,
+    /// <summary>A big dark numeral or letter over more than half the face, the suit's mark below; bold dark pictures.</summary>
+    LargeIndex,
+    /// <summary>The classic drawings engraved in ink on ivory: outlines and hatching, a trace of colour, Roman ranks.</summary>
+    Engraved,
+}
+
 /// <summary>
 /// The 42 tile faces in one picture: 7 columns by 6 rows. Face f (1..42) sits at column (f - 1) % 7,
 /// row (f - 1) / 7, rows counted from the top of the image; every face is drawn upright.
@@ -9,13 +20,19 @@ using Field = Func<float, float, float>;
 /// 28-34 are single emblems (arrows north, east, south, west, a square frame, a star, a bolt)
 /// and 35-42 are bonus pictures (sun, moon, leaf, flower, snowflake, heart, key, bell).
 /// Suits differ by the shape of their marks and ranks by how many marks there are, so colour
-/// only backs up what the shapes already say.
+/// only backs up what the shapes already say. Every style keeps these meanings, so a face's
+/// spoken name is right whichever style is on the tiles.
 /// </summary>
 public static class FaceAtlas
 {
     public const int Columns = 7;
     public const int Rows = 6;
     public const int FaceCount = 42;
+    public const int CellWidth = 96;
+    public const int CellHeight = 128;
+
+    /// <summary>The styles in the order the game numbers them (its setting stores the number).</summary>
+    public static readonly FaceStyle[] Styles = [FaceStyle.Classic, FaceStyle.LargeIndex, FaceStyle.Engraved];
 
     /// <summary>The face's ground; the edges of every cell are this colour so texture filtering never bleeds.</summary>
     public static readonly Rgba Ivory = Rgba.Hex(0xF7F0DE);
@@ -26,21 +43,27 @@ public static class FaceAtlas
     static readonly Rgba Red = Rgba.Hex(0xB8222E);
     static readonly Rgba Ink = Rgba.Hex(0x262A36);
 
-    public static Canvas Build(int cellWidth = 96, int cellHeight = 128)
+    public static Canvas Build(int cellWidth = CellWidth, int cellHeight = CellHeight) => Build(FaceStyle.Classic, cellWidth, cellHeight);
+
+    public static Canvas Build(FaceStyle style, int cellWidth = CellWidth, int cellHeight = CellHeight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(cellWidth, 8);
         ArgumentOutOfRangeException.ThrowIfLessThan(cellHeight, 8);
         var atlas = new Canvas(cellWidth * Columns, cellHeight * Rows, Ivory);
-        for (int face = 1; face <= FaceCount; face++)
+        // the faces are drawn side by side: each touches only its own cell
+        Parallel.For(1, FaceCount + 1, face =>
         {
             var (x, y) = CellOrigin(face, cellWidth, cellHeight);
-            DrawFace(atlas, face, x, y, cellWidth, cellHeight);
-        }
+            DrawFace(atlas, style, face, x, y, cellWidth, cellHeight);
+        });
         return atlas;
     }
 
+    /// <summary>The cache's name for a style's atlas.</summary>
+    public static string CacheName(FaceStyle style) => style == FaceStyle.Classic ? "faces" : "faces-" + style.ToString().ToLowerInvariant();
+
     /// <summary>Top-left pixel of face f's cell in an atlas built with these cell sizes.</summary>
-    public static (int X, int Y) CellOrigin(int face, int cellWidth = 96, int cellHeight = 128)
+    public static (int X, int Y) CellOrigin(int face, int cellWidth = CellWidth, int cellHeight = CellHeight)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(face, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(face, FaceCount);
@@ -49,23 +72,51 @@ public static class FaceAtlas
     }
 
     /// <summary>One face on its own canvas.</summary>
-    public static Canvas Face(int face, int width = 96, int height = 128)
+    public static Canvas Face(int face, int width = CellWidth, int height = CellHeight) => Face(FaceStyle.Classic, face, width, height);
+
+    public static Canvas Face(FaceStyle style, int face, int width = CellWidth, int height = CellHeight)
     {
         var c = new Canvas(width, height, Ivory);
-        DrawFace(c, face, 0, 0, width, height);
+        DrawFace(c, style, face, 0, 0, width, height);
         return c;
     }
 
     /// <summary>Paints face f into the w × h box whose top-left is (x, y).</summary>
-    public static void DrawFace(Canvas canvas, int face, int x, int y, int w, int h)
+    public static void DrawFace(Canvas canvas, int face, int x, int y, int w, int h) => DrawFace(canvas, FaceStyle.Classic, face, x, y, w, h);
+
+    public static void DrawFace(Canvas canvas, FaceStyle style, int face, int x, int y, int w, int h)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(face, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(face, FaceCount);
-        var pen = new Pen(canvas, x, y, w, h);
-        pen.Fill(Sdf.Box(48, 64, 48, 64), Ivory);
-        // a faint inner rim so the face reads as an inset panel on the block
-        pen.Fill(Ring(Sdf.RoundedBox(48, 64, 42.5f, 58.5f, 9), 1.2f), Rim);
+        switch (style)
+        {
+            case FaceStyle.LargeIndex:
+                LargeIndexFaces.Draw(canvas, face, x, y, w, h);
+                return;
+            case FaceStyle.Engraved:
+                {
+                    var plate = new FacePen(canvas, x, y, w, h);
+                    plate.Fill(Sdf.Box(48, 64, 48, 64), Ivory);
+                    // a double rule round the face, as round an engraved plate
+                    plate.Fill(Ring(Sdf.Box(48, 64, 41.5f, 57.5f), 1.6f), EngravingPen.Sepia);
+                    plate.Fill(Ring(Sdf.Box(48, 64, 38.5f, 54.5f), 0.8f), EngravingPen.Sepia);
+                    DrawPicture(new EngravingPen(canvas, x, y, w, h), face);
+                    return;
+                }
+            default:
+                {
+                    var pen = new FacePen(canvas, x, y, w, h);
+                    pen.Fill(Sdf.Box(48, 64, 48, 64), Ivory);
+                    // a faint inner rim so the face reads as an inset panel on the block
+                    pen.Fill(Ring(Sdf.RoundedBox(48, 64, 42.5f, 58.5f, 9), 1.2f), Rim);
+                    DrawPicture(pen, face);
+                    return;
+                }
+        }
+    }
 
+    static void DrawPicture(FacePen pen, int face)
+    {
         if (face <= 27)
             DrawSuit(pen, (face - 1) / 9, (face - 1) % 9 + 1);
         else if (face <= 34)
@@ -87,7 +138,7 @@ public static class FaceAtlas
     static readonly int[][] BarRows =
         [[1], [2], [3], [2, 2], [2, 1, 2], [3, 3], [2, 3, 2], [3, 2, 3], [3, 3, 3]];
 
-    static void DrawSuit(Pen pen, int suit, int rank)
+    static void DrawSuit(FacePen pen, int suit, int rank)
     {
         var colour = suit switch { 0 => Blue, 1 => Green, _ => Red };
         var rows = suit == 1 ? BarRows[rank - 1] : RoundRows[rank - 1];
@@ -119,10 +170,10 @@ public static class FaceAtlas
             }
         }
 
-        StrokeFont.Draw(pen.Canvas, rank.ToString(), pen.X(8), pen.Y(6), pen.S(19), pen.S(3.6f), colour.Shade(0.9f));
+        pen.Rank(rank, colour);
     }
 
-    static void Pip(Pen pen, float x, float y, float r, bool grand)
+    static void Pip(FacePen pen, float x, float y, float r, bool grand)
     {
         pen.Fill(Sdf.Circle(x, y, r), Blue);
         if (grand)
@@ -145,7 +196,7 @@ public static class FaceAtlas
         }
     }
 
-    static void Bar(Pen pen, float x, float y, float h, int rank)
+    static void Bar(FacePen pen, float x, float y, float h, int rank)
     {
         float cw = AreaW / BarRows[rank - 1].Max();
         float w = MathF.Min(cw * 0.5f, h * 0.36f);
@@ -162,7 +213,7 @@ public static class FaceAtlas
         pen.Fill(Sdf.Intersect(body, Sdf.Box(x, y, MathF.Max(0.8f, w * 0.08f), h / 2 - w * 0.35f)), Green.Mix(Ivory, 0.45f));
     }
 
-    static void DiamondMark(Pen pen, float x, float y, float halfHeight, float cellWidth, bool grand)
+    static void DiamondMark(FacePen pen, float x, float y, float halfHeight, float cellWidth, bool grand)
     {
         float b = halfHeight, a = MathF.Min(cellWidth * 0.42f, b * 0.74f);
         pen.Fill(Rhombus(x, y, a, b), Red);
@@ -181,7 +232,7 @@ public static class FaceAtlas
 
     // ---------------------------------------------------------------- emblems
 
-    static void DrawEmblem(Pen pen, int which)
+    internal static void DrawEmblem(FacePen pen, int which)
     {
         switch (which)
         {
@@ -205,7 +256,7 @@ public static class FaceAtlas
     }
 
     /// <summary>A bold arrow; direction 0 points up (north), then east, south, west.</summary>
-    static void Arrow(Pen pen, int direction)
+    static void Arrow(FacePen pen, int direction)
     {
         // drawn pointing up around the origin, then turned a quarter at a time
         float[] head = [0, -38, 26, -6, 9, -6, 9, 34, -9, 34, -9, -6, -26, -6];
@@ -247,7 +298,7 @@ public static class FaceAtlas
 
     // ---------------------------------------------------------------- bonus pictures
 
-    static void DrawBonus(Pen pen, int which)
+    internal static void DrawBonus(FacePen pen, int which)
     {
         switch (which)
         {
@@ -267,7 +318,7 @@ public static class FaceAtlas
         }
     }
 
-    static void Sun(Pen pen)
+    static void Sun(FacePen pen)
     {
         var fill = Rgba.Hex(0xF59A1B);
         var edge = Rgba.Hex(0x8A3F04);
@@ -284,14 +335,14 @@ public static class FaceAtlas
         pen.FillOutlined(Sdf.Circle(48, 68, 19), Rgba.Hex(0xFFC93C), edge, 3f);
     }
 
-    static void Moon(Pen pen)
+    static void Moon(FacePen pen)
     {
         var crescent = Sdf.Subtract(Sdf.Circle(46, 68, 32), Sdf.Circle(62, 58, 27));
         pen.FillOutlined(crescent, Rgba.Hex(0x6C82C9), Rgba.Hex(0x1F2A5C), 3f);
         pen.FillOutlined(Star(66, 64, 10, 3.8f, 4, -90), Rgba.Hex(0x6C82C9), Rgba.Hex(0x1F2A5C), 1.6f);
     }
 
-    static void Leaf(Pen pen)
+    static void Leaf(FacePen pen)
     {
         var dark = Rgba.Hex(0x1B531C);
         // two overlapping circles leave an almond; lean it a little to the right
@@ -314,7 +365,7 @@ public static class FaceAtlas
         }
     }
 
-    static void Flower(Pen pen)
+    static void Flower(FacePen pen)
     {
         var stem = Rgba.Hex(0x2F7D2C);
         pen.Line(48, 78, 48, 116, 4.5f, stem);
@@ -329,7 +380,7 @@ public static class FaceAtlas
         pen.FillOutlined(Sdf.Circle(48, 56, 9.5f), Rgba.Hex(0xF8CD2A), Rgba.Hex(0x7A5500), 2.4f);
     }
 
-    static void Snowflake(Pen pen)
+    static void Snowflake(FacePen pen)
     {
         var blue = Rgba.Hex(0x2767AE);
         var parts = new List<Field>();
@@ -352,7 +403,7 @@ public static class FaceAtlas
         pen.FillOutlined(Star(48, 68, 9, 9, 3, -90), Ivory, blue, 2.4f);
     }
 
-    static void Key(Pen pen)
+    static void Key(FacePen pen)
     {
         var fill = Rgba.Hex(0xA9B3C4);
         var edge = Rgba.Hex(0x2F3747);
@@ -363,7 +414,7 @@ public static class FaceAtlas
         pen.Fill(Sdf.Box(48, 64, 9, 2.2f), edge);
     }
 
-    static void Bell(Pen pen)
+    static void Bell(FacePen pen)
     {
         var fill = Rgba.Hex(0xEDB73C);
         var edge = Rgba.Hex(0x6E4606);
@@ -381,36 +432,5 @@ public static class FaceAtlas
     // ---------------------------------------------------------------- helpers
 
     /// <summary>The band of width t centred on the edge of a shape.</summary>
-    static Field Ring(Field shape, float t) => (x, y) => MathF.Abs(shape(x, y)) - t / 2;
-
-    /// <summary>Draws in a 96 × 128 design box stretched over the real cell.</summary>
-    sealed class Pen(Canvas canvas, float ox, float oy, float w, float h)
-    {
-        readonly float sx = w / 96f, sy = h / 128f;
-        public Canvas Canvas => canvas;
-        public float X(float dx) => ox + dx * sx;
-        public float Y(float dy) => oy + dy * sy;
-        public float S(float d) => d * MathF.Min(sx, sy);
-
-        Field ToCell(Field design)
-        {
-            float k = MathF.Min(sx, sy);
-            return (px, py) => design((px - ox) / sx, (py - oy) / sy) * k;
-        }
-
-        public void Fill(Field design, Rgba colour) =>
-            canvas.FillSdf(ox, oy, ox + w, oy + h, ClipToCell(ToCell(design)), colour);
-
-        public void FillOutlined(Field design, Rgba fill, Rgba outline, float width)
-        {
-            Fill(design, outline);
-            Fill((x, y) => design(x, y) + width, fill);
-        }
-
-        public void Line(float ax, float ay, float bx, float by, float thickness, Rgba colour) =>
-            Fill(Sdf.Capsule(ax, ay, bx, by, thickness / 2), colour);
-
-        // nothing a face draws may spill into its neighbour's cell
-        Field ClipToCell(Field f) => Sdf.Intersect(f, Sdf.Box(ox + w / 2, oy + h / 2, w / 2, h / 2));
-    }
+    internal static Field Ring(Field shape, float t) => (x, y) => MathF.Abs(shape(x, y)) - t / 2;
 }

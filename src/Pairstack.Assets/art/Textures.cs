@@ -247,7 +247,8 @@ public static class Textures
     /// <summary>Every texture at its default size, named for writing to files.</summary>
     public static IEnumerable<(string Name, Canvas Picture)> All()
     {
-        yield return ("faces", FaceAtlas.Build());
+        foreach (FaceStyle style in FaceAtlas.Styles)
+            yield return (FaceAtlas.CacheName(style), FaceAtlas.Build(style));
         yield return ("table", Table());
         yield return ("background", Background());
         yield return ("logo", Logo());

@@ -24,7 +24,7 @@ static class AssetsCommand
     }
 
     /// <summary>
-    /// Writes NAME.png for each texture (plus faces-small.png, the atlas at about on-screen tile size)
+    /// Writes NAME.png for each texture (plus a -small copy of each face atlas, at about on-screen tile size)
     /// and NAME.wav for each sound; returns the paths written.
     /// </summary>
     static List<string> WriteAll(string directory)
@@ -35,9 +35,9 @@ static class AssetsCommand
         {
             written.Add(Path.Combine(directory, name + ".png"));
             Png.Write(picture, written[^1]);
-            if (name == "faces")
+            if (name.StartsWith("faces", StringComparison.Ordinal))
             {
-                written.Add(Path.Combine(directory, "faces-small.png"));
+                written.Add(Path.Combine(directory, name + "-small.png"));
                 Png.Write(picture.Downscale(FaceAtlas.Columns * 45, FaceAtlas.Rows * 60), written[^1]);
             }
         }

@@ -4,7 +4,10 @@ namespace Pairstack.Tests.Assets;
 
 public class FaceAtlasTests
 {
-    static readonly Canvas Atlas = FaceAtlas.Build();
+    static readonly Dictionary<FaceStyle, Canvas> Atlases = FaceAtlas.Styles.ToDictionary(s => s, s => FaceAtlas.Build(s));
+    static readonly Canvas Atlas = Atlases[FaceStyle.Classic];
+
+    public static TheoryData<FaceStyle> Styles => new(FaceAtlas.Styles);
 
     // a face on a 1280x720 window is about 40x55 pixels; compare faces at that size
     const int SmallW = 40, SmallH = 55;
@@ -30,9 +33,14 @@ public class FaceAtlasTests
     public void Face_f_sits_at_column_f_minus_1_mod_7_and_row_counted_from_the_top(int face, int x, int y)
     {
         Assert.Equal((x, y), FaceAtlas.CellOrigin(face));
-        // the cell in the atlas is exactly that face as drawn on its own
-        var alone = FaceAtlas.Face(face);
-        Assert.Equal(alone.Pixels, Atlas.Crop(x, y, 96, 128).Pixels);
+        // the cell in each atlas is that face as drawn on its own, but for the last bit of rounding
+        // where a letter's edge falls at another place in a float
+        foreach (FaceStyle style in FaceAtlas.Styles)
+        {
+            byte[] alone = FaceAtlas.Face(style, face).Pixels, cell = Atlases[style].Crop(x, y, 96, 128).Pixels;
+            int worst = Enumerable.Range(0, alone.Length).Max(i => Math.Abs(alone[i] - cell[i]));
+            Assert.True(worst <= 2, $"{style}: face {face} in the atlas differs from the face alone by {worst}");
+        }
     }
 
     [Theory]
@@ -44,21 +52,23 @@ public class FaceAtlasTests
         Assert.Throws<ArgumentOutOfRangeException>(() => FaceAtlas.Face(face));
     }
 
-    [Fact]
-    public void Every_cell_is_bordered_by_plain_ivory_so_filtering_never_bleeds_a_neighbour_in()
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void Every_cell_is_bordered_by_plain_ivory_so_filtering_never_bleeds_a_neighbour_in(FaceStyle style)
     {
+        var atlas = Atlases[style];
         for (int face = 1; face <= FaceAtlas.FaceCount; face++)
         {
             var (x0, y0) = FaceAtlas.CellOrigin(face);
             for (int i = 0; i < 96; i++)
             {
-                Assert.Equal(FaceAtlas.Ivory, Atlas.Get(x0 + i, y0));
-                Assert.Equal(FaceAtlas.Ivory, Atlas.Get(x0 + i, y0 + 127));
+                Assert.Equal(FaceAtlas.Ivory, atlas.Get(x0 + i, y0));
+                Assert.Equal(FaceAtlas.Ivory, atlas.Get(x0 + i, y0 + 127));
             }
             for (int j = 0; j < 128; j++)
             {
-                Assert.Equal(FaceAtlas.Ivory, Atlas.Get(x0, y0 + j));
-                Assert.Equal(FaceAtlas.Ivory, Atlas.Get(x0 + 95, y0 + j));
+                Assert.Equal(FaceAtlas.Ivory, atlas.Get(x0, y0 + j));
+                Assert.Equal(FaceAtlas.Ivory, atlas.Get(x0 + 95, y0 + j));
             }
         }
     }
@@ -92,12 +102,13 @@ public class FaceAtlasTests
         }
     }
 
-    [Fact]
-    public void Every_pair_of_faces_differs_in_shape_at_tile_size_not_just_in_colour()
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void Every_pair_of_faces_differs_in_shape_at_tile_size_not_just_in_colour(FaceStyle style)
     {
         // Ink is anything clearly unlike the ivory ground, whatever its colour; two faces that differ
         // only by colour have identical ink and score zero here.
-        var masks = Enumerable.Range(1, FaceAtlas.FaceCount).Select(f => InkAtTileSize(f)).ToArray();
+        var masks = Enumerable.Range(1, FaceAtlas.FaceCount).Select(f => InkAtTileSize(style, f)).ToArray();
         var worst = (Score: double.MaxValue, A: 0, B: 0);
         for (int a = 0; a < masks.Length; a++)
             for (int b = a + 1; b < masks.Length; b++)
@@ -106,27 +117,51 @@ public class FaceAtlasTests
                 if (d < worst.Score) worst = (d, a + 1, b + 1);
             }
         // 2% of the face is a whole mark's worth of ink at this size
-        Assert.True(worst.Score > 0.02, $"faces {worst.A} and {worst.B} look alike in shape (difference {worst.Score:F4})");
+        Assert.True(worst.Score > 0.02, $"{style}: faces {worst.A} and {worst.B} look alike in shape (difference {worst.Score:F4})");
     }
 
-    [Fact]
-    public void Every_picture_stands_out_from_the_ground_in_greyscale()
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void Every_picture_stands_out_from_the_ground_in_greyscale(FaceStyle style)
     {
         float ground = FaceAtlas.Ivory.Luma;
         for (int face = 1; face <= FaceAtlas.FaceCount; face++)
         {
-            var small = FaceAtlas.Face(face).Downscale(SmallW, SmallH);
+            var small = FaceAtlas.Face(style, face).Downscale(SmallW, SmallH);
             int dark = 0;
             for (int y = 0; y < SmallH; y++)
                 for (int x = 0; x < SmallW; x++)
                     if (ground - small.Get(x, y).Luma > 70) dark++;
-            Assert.True(dark >= SmallW * SmallH * 0.05, $"face {face} has only {dark} pixels of strong contrast");
+            Assert.True(dark >= SmallW * SmallH * 0.05, $"{style}: face {face} has only {dark} pixels of strong contrast");
         }
     }
 
-    static double[] InkAtTileSize(int face)
+    [Fact]
+    public void Large_index_numerals_and_letters_stand_over_half_the_face_high_dark_on_light()
     {
-        var full = FaceAtlas.Face(face);
+        // the ranks and the winds' letters: the first run of inked rows from the top is the index
+        var atlas = Atlases[FaceStyle.LargeIndex];
+        for (int face = 1; face <= 31; face++)
+        {
+            var (x0, y0) = FaceAtlas.CellOrigin(face);
+            bool Inked(int y) => Enumerable.Range(10, 76).Any(x => atlas.Get(x0 + x, y0 + y).Luma < 100);
+            int top = Enumerable.Range(6, 120).First(Inked);
+            int bottom = top;
+            while (Inked(bottom + 1)) bottom++;
+            Assert.True(bottom - top + 1 >= 64, $"face {face}: its index is {bottom - top + 1} of 128 rows high");
+            // contrast of the darkest ink against the ground, as relative luminances go
+            float darkest = Enumerable.Range(0, 96 * 128).Min(i => Luminance(atlas.Get(x0 + i % 96, y0 + i / 96)));
+            double contrast = (Luminance(FaceAtlas.Ivory) + 0.05) / (darkest + 0.05);
+            Assert.True(contrast >= 7, $"face {face}: ink against ground only {contrast:F1}:1");
+        }
+    }
+
+    static float Luminance(Rgba c) =>
+        0.2126f * FaceSeparation.Linear(c.R) + 0.7152f * FaceSeparation.Linear(c.G) + 0.0722f * FaceSeparation.Linear(c.B);
+
+    static double[] InkAtTileSize(FaceStyle style, int face)
+    {
+        var full = FaceAtlas.Face(style, face);
         var ink = new Canvas(full.Width, full.Height);
         var g = FaceAtlas.Ivory;
         for (int y = 0; y < full.Height; y++)

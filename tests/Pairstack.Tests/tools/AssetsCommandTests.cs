@@ -19,7 +19,8 @@ public sealed class AssetsCommandTests : IDisposable
         Assert.Equal(Cli.Ok, Cli.Run(["assets", "--out", dir], output, TextWriter.Null));
         string[] expected =
         [
-            "faces.png", "faces-small.png", "table.png", "background.png", "logo.png", "banner.png",
+            "faces.png", "faces-small.png", "faces-largeindex.png", "faces-largeindex-small.png",
+            "faces-engraved.png", "faces-engraved-small.png", "table.png", "background.png", "logo.png", "banner.png",
             "particle.png", "spark.png", "tileside.png",
             "click.wav", "click2.wav", "tlin.wav", "win.wav", "music.wav",
         ];
