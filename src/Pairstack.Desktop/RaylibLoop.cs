@@ -61,14 +61,15 @@ internal sealed class RaylibLoop : IDisposable
         input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log, Screenshots.PicturesForThisUser());
         audio = new RaylibAudio(log, id => Sounds.Samples(cache, id));
-        textures = new TextureBank(cache);
+        string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
+        settings = new FileSettings(settingsPath, log);
+        // the face set the player chose is the only one made (or read back) at start
+        textures = new TextureBank(cache, FaceSets.Stored(settings));
         fonts = new Fonts(log);
         scene = new SceneRenderer(textures);
         gui = new GuiRenderer(fonts);
 
         speech = new SpeechDispatcher(log);
-        string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
-        settings = new FileSettings(settingsPath, log);
         World = new World(new Services
         {
             Settings = settings,
@@ -85,6 +86,8 @@ internal sealed class RaylibLoop : IDisposable
         });
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
+        // the loading scene's steps come before the game reads its settings: they show the same set
+        World.FaceSet = textures.FaceSet;
         GameScene.Register(World, PrivacyAddress());
         if (options.SignalsPath is not null)
         {
@@ -292,6 +295,12 @@ internal sealed class RaylibLoop : IDisposable
         answersSeen = worker.Finished;
         signals?.BeforeStep(World.Input);
         World.Step(dt);
+        if (World.FaceSet != textures.FaceSet)
+        {
+            // the tiles' materials are as they were, so nothing kept of the scene would show the change
+            textures.ShowFaceSet(World.FaceSet);
+            scene.Cache.Forget();
+        }
         // what the renderer draws and the rest decides on, gathered once a step
         scene.Index.Refresh(World);
         stepEnd = Stopwatch.GetTimestamp();

@@ -77,6 +77,16 @@ internal sealed class FrameCache : IDisposable
     public void Retake() => Ready = false;
 
     /// <summary>
+    /// A picture behind the materials changed: nothing kept shows the scene as it is, so the next
+    /// frame is drawn, in full, and the picture kept anew once the scene holds still.
+    /// </summary>
+    public void Forget()
+    {
+        Ready = false;
+        count = -1;
+    }
+
+    /// <summary>
     /// Compares the scene with the kept picture's; returns what of the picture should be drawn
     /// now: nothing, the whole scene (it has held still long enough and the picture is stale), or
     /// only the backdrop over the kept board (the backdrop scrolled and nothing else changed).

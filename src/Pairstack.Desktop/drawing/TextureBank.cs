@@ -9,7 +9,8 @@ namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The pictures behind the game's texture numbers, drawn by our own code (or read back from the
-/// cache of an earlier start) and uploaded once.
+/// cache of an earlier start) and uploaded once. The face atlas alone may change: another set of
+/// faces takes its texture number, and the materials that carry the number show it from then on.
 /// </summary>
 internal sealed class TextureBank : IDisposable
 {
@@ -17,12 +18,18 @@ internal sealed class TextureBank : IDisposable
     readonly List<Texture2D> owned = new();
     readonly bool[] opaque = new bool[Pictures.Count];
 
-    public TextureBank(AssetCache cache)
+    readonly AssetCache cache;
+
+    /// <param name="cache">Where the pictures are read back from, or kept once made.</param>
+    /// <param name="faceSet">The set of faces to start with; only that set is made or read at start.</param>
+    public TextureBank(AssetCache cache, int faceSet)
     {
+        this.cache = cache;
+        FaceSet = faceSet;
         White = Rlgl.GetTextureIdDefault();
         // untextured materials show Raylib's white texel
         opaque[TextureId.None.Number] = true;
-        Add(Pictures.FaceAtlas, cache.Picture("faces", () => FaceAtlas.Build()), TextureFilter.Trilinear);
+        Add(Pictures.FaceAtlas, Faces(faceSet), TextureFilter.Trilinear);
         Add(Pictures.TileSide, cache.Picture("tile-side", () => Textures.TileSide()), TextureFilter.Bilinear);
         // seen nearly face-on at about its own size, the felt needs no blend between mipmap levels
         Add(Pictures.Table, cache.Picture("table", () => Textures.Table()), TextureFilter.Bilinear, mipmaps: true);
@@ -31,6 +38,29 @@ internal sealed class TextureBank : IDisposable
         Add(Pictures.Banner, cache.Picture("banner", () => Textures.Banner()), TextureFilter.Trilinear);
         Particle = Upload(cache.Picture("particle", () => Textures.Particle()), TextureFilter.Bilinear);
         Spark = Upload(cache.Picture("spark", () => Textures.Spark()), TextureFilter.Bilinear);
+    }
+
+    /// <summary>The set of faces the face atlas shows.</summary>
+    public int FaceSet { get; private set; }
+
+    /// <summary>
+    /// Puts another set of faces behind the face atlas's number: made (or read back) and uploaded
+    /// now, the old texture let go. Every face material shows the new faces in the next frame.
+    /// </summary>
+    public void ShowFaceSet(int set)
+    {
+        if (set == FaceSet) return;
+        Texture2D old = byId[Pictures.FaceAtlas.Number];
+        Add(Pictures.FaceAtlas, Faces(set), TextureFilter.Trilinear);
+        owned.Remove(old);
+        Raylib.UnloadTexture(old);
+        FaceSet = set;
+    }
+
+    Canvas Faces(int set)
+    {
+        FaceStyle style = FaceAtlas.Styles[set];
+        return cache.Picture(FaceAtlas.CacheName(style), () => FaceAtlas.Build(style));
     }
 
     /// <summary>Raylib's one-pixel white texture, for untextured materials.</summary>

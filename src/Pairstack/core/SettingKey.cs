@@ -22,6 +22,8 @@ public static class SettingKey
     public const string catalogue_order = "catalogue_order";
     /// <summary>The language the game speaks, as a text: empty (or absent) follows the desktop, "en" is English, else a catalogue's name ("ru", "pt_BR").</summary>
     public const string language = "language";
+    /// <summary>The set of faces the tiles show, by its place in the list of sets (0 the classic faces).</summary>
+    public const string faces = "faces";
     /// <summary>A privacy page other than the shipped one, as a text.</summary>
     public const string privacy_url = "privacy_url";
 

@@ -37,6 +37,7 @@ public partial class principal
         ReadSafeHint();
         ReadSpeech(firstStart);
         ReadKeys();
+        ReadFaceSet();
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;

@@ -78,6 +78,12 @@ public sealed class World
     public IReadOnlyList<string> DesktopLanguages { get; }
 
     public int SceneIndex { get; private set; } = -1;
+
+    /// <summary>
+    /// Which set of faces the backend paints into the face atlas. The face materials keep their
+    /// texture and offsets: a change swaps the pictures under them, nothing in the scene.
+    /// </summary>
+    public int FaceSet { get; set; }
     public Camera? MainCamera { get; set; }
 
     /// <summary>Whether nobody has touched the game (pointer, wheel or key) for <see cref="UnattendedAfter"/> seconds.</summary>

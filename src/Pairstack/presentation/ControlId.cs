@@ -14,6 +14,8 @@ public static class ControlId
     public const int Shadow = 12, Moving = 13, Music = 14, Sound = 15, Privacy = 16, SafeHint = 17, Layouts = 18, Stats = 19, Speech = 20;
     public const int PlayNext = 21, DeadEndUndo = 22, DeadEndShuffle = 23, Yes = 24, No = 25, StatsClose = 26;
     public const int ChooserPrevious = 27, ChooserClose = 28, ChooserNext = 29, Keys = 30, KeysClose = 31, Language = 32;
+    /// <summary>The face set's button: on the options panel for now.</summary>
+    public const int Faces = 41;
     public const int Layout = 1000;
     /// <summary>The keys page's buttons: this plus the action's place in its list.</summary>
     public const int KeyAction = 900;

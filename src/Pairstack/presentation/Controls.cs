@@ -96,6 +96,7 @@ public partial class principal
             if (gui.Button(new Rect(x - 2 * D, D / 6 + 1 * D / 3, 2 * D, D / 3), SpeechLabel, ControlId.Speech)) gospeech();
             if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), Tr(KeysTitle), ControlId.Keys)) gokeys();
             if (gui.Button(new Rect(x - 2 * D, D / 6 + 3 * D / 3, 2 * D, D / 3), LanguageLabel, ControlId.Language)) golanguage();
+            if (gui.Button(new Rect(x - 2 * D, D / 6 + 4 * D / 3, 2 * D, D / 3), FaceSetLabel, ControlId.Faces)) gotiles();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), Tr("Play Next Layout"), ControlId.PlayNext))

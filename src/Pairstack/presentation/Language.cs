@@ -73,6 +73,7 @@ public partial class principal
         string name = Tr("English");
         LanguageLabel = followsDesktop ? TrF("Language: {0} (desktop)", name) : TrF("Language: {0}", name);
         textos_opciones();
+        MakeFaceSetLabel();
         MakeCountedTexts();
         MakeHelpColumns();
         faceNames = FaceList.NamesIn(texts);
