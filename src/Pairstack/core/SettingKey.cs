@@ -27,6 +27,17 @@ public static class SettingKey
     /// <summary>A privacy page other than the shipped one, as a text.</summary>
     public const string privacy_url = "privacy_url";
 
+    /// <summary>The interface scale in percent, 75 to 200; unset, the controls follow the screen's size.</summary>
+    public const string ui_scale = "ui_scale";
+    /// <summary>1 keeps the menu on screen while tiles are taken.</summary>
+    public const string keep_menu = "keep_menu";
+    /// <summary>1 hides the clock line; the times are kept all the same.</summary>
+    public const string hide_clock = "hide_clock";
+    /// <summary>1 leaves the cleared layouts out of the chooser.</summary>
+    public const string hide_cleared = "hide_cleared";
+    /// <summary>1 stills the particles, the shake and every slide.</summary>
+    public const string reduced_motion = "reduced_motion";
+
     /// <summary>Seconds played over all games, the clears in a row without a shuffle, and the longest such run.</summary>
     public const string played = "played";
     public const string run = "run";

@@ -38,6 +38,7 @@ public partial class principal
         ReadSpeech(firstStart);
         ReadKeys();
         ReadFaceSet();
+        ReadInterface(store);
         if (musica) MusicSource.Play();
         textos_opciones();
         camrota = transform.eulerAngles;
@@ -53,7 +54,7 @@ public partial class principal
             current_level = 0;
         }
         s = nivel[current_level];
-        fx.Play();
+        if (!reducedMotion) fx.Play();
         SetLogoAlpha(1f);
         yield return Wait.For(2f);
     }

@@ -63,7 +63,9 @@ public partial class principal
     /// <summary>The time and pairs-left line clear of the board and the controls, and the win line over the banner.</summary>
     protected void ClockLine()
     {
-        if (builtTiles == 0 || enhome) return;
+        // a question on screen stops the clock, and its window would lie over the line
+        noticeClockShown = false;
+        if (builtTiles == 0 || enhome || trancado || trancado2) return;
         Gui gui = world.Gui;
         float D = dim_boton;
         int size = ClockFontSize();
@@ -76,6 +78,8 @@ public partial class principal
         }
         else
         {
+            if (hideClock || (clockGivesWay && noticeText.Length > 0)) return;
+            noticeClockShown = true;
             int seconds = Math.Min((int)elapsed, ShownSeconds - 1);
             int pairs = Math.Min(ntiles / 2, pairsTexts.Length - 1);
             Rect place = PlaceClock(size, out int placedSize);
@@ -87,7 +91,10 @@ public partial class principal
         }
     }
 
-    int ClockFontSize() => Math.Clamp((int)(MathF.Min(ancho, alto) / 36f), 12, 26);
+    // the clock line was drawn in this pass, so a notice with no room could have its place
+    bool noticeClockShown;
+
+    int ClockFontSize() => (int)ScaledText(MathF.Min(MathF.Min(ancho, alto) / 36f, 26f));
 
     /// <summary>
     /// A first clear of this board, the moment its last pair is taken: counts the win, keeps the

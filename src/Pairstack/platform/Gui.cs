@@ -79,7 +79,7 @@ public record struct GuiCommand
     public bool pressed;
     /// <summary>The button has the keyboard focus.</summary>
     public bool focused;
-    /// <summary>A button's own number, the same from frame to frame whatever its label; 0 for the other controls.</summary>
+    /// <summary>A button's own number, the same from frame to frame whatever its label; a window's number; 0 for the other controls.</summary>
     public int id;
     /// <summary>A caption's second piece, drawn straight after <see cref="text"/> on the same line.</summary>
     public string more;
@@ -253,7 +253,7 @@ public sealed class Gui
     {
         int windowControl = ++controlId;
         if (inWindow) throw new InvalidOperationException("windows do not nest");
-        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Window, r, title, skin.window, false, false);
+        if (current.type == GuiEventType.Repaint) Record(GuiDraw.Window, r, title, skin.window, false, false, button: id);
         Vector2 savedOffset = offset;
         Rect savedClip = clip;
         offset = new Vector2(r.x, r.y);

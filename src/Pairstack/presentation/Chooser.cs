@@ -38,13 +38,15 @@ public partial class principal
     /// <summary>Where the chooser puts things at the current screen size.</summary>
     public readonly struct ChooserGrid
     {
-        public readonly int font, columns, rows;
+        public readonly int font, titleFont, columns, rows;
         public readonly float pad, cellWidth, cellHeight, top, pictureHeight;
 
-        public ChooserGrid(float width, float height)
+        public ChooserGrid(float width, float height, int percent = 100)
         {
-            font = Math.Clamp((int)(MathF.Min(width, height) / 36f), 12, 26);
+            font = (int)ControlsLayout.Scaled(MathF.Min(MathF.Min(width, height) / 36f, 26f), percent);
             pad = font;
+            // the title is some 56 characters, about half a size each: smaller on a narrow screen
+            titleFont = (int)MathF.Max(ControlsLayout.SmallestText, MathF.Min(1.2f * font, (width - 2 * pad) / 30f));
             top = pad + 2.2f * font;
             float across = width - 2 * pad;
             float down = height - top - (2.4f * font + 2 * pad);
@@ -61,7 +63,7 @@ public partial class principal
         public int PerPage => columns * rows;
     }
 
-    ChooserGrid Grid => new(ancho, alto);
+    ChooserGrid Grid => new(ancho, alto, uiScale);
 
     int ChooserPages => (nivel.Length + Grid.PerPage - 1) / Grid.PerPage;
 
@@ -171,7 +173,7 @@ public partial class principal
         chooserPage = Math.Clamp(chooserSelected / g.PerPage, 0, pages - 1);
         if (chooserPageTitles.Length != pages) PreparePageTitles(pages);
         gui.skin.label.alignment = TextAnchor.UpperCenter;
-        gui.skin.label.fontSize = (int)(1.2f * g.font);
+        gui.skin.label.fontSize = g.titleFont;
         gui.skin.button.fontSize = g.font;
         string title = chooserTyped > 0 ? chooserTypedTitles[chooserTyped] : chooserPageTitles[chooserPage];
         gui.Label(new Rect(g.pad, g.pad, ancho - 2 * g.pad, 1.6f * g.font), title);
@@ -179,7 +181,7 @@ public partial class principal
         int first = chooserPage * g.PerPage;
         // the selection's ring is the focus of its picture's button
         gui.FocusedButton = ControlId.Layout + chooserSelected;
-        int mark = (int)(0.7f * g.font);
+        int mark = Math.Max(ControlsLayout.SmallestText, (int)(0.7f * g.font));
         for (int k = 0; k < g.PerPage; k++)
         {
             int index = first + k;
@@ -194,7 +196,7 @@ public partial class principal
             if (index == current_level) gui.Caption(new Rect(x, y + 0.3f * mark, wide, 1.5f * mark), Tr(PlayingMark));
             int pairs = index < chooserPairs.Length ? chooserPairs[index] : -1;
             if (pairs >= 0) gui.Caption(new Rect(x, y + g.pictureHeight - 1.8f * mark, wide, 1.5f * mark), pairsMarks[pairs]);
-            gui.skin.label.fontSize = (int)(0.85f * g.font);
+            gui.skin.label.fontSize = Math.Max(ControlsLayout.SmallestText, (int)(0.85f * g.font));
             gui.Label(new Rect(x, y + g.pictureHeight + 0.1f * g.font, wide, 2.3f * g.font), chooserLabels[index]);
         }
 

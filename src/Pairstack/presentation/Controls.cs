@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 
 namespace Pairstack.Core;
 
@@ -28,7 +29,7 @@ public partial class principal
         skin.label.font = myFont;
         skin.box.font = myFont;
         float W = ancho, H = alto, D = dim_boton;
-        skin.button.fontSize = H > 640f ? (int)(W / 50f) : 32;
+        skin.button.fontSize = ui.fontSize;
         if (HelpTakesPress() || PauseTakesPress()) return;
         if (paused)
         {
@@ -67,36 +68,37 @@ public partial class principal
 
         if (metido)
         {
-            float top = 1 - D * (1 - mete) / 2;
-            if (gui.Button(new Rect(W / 2 - D / 2, top, D, D / 2), LevelLabel(), ControlId.Level)) StartMenuSlide(gosaca());
-            if (gui.Button(new Rect(W / 2 - D / 2 - D - 10, top, D, D / 2), "←", ControlId.Previous)) StartRoutine(anterior());
-            if (gui.Button(new Rect(W / 2 - D / 2 + D + 10, top, D, D / 2), "→", ControlId.Next)) StartRoutine(siguiente());
-            if (gui.Button(new Rect(1 - (1 - mete) * D, 1, D, D / 2), Tr("Shuffle"), ControlId.Shuffle)) goshuffle();
-            if (gui.Button(new Rect(1 - (1 - mete) * D, H - 140 - D / 2 - 1, D, D / 3), Tr("Undo"), ControlId.Undo)) goundo();
-            if (gui.Button(new Rect(W - mete * D - 1, H - 140 - D / 2 - 1, D, D / 3), HintThinking ? Tr(HintThinkingLabel) : Tr("Hint"), ControlId.Hint)) StartHint();
-            if (gui.Button(new Rect(W - mete * D - 1, 1, D, D / 2), Tr("Options"), ControlId.Options)) options();
+            // the top row: the five buttons share the width when five units do not fit
+            float top = 1 - D * (1 - mete) / 2, bw = ui.topWidth, gap = ControlsLayout.ArrowGap;
+            float undoTop = ui.UndoTop(H), undoHeight = ui.UndoHeight;
+            if (gui.Button(new Rect(W / 2 - bw / 2, top, bw, D / 2), LevelLabel(), ControlId.Level)) StartMenuSlide(gosaca());
+            if (gui.Button(new Rect(W / 2 - bw / 2 - bw - gap, top, bw, D / 2), "←", ControlId.Previous)) StartRoutine(anterior());
+            if (gui.Button(new Rect(W / 2 - bw / 2 + bw + gap, top, bw, D / 2), "→", ControlId.Next)) StartRoutine(siguiente());
+            if (gui.Button(new Rect(1 - (1 - mete) * bw, 1, bw, D / 2), Tr("Shuffle"), ControlId.Shuffle)) goshuffle();
+            if (gui.Button(new Rect(1 - (1 - mete) * D, undoTop, D, undoHeight), Tr("Undo"), ControlId.Undo)) goundo();
+            if (gui.Button(new Rect(W - mete * D - 1, undoTop, D, undoHeight), HintThinking ? Tr(HintThinkingLabel) : Tr("Hint"), ControlId.Hint)) StartHint();
+            if (gui.Button(new Rect(W - mete * bw - 1, 1, bw, D / 2), Tr("Options"), ControlId.Options)) options();
         }
 
+        // "+" stands a little below "-", and "↙" wholly out of the window while the menu is in
         if (gui.Button(new Rect(1 - mete * D, 1, D / 2, D / 2), "-", ControlId.ZoomOut)) zoom_menos();
-        if (gui.Button(new Rect(1 - mete * D, D / 2, D / 2, D / 2), "+", ControlId.ZoomIn)) zoom_mas();
-        if (gui.Button(new Rect(W - (1 - mete) * D / 2 - 1, 1, D / 2, D / 2), "↙", ControlId.Menu)) StartMenuSlide(gomete());
+        if (gui.Button(new Rect(1 - mete * D, D / 2 + 3, D / 2, D / 2), "+", ControlId.ZoomIn)) zoom_mas();
+        if (gui.Button(new Rect(W - (1 - mete) * D / 2 - 1 + 2 * mete, 1, D / 2, D / 2), "↙", ControlId.Menu)) StartMenuSlide(gomete());
 
         if (opciones)
         {
-            float x = W - 2 * meteo * D - 1;
-            if (gui.Button(new Rect(x, D / 6 + 1 * D / 3, 2 * D, D / 3), textosop[0], ControlId.Shadow)) goenciende();
-            if (gui.Button(new Rect(x, D / 6 + 2 * D / 3, 2 * D, D / 3), textosop[1], ControlId.Moving)) goanimated();
-            if (gui.Button(new Rect(x, D / 6 + 3 * D / 3, 2 * D, D / 3), textosop[2], ControlId.Music)) gomusica();
-            if (gui.Button(new Rect(x, D / 6 + 4 * D / 3, 2 * D, D / 3), textosop[3], ControlId.Sound)) gosonido();
-            if (gui.Button(new Rect(x, D / 6 + 5 * D / 3, 2 * D, D / 3), Tr("Privacy Settings"), ControlId.Privacy)) policy();
-            if (gui.Button(new Rect(x, D / 6 + 6 * D / 3, 2 * D, D / 3), SafeHintLabel, ControlId.SafeHint)) gosafehint();
-            if (gui.Button(new Rect(x, D / 6 + 7 * D / 3, 2 * D, D / 3), Tr("Layouts"), ControlId.Layouts)) golayouts();
-            if (gui.Button(new Rect(x, D / 6 + 8 * D / 3, 2 * D, D / 3), Tr(StatsTitle), ControlId.Stats)) gostats();
-            // a second column beside the first, so the panel stays within a low screen
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 1 * D / 3, 2 * D, D / 3), SpeechLabel, ControlId.Speech)) gospeech();
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 2 * D / 3, 2 * D, D / 3), Tr(KeysTitle), ControlId.Keys)) gokeys();
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 3 * D / 3, 2 * D, D / 3), LanguageLabel, ControlId.Language)) golanguage();
-            if (gui.Button(new Rect(x - 2 * D, D / 6 + 4 * D / 3, 2 * D, D / 3), FaceSetLabel, ControlId.Faces)) gotiles();
+            if (PanelButton(0, textosop[0], ControlId.Shadow)) goenciende();
+            if (PanelButton(1, textosop[1], ControlId.Moving)) goanimated();
+            if (PanelButton(2, textosop[2], ControlId.Music)) gomusica();
+            if (PanelButton(3, textosop[3], ControlId.Sound)) gosonido();
+            if (PanelButton(4, Tr("Privacy Settings"), ControlId.Privacy)) policy();
+            if (PanelButton(5, SafeHintLabel, ControlId.SafeHint)) gosafehint();
+            if (PanelButton(6, Tr("Layouts"), ControlId.Layouts)) golayouts();
+            if (PanelButton(7, Tr(StatsTitle), ControlId.Stats)) gostats();
+            if (PanelButton(8, SpeechLabel, ControlId.Speech)) gospeech();
+            if (PanelButton(9, Tr(KeysTitle), ControlId.Keys)) gokeys();
+            if (PanelButton(10, LanguageLabel, ControlId.Language)) golanguage();
+            if (PanelButton(11, FaceSetLabel, ControlId.Faces)) gotiles();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), Tr("Play Next Layout"), ControlId.PlayNext))
@@ -113,6 +115,23 @@ public partial class principal
 
         HelpOverlay();
         PointerHandling();
+    }
+
+    /// <summary>The buttons of the options panel, for the panel's layout.</summary>
+    public const int PanelButtons = 12;
+
+    /// <summary>
+    /// The options panel's button <paramref name="k"/>: the panel fills its columns from the top
+    /// down, the first column at the window's right edge and the next to its left, so it keeps
+    /// between the top row and the Undo and Hint row however low the window.
+    /// </summary>
+    bool PanelButton(int k, string label, int id)
+    {
+        float width = ui.PanelWidth;
+        int rows = Math.Max(1, ui.panelRows);
+        float x = ancho - meteo * width - 1 - (k / rows) * width * meteo;
+        var r = new Rect(x, ui.panelTop + (k % rows) * ui.panelRow, width, ui.panelRow);
+        return world.Gui.Button(r, label, id);
     }
 
     string LevelLabel()

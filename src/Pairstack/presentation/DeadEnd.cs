@@ -43,10 +43,15 @@ public partial class principal
         {
             // the board and the controls mostly stand still, so the place is worked out again only when they move
             int key = DeadEndPlacingKey(gui.Commands, D);
-            if (key != deadEndPlacedFor) PlaceDeadEnd(gui.Commands, W, H, D);
+            if (key != deadEndPlacedFor)
+            {
+                deadEndFontSize = ClockFontSize();
+                PlaceDeadEnd(gui.Commands, W, H, D);
+            }
             deadEndPlacedFor = key;
         }
         Rect text = deadEndText, first = deadEndFirst, second = deadEndSecond;
+        gui.skin.label.fontSize = deadEndFontSize;
         gui.Caption(text, Tr(DeadEndText));
         if (deadEndUndos > 0)
         {
@@ -68,7 +73,7 @@ public partial class principal
         var key = new HashCode();
         key.Add(D);
         key.Add(deadEndUndos > 0);
-        key.Add(world.Gui.skin.label.fontSize);
+        key.Add(ClockFontSize());
         // a new board (a match, an undo, a shuffle, a build) comes with a new serial
         key.Add(boardSerial);
         AddView(ref key, drawn);
@@ -78,19 +83,18 @@ public partial class principal
     /// <summary>
     /// At the foot of the board, above the Undo and Hint row, with the buttons under the line; where
     /// that would lie over tiles still on the board (whose presses the buttons would take), the line
-    /// and the buttons go side by side in the lowest place clear of the board and the controls.
-    /// When there is none, the first place stands.
+    /// and the buttons go side by side, or the line over the buttons, in the lowest place clear of
+    /// the board and the controls, the line a little smaller if that finds room, but never smaller
+    /// than it is at the usual scale. When there is none, the first place stands.
     /// </summary>
     void PlaceDeadEnd(ReadOnlySpan<GuiCommand> drawn, float W, float H, float D)
     {
         float buttonHeight = D / 3, textHeight = D / 3;
-        int size = Math.Max(1, world.Gui.skin.label.fontSize);
-        // the caption's backing is just wide enough for its text: about 0.55 of the size a character
-        float textWidth = Math.Min(4 * D, 0.55f * size * Tr(DeadEndText).Length + size);
+        int size = deadEndFontSize;
         bool two = deadEndUndos > 0;
         float buttonsWidth = two ? 2 * D + 10 : D;
 
-        float rowTop = H - 140 - D / 2 - 1;
+        float rowTop = ui.UndoTop(H);
         float buttonTop = rowTop - D / 3 - D / 12;
         float textTop = buttonTop - textHeight - D / 24;
         deadEndText = new Rect(W / 2 - 2 * D, textTop, 4 * D, textHeight);
@@ -98,16 +102,40 @@ public partial class principal
 
         int all = GatherObstacles(drawn, W, H, onBoard: true, out _);
         ReadOnlySpan<Rect> obstacles = overlayObstacles.AsSpan(0, all);
-        var shownText = new Rect(W / 2 - textWidth / 2, textTop, textWidth, textHeight);
+        var shownText = new Rect(W / 2 - DeadEndTextWidth(size, D) / 2, textTop, DeadEndTextWidth(size, D), textHeight);
         if (!OverlayPlacer.Covers(obstacles, shownText) && !OverlayPlacer.Covers(obstacles, deadEndFirst)
             && !(two && OverlayPlacer.Covers(obstacles, deadEndSecond))) return;
 
         float gap = D / 12;
         float margin = Math.Max(6f, D / 16f);
-        if (!placer.TryPlace(obstacles, W, H, textWidth + gap + buttonsWidth, buttonHeight, margin, out Rect row)) return;
-        deadEndText = new Rect(row.x, row.y, textWidth, buttonHeight);
-        SetDeadEndButtons(row.x + textWidth + gap, row.y, D, buttonHeight);
+        float smallest = MathF.Max(Presentation.ControlsLayout.SmallestText, 0.7f * size * MathF.Min(1f, 100f / uiScale));
+        for (float s = size; ; s = MathF.Max(smallest, s * 0.85f))
+        {
+            float textWidth = DeadEndTextWidth(s, D), lineHeight = MathF.Max(buttonHeight, 1.5f * s);
+            if (placer.TryPlace(obstacles, W, H, textWidth + gap + buttonsWidth, lineHeight, margin, out Rect row))
+            {
+                deadEndFontSize = (int)s;
+                deadEndText = new Rect(row.x, row.y, textWidth, lineHeight);
+                SetDeadEndButtons(row.x + textWidth + gap, row.y + (lineHeight - buttonHeight) / 2, D, buttonHeight);
+                return;
+            }
+            float stackWidth = MathF.Max(textWidth, buttonsWidth), textLine = 1.5f * s;
+            if (placer.TryPlace(obstacles, W, H, stackWidth, textLine + gap + buttonHeight, margin, out Rect stack))
+            {
+                deadEndFontSize = (int)s;
+                deadEndText = new Rect(stack.x + stackWidth / 2 - textWidth / 2, stack.y, textWidth, textLine);
+                SetDeadEndButtons(stack.x + stackWidth / 2 - buttonsWidth / 2, stack.y + textLine + gap, D, buttonHeight);
+                return;
+            }
+            if (s <= smallest) return;
+        }
     }
+
+    // the size of the notice's line, which may come down from the clock's to find room beside the board
+    int deadEndFontSize;
+
+    // the caption's backing is just wide enough for its text: about 0.55 of the size a character
+    float DeadEndTextWidth(float size, float D) => Math.Min(4 * D, 0.55f * size * Tr(DeadEndText).Length + size);
 
     void SetDeadEndButtons(float x, float y, float D, float height)
     {

@@ -12,8 +12,9 @@ public partial class principal
     {
         Gui gui = world.Gui;
         float D = dim_boton;
-        gui.skin.label.fontSize = (int)(0.95f * gui.skin.button.fontSize);
-        windowRect = new Rect(ancho / 2 - 3 * D / 2, alto / 2 - 1.1f * D / 2, 3 * D, 1.1f * D);
+        gui.skin.label.fontSize = Math.Max(Presentation.ControlsLayout.SmallestText, (int)(0.95f * gui.skin.button.fontSize));
+        float height = ui.DialogHeight;
+        windowRect = new Rect(ancho / 2 - 3 * D / 2, alto / 2 - height / 2, 3 * D, height);
         windowRect = gui.Window(id, windowRect, drawWindow, "");
     }
 

@@ -105,6 +105,20 @@ public partial class principal
         return true;
     }
 
+    /// <summary>The rule again in four shorter lines, for a narrow window.</summary>
+    public static readonly string RuleTextNarrow = Texts.Mark(
+        "Take the tiles away in pairs of equal faces;\nthe layout is won when every tile is gone.\n" +
+        "Only a free tile can be taken: no tile lies on it\nand its left or right side is open.");
+
+    // in font sizes: a narrow window has each key over its action, with the rule in four lines
+    static readonly float HelpHeightNarrow = 1f + 5.8f + 2.4f * HelpLines.Length + 1f;
+    const float HelpWidth = 46f, HelpWidthNarrow = 33f;
+
+    bool helpNarrow;
+    // the keys and actions one by one, for a narrow window, made again when a key or the language changes
+    string[] helpNarrowKeys = Array.Empty<string>(), helpNarrowActions = Array.Empty<string>();
+    string helpNarrowFrom = "", helpNarrowActionsFrom = "";
+
     /// <summary>Draws the help over every control of the pass.</summary>
     protected void HelpOverlay()
     {
@@ -113,8 +127,12 @@ public partial class principal
         float W = ancho, H = alto;
         // the widest line is some 88 characters; the window holds the rule, a gap and the table,
         // in line heights of 1.2 font sizes, with a font size of margin all round
-        int size = (int)MathF.Max(8f, MathF.Min(W / 50f, H / (HelpHeight + 1f)));
-        float width = MathF.Min(W - 16f, 46f * size), height = HelpHeight * size;
+        float wide = MathF.Min(ScaledText(W / 50f), MathF.Min(H / (HelpHeight + 1f), (W - 16f) / HelpWidth));
+        helpNarrow = wide < Presentation.ControlsLayout.SmallestText;
+        float fit = helpNarrow ? MathF.Min(H / (HelpHeightNarrow + 1f), (W - 16f) / HelpWidthNarrow) : wide;
+        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(W / 50f), fit));
+        float width = MathF.Min(W - 16f, (helpNarrow ? HelpWidthNarrow : HelpWidth) * size);
+        float height = (helpNarrow ? HelpHeightNarrow : HelpHeight) * size;
         drawHelp ??= HelpContents;
         gui.skin.label.fontSize = size;
         gui.Window(HelpWindow, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
@@ -125,13 +143,42 @@ public partial class principal
         Gui gui = world.Gui;
         GuiStyle label = gui.skin.label;
         float size = label.fontSize, pad = size;
-        float width = MathF.Min(ancho - 16f, 46f * size);
+        float width = MathF.Min(ancho - 16f, (helpNarrow ? HelpWidthNarrow : HelpWidth) * size);
+        string keys = helpKeysColumn;
         label.alignment = TextAnchor.UpperCenter;
+        if (helpNarrow)
+        {
+            gui.Label(new Rect(pad, pad, width - 2 * pad, 5f * size), Tr(RuleTextNarrow));
+            if (!ReferenceEquals(keys, helpNarrowFrom) || !ReferenceEquals(helpActionsColumn, helpNarrowActionsFrom)) MakeNarrowHelp(keys);
+            float at = pad + 5.8f * size, line = 1.2f * size;
+            label.alignment = TextAnchor.UpperLeft;
+            for (int i = 0; i < HelpLines.Length; i++)
+            {
+                gui.Label(new Rect(pad, at + 2 * i * line, width - 2 * pad, line), helpNarrowKeys[i]);
+                gui.Label(new Rect(pad + size, at + (2 * i + 1) * line, width - 2 * pad - size, line), helpNarrowActions[i]);
+            }
+            return;
+        }
         gui.Label(new Rect(pad, pad, width - 2 * pad, 2.6f * size), Tr(RuleText));
         float top = pad + 3.8f * size, keysWidth = 12.5f * size;
         float rows = 1.2f * size * HelpLines.Length + size;
         label.alignment = TextAnchor.UpperLeft;
-        gui.Label(new Rect(pad, top, keysWidth, rows), helpKeysColumn);
+        gui.Label(new Rect(pad, top, keysWidth, rows), keys);
         gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), helpActionsColumn);
+    }
+
+    /// <summary>The keys and the actions line by line, from the two columns in the language in play.</summary>
+    void MakeNarrowHelp(string keys)
+    {
+        string[] k = keys.Split('\n'), a = helpActionsColumn.Split('\n');
+        helpNarrowKeys = new string[HelpLines.Length];
+        helpNarrowActions = new string[HelpLines.Length];
+        for (int i = 0; i < HelpLines.Length; i++)
+        {
+            helpNarrowKeys[i] = i < k.Length ? k[i] : "";
+            helpNarrowActions[i] = i < a.Length ? a[i] : "";
+        }
+        helpNarrowFrom = keys;
+        helpNarrowActionsFrom = helpActionsColumn;
     }
 }

@@ -187,7 +187,7 @@ public partial class principal
     void KeysContents(int id)
     {
         Gui gui = world.Gui;
-        int size = Math.Clamp((int)MathF.Min(ancho / 40f, alto / 20f), 10, 40);
+        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(ancho / 40f, 40f)), alto / 20f));
         float width = MathF.Min(ancho - 2 * size, 20f * size), left = ancho / 2 - width / 2;
         float row = 2.2f * size, top = MathF.Max(size, alto / 2 - (row * (KeyActions.Length + 2) + 2 * size) / 2);
         GuiStyle label = gui.skin.label;

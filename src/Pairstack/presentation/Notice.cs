@@ -10,7 +10,7 @@ namespace Pairstack.Core;
 /// </summary>
 public partial class principal
 {
-    const float NoticeSmallest = 10f;
+    const float NoticeSmallest = Presentation.ControlsLayout.SmallestText;
 
 
 
@@ -32,6 +32,7 @@ public partial class principal
     {
         world.Routines.Stop(noticeTimer);
         noticeText = text;
+        clockGivesWay = false;
         noticeLongestLine = 0;
         string[] lines = text.Split('\n');
         foreach (string line in lines) noticeLongestLine = Math.Max(noticeLongestLine, line.Length);
@@ -44,13 +45,18 @@ public partial class principal
     {
         world.Routines.Stop(noticeTimer);
         noticeText = "";
+        clockGivesWay = false;
     }
 
     IEnumerator<Wait> NoticeTimer(float seconds)
     {
         yield return Wait.For(seconds);
         noticeText = "";
+        clockGivesWay = false;
     }
+
+    // a notice with no room beside the board has the clock line's place until it goes
+    bool clockGivesWay;
 
     /// <summary>Raises the notices the game owes; called once a frame, after its routines.</summary>
     void RaiseNotices()
@@ -125,8 +131,11 @@ public partial class principal
         if (NoticeAvoidsBoard) all = GatherObstacles(drawn, W, H, onBoard: true, out tiles);
         else all = GatherObstacles(drawn, W, H, textOnly: false);
         ReadOnlySpan<Rect> obstacles = overlayObstacles.AsSpan(0, all);
-        // beside the board it may be smaller, but not past easy reading
-        if (tiles > 0 && NoticeSizes(obstacles, W, H, preferred, Math.Max(NoticeSmallest, 0.7f * preferred), margin)) return;
+        // beside the board it may be smaller, but not past easy reading, nor smaller than at the usual scale
+        if (tiles > 0 && NoticeSizes(obstacles, W, H, preferred, Math.Max(NoticeSmallest, 0.7f * preferred * Math.Min(1f, 100f / uiScale)), margin)) return;
+        // no room beside the board: the clock line gives its place up until the notice has gone,
+        // and from the next frame on the notice is placed again without it
+        if (tiles > 0 && noticeClockShown) clockGivesWay = true;
         if (NoticeSizes(obstacles[tiles..], W, H, preferred, NoticeSmallest, margin)) return;
         noticeFontSize = (int)preferred;
         int texts = GatherObstacles(drawn, W, H, textOnly: true);

@@ -84,12 +84,12 @@ public partial class principal
     void PauseContents(int id)
     {
         GuiStyle label = world.Gui.skin.label;
-        int size = Math.Max(12, (int)(MathF.Min(ancho, alto) / 9f));
+        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(ancho, alto) / 9f), ancho / 5f));
         label.alignment = TextAnchor.UpperCenter;
         label.fontSize = size;
         float top = alto / 2 - size;
         world.Gui.Label(new Rect(0, top, ancho, 1.4f * size), Tr(PausedText));
-        label.fontSize = Math.Max(10, size / 4);
+        label.fontSize = Math.Max(Presentation.ControlsLayout.SmallestText, size / 4);
         world.Gui.Label(new Rect(0, top + 1.6f * size, ancho, 2f * label.fontSize), Tr(PausedHint));
     }
 }

@@ -14,8 +14,7 @@ public partial class principal
     protected virtual void FollowScreen()
     {
         float w = world.Screen.Width, h = world.Screen.Height;
-        // the controls' unit: a tenth of the width on a tall screen, else a fixed size
-        dim_boton = h > 640f ? w / 10f : 180f;
+        FollowScale(w, h);
         if (w == ancho && h == alto) return;
         ancho = w;
         alto = h;

@@ -69,7 +69,7 @@ public partial class principal
         Gui gui = world.Gui;
         GuiStyle label = gui.skin.label;
         // a title, the lines and a button row, in line heights of 1.2 font sizes
-        int size = Math.Clamp((int)MathF.Min(ancho / 40f, alto / (1.2f * statsLines + 9f)), 10, 40);
+        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(MathF.Min(ScaledText(MathF.Min(ancho / 40f, 40f)), ancho / 31f), alto / (1.2f * statsLines + 9f)));
         // the longest name and the longest value are some 14 and 13 font sizes wide
         float lineHeight = 1.2f * size, width = MathF.Min(ancho - 2 * size, 29f * size);
         float height = 2.4f * size + lineHeight * statsLines + 4f * size;

@@ -14,9 +14,10 @@ public class RealDialogTests
     /// dialog. Made on the headless game and written where the real program reads its settings.
     /// </summary>
     /// <returns>the settings key of the kept game</returns>
-    static string KeepStuckGame(string settingsPath)
+    static string KeepStuckGame(string settingsPath, int scale = 100)
     {
         var store = Player.Store(moving: false);
+        store.SetInt(SettingKey.ui_scale, scale);
         var game = new TestGame(width: 800, height: 480, settings: store);
         game.PlayFromHome();
         principal P = game.P;
@@ -94,14 +95,14 @@ public class RealDialogTests
         }
     }
 
-    // at 800x480 the options panel runs down the right of the screen, and the dialog's "No" lies
+    // at 200% the options panel fills two columns across the screen, and the dialog's "No" lies
     // over "Sound FX: On"
     [Fact]
     public void A_click_on_No_over_the_options_panel_answers_the_dialog_and_not_the_button_beneath()
     {
-        using var screen = new VirtualScreen(800, 480);
-        KeepStuckGame(screen.SettingsPath);
-        screen.StartGame("--size", "800x480");
+        using var screen = new VirtualScreen(1280, 720);
+        KeepStuckGame(screen.SettingsPath, scale: 200);
+        screen.StartGame("--size", "1280x720");
         GameSignals signals = screen.Signals;
         signals.WaitFor("home");
         screen.ClickControl("Play");

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pairstack.Core;
 using Pairstack.Platform;
 using Pairstack.Tests.Flow;
@@ -17,11 +16,13 @@ public class ControlsTests
     }
 
     [Theory]
-    // the height alone decides: a landscape screen however wide gets the fixed size
-    [InlineData(480, 800, 9, 48f, 216f, 591.3846f)]
-    [InlineData(800, 480, 32, 180f, 310f, 279.2308f)]
-    [InlineData(360, 640, 32, 180f, 90f, 402.3077f)]
-    [InlineData(360, 641, 7, 36f, 162f, 475.0769f)]
+    // a fiftieth of the width, less on a screen low for its width, and never under 12 px; the unit is five sizes
+    [InlineData(1280, 720, 25, 128f, 576f, 489.8461f)]
+    [InlineData(1920, 1080, 38, 192f, 864f, 734.7692f)]
+    [InlineData(2560, 1080, 38, 192f, 1184f, 734.7692f)]
+    [InlineData(480, 800, 12, 60f, 210f, 585.3846f)]
+    [InlineData(800, 480, 16, 80f, 360f, 329.2308f)]
+    [InlineData(360, 640, 12, 60f, 150f, 462.3077f)]
     public void Button_size_and_font_follow_the_screen(int width, int height, int fontSize, float unit, float playX, float playY)
     {
         var game = new TestGame(width: width, height: height);
@@ -33,17 +34,17 @@ public class ControlsTests
     }
 
     [Theory]
-    [InlineData("1", 216f, 1f, 48f, 24f)]
-    [InlineData("←", 158f, 1f, 48f, 24f)]
-    [InlineData("→", 274f, 1f, 48f, 24f)]
-    [InlineData("Shuffle", 1f, 1f, 48f, 24f)]
-    [InlineData("Undo", 1f, 635f, 48f, 16f)]
-    [InlineData("Hint", 431f, 635f, 48f, 16f)]
-    [InlineData("Options", 431f, 1f, 48f, 24f)]
-    // with the menu in, the zoom buttons lie wholly left of the screen and the menu button on its last column
-    [InlineData("-", -47f, 1f, 24f, 24f)]
-    [InlineData("+", -47f, 24f, 24f, 24f)]
-    [InlineData("↙", 479f, 1f, 24f, 24f)]
+    [InlineData("1", 210f, 1f, 60f, 30f)]
+    [InlineData("←", 140f, 1f, 60f, 30f)]
+    [InlineData("→", 280f, 1f, 60f, 30f)]
+    [InlineData("Shuffle", 1f, 1f, 60f, 30f)]
+    [InlineData("Undo", 1f, 629f, 60f, 20f)]
+    [InlineData("Hint", 419f, 629f, 60f, 20f)]
+    [InlineData("Options", 419f, 1f, 60f, 30f)]
+    // with the menu in, the zoom buttons and the menu button lie wholly out of the window
+    [InlineData("-", -59f, 1f, 30f, 30f)]
+    [InlineData("+", -59f, 33f, 30f, 30f)]
+    [InlineData("↙", 481f, 1f, 30f, 30f)]
     public void The_menu_at_rest_on_a_portrait_screen(string label, float x, float y, float w, float h)
     {
         var game = InPlay(480, 800);
@@ -57,14 +58,15 @@ public class ControlsTests
         var game = InPlay(480, 800);
         game.CloseMenu();
         Assert.Equal(new[] { "-", "+", "↙" }, game.ButtonTexts());
-        AssertRect(new Rect(1, 1, 24, 24), game.ButtonRect("-")!.Value);
-        AssertRect(new Rect(1, 24, 24, 24), game.ButtonRect("+")!.Value);
-        AssertRect(new Rect(455, 1, 24, 24), game.ButtonRect("↙")!.Value);
+        AssertRect(new Rect(1, 1, 30, 30), game.ButtonRect("-")!.Value);
+        AssertRect(new Rect(1, 33, 30, 30), game.ButtonRect("+")!.Value);
+        AssertRect(new Rect(449, 1, 30, 30), game.ButtonRect("↙")!.Value);
 
         game.OpenOptions();
         string[] panel = { "Shadow: On", "Moving Layouts: On", "Music: On", "Sound FX: On", "Privacy Settings" };
-        for (int k = 1; k <= 5; k++)
-            AssertRect(new Rect(480 - 96 - 1, 8 + k * 16, 96, 16), game.ButtonRect(panel[k - 1])!.Value);
+        // a column of touching buttons, two units wide, at the right edge a little below Options
+        for (int k = 0; k < 5; k++)
+            AssertRect(new Rect(480 - 120 - 1, 33 + k * 20, 120, 20), game.ButtonRect(panel[k])!.Value);
     }
 
     [Fact]
@@ -180,18 +182,22 @@ public class ControlsTests
         Assert.Equal(1, store.GetInt(key));
     }
 
-    [Fact]
-    public void On_a_landscape_screen_the_options_panel_lies_over_Hint_and_takes_the_press()
+    [Theory]
+    [InlineData(800, 480)]
+    [InlineData(800, 600)]
+    public void On_a_low_screen_the_options_panel_keeps_clear_of_Hint_and_each_takes_its_own_press(int width, int height)
     {
-        var game = InPlay(800, 480);
+        var game = InPlay(width, height);
         game.OpenOptions();
-        Rect toggle = game.ButtonRect("Sound FX: On")!.Value, hint = game.ButtonRect("Hint")!.Value;
-        var middle = new Vector2(toggle.x + toggle.width / 2, toggle.y + toggle.height / 2);
-        Assert.True(hint.Contains(middle));
-        game.Host.Click(middle);
+        Rect hint = game.ButtonRect("Hint")!.Value;
+        foreach (GuiCommand c in game.All(GuiDraw.Button))
+            if (c.id >= ControlId.Shadow && c.id <= ControlId.Keys && c.id != ControlId.PlayNext)
+                Assert.True(c.rect.y + c.rect.height <= hint.y, $"\"{c.text}\" {c.rect} reaches Hint {hint}");
+        game.ClickButton("Sound FX: On");
         Assert.False(game.P.sonido);
         Assert.False(game.P.bloquea);
-        Assert.Equal(Vector3.One, game.P.hints[0]!.transform.localScale);
+        game.ClickButton("Hint");
+        Assert.True(game.P.bloquea);
     }
 
     [Theory]

@@ -23,9 +23,9 @@ public class DeadEndPlaceTests
     /// The board lost by taking the two X tiles on the crossed stacks, with the row still to play;
     /// a <paramref name="worker"/> that holds the solver's job leaves the notice to come.
     /// </summary>
-    internal static TestGame DeadEnd(int width, int height, IWorker? worker = null)
+    internal static TestGame DeadEnd(int width, int height, IWorker? worker = null, MemorySettings? store = null)
     {
-        var game = new TestGame(width: width, height: height, settings: Player.Store(moving: false), worker: worker);
+        var game = new TestGame(width: width, height: height, settings: store ?? Player.Store(moving: false), worker: worker);
         game.PlayFromHome();
         game.Build(Layouts.Of([.. Trap, .. Row]));
         for (int t = 0; t < game.P.ntiles; t++)

@@ -19,8 +19,11 @@ public class DialogTests
     }
 
     [Theory]
-    [InlineData(480, 800, 8, 168f, 373.6f, 144f, 52.8f, 14f, 23.8f, 82f, 48f, 24f)]
-    [InlineData(800, 480, 30, 130f, 141f, 540f, 198f, 80f, 103f, 280f, 180f, 90f)]
+    // a wide screen: 1.1 D high, as the unit makes it
+    [InlineData(1920, 1080, 36, 672f, 434.4f, 576f, 211.2f, 86f, 110.2f, 298f, 192f, 96f)]
+    // on small screens the window grows to hold its two lines of text above the buttons, never under 12 px
+    [InlineData(480, 800, 12, 150f, 360.1f, 180f, 79.8f, 20f, 44.8f, 100f, 60f, 30f)]
+    [InlineData(800, 480, 15, 280f, 191.26f, 240f, 97.48f, 30f, 52.48f, 130f, 80f, 40f)]
     public void The_dialog_sits_in_the_middle_with_its_two_answers_at_the_bottom(
         int width, int height, int labelSize, float x, float y, float w, float h, float yesX, float buttonsY, float noX, float bw, float bh)
     {
