@@ -69,7 +69,7 @@ public partial class principal
         trapo.position = Framing.Anchor(bl, br, bb, bt, h, g);
         centro = trapo.position + 30f * trapo.forward;
 
-        if (!animated)
+        if (!Sliding)
         {
             // Moving Layouts may have been switched off during a slide-out to the right
             sale2 = false;

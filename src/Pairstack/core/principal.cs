@@ -22,7 +22,7 @@ public partial class principal : Component
         enhome = true;
         zoom = -10;
         Messages.On(Message.selecciona, (int q) => Track(StartRoutine(selecciona(q))));
-        Messages.On(Message.gosaca, () => StartMenuSlide(gosaca()));
+        Messages.On(Message.gosaca, TilePressWithMenu);
         Messages.On(Message.Shake, (int q) => Shake(q));
         drawWindow = DoMyWindow;
     }

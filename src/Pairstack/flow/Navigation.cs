@@ -38,7 +38,7 @@ public partial class principal
         GDPR.SendMessage(Message.ensena_publi2);
         if (gane) salegane();
         Play(click2);
-        if (animated)
+        if (Sliding)
         {
             entra = false;
             if (direction > 0) sale = true;

@@ -54,7 +54,8 @@ public partial class principal
             current_level = 0;
         }
         s = nivel[current_level];
-        if (!reducedMotion) fx.Play();
+        if (reducedMotion) StillHome();
+        else fx.Play();
         SetLogoAlpha(1f);
         yield return Wait.For(2f);
     }

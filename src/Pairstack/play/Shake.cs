@@ -29,6 +29,8 @@ public partial class principal
     {
         EndShake();
         shakes++;
+        // the press is still told (the speech counts it), only the tile stands still
+        if (reducedMotion) return;
         shaking = q;
         shakeRun = StartRoutine(Shaking(q));
     }

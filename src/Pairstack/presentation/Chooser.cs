@@ -13,6 +13,8 @@ public partial class principal
     const int MostPerPage = 36;
 
     public static readonly string PlayingMark = Texts.Mark("Playing");
+    public static readonly string HideClearedOn = Texts.Mark("Hide cleared layouts: On"), HideClearedOff = Texts.Mark("Hide cleared layouts: Off");
+    public static readonly string AllClearedText = Texts.Mark("Every layout is cleared.");
 
     bool chooserOpen;
     int chooserPage;
@@ -23,6 +25,9 @@ public partial class principal
     int[] chooserPairs = Array.Empty<int>();
     // "41 pairs left" for every count, in the language in play
     string[] pairsMarks = MakePairsMarks(new Texts());
+    // the catalogue entries the chooser shows, in catalogue order: all, or those not cleared yet
+    int[] chooserShown = Array.Empty<int>();
+    int chooserShownCount;
     Action<int>? chooserContents;
     // kept texts: one label per layout, the header of every page and of every number typed so far
     string[] chooserLabels = Array.Empty<string>();
@@ -44,6 +49,8 @@ public partial class principal
         public ChooserGrid(float width, float height, int percent = 100)
         {
             font = (int)ControlsLayout.Scaled(MathF.Min(MathF.Min(width, height) / 36f, 26f), percent);
+            // the button row, some 28 sizes with its gaps, stays within the width
+            font = (int)MathF.Max(ControlsLayout.SmallestText, MathF.Min(font, width / 28f));
             pad = font;
             // the title is some 56 characters, about half a size each: smaller on a narrow screen
             titleFont = (int)MathF.Max(ControlsLayout.SmallestText, MathF.Min(1.2f * font, (width - 2 * pad) / 30f));
@@ -65,7 +72,40 @@ public partial class principal
 
     ChooserGrid Grid => new(ancho, alto, uiScale);
 
-    int ChooserPages => (nivel.Length + Grid.PerPage - 1) / Grid.PerPage;
+    int ChooserPages => Math.Max(1, (chooserShownCount + Grid.PerPage - 1) / Grid.PerPage);
+
+    /// <summary>The place in the chooser's list of entry <paramref name="index"/>, or of the first shown after it.</summary>
+    int ShownPlace(int index)
+    {
+        int place = Array.BinarySearch(chooserShown, 0, chooserShownCount, index);
+        return Math.Min(place >= 0 ? place : ~place, Math.Max(0, chooserShownCount - 1));
+    }
+
+    /// <summary>Makes the list of entries shown: every one, or with the filter on those never cleared.</summary>
+    void PrepareShown()
+    {
+        if (chooserShown.Length != nivel.Length) chooserShown = new int[nivel.Length];
+        int n = 0;
+        for (int i = 0; i < nivel.Length; i++)
+            if (!hideCleared || world.Settings.GetInt(CompletionKey(i)) != 1) chooserShown[n++] = i;
+        chooserShownCount = n;
+    }
+
+    /// <summary>The chooser's filter: with it on, the layouts already cleared are left out.</summary>
+    public virtual void gohidecleared()
+    {
+        SetHideCleared(!hideCleared);
+        PrepareShown();
+        PreparePageTitles(ChooserPages);
+        SelectShown();
+    }
+
+    /// <summary>A selection the filter has hidden moves to the next layout shown.</summary>
+    void SelectShown()
+    {
+        if (chooserShownCount > 0) chooserSelected = chooserShown[ShownPlace(chooserSelected)];
+        chooserPage = ShownPlace(chooserSelected) / Grid.PerPage;
+    }
 
     /// <summary>Opens the chooser at the page of the layout in play.</summary>
     public virtual void golayouts()
@@ -76,7 +116,7 @@ public partial class principal
         PrepareChooserTexts();
         chooserTyped = 0;
         chooserSelected = Math.Clamp(current_level, 0, nivel.Length - 1);
-        chooserPage = chooserSelected / Grid.PerPage;
+        SelectShown();
         chooserOpen = true;
         // the options panel has done its part; the chosen layout is played without it in the way
         opciones = false;
@@ -117,7 +157,8 @@ public partial class principal
         if (input.GetKeyDown(Key.Right)) step++;
         if (input.GetKeyDown(Key.Up)) step -= columns;
         if (input.GetKeyDown(Key.Down)) step += columns;
-        if (step != 0) Select(chooserSelected + step);
+        if (step != 0 && chooserShownCount > 0) Select(chooserShown[Math.Clamp(ShownPlace(chooserSelected) + step, 0, chooserShownCount - 1)]);
+        if (input.GetKeyDown(Key.H)) gohidecleared();
         for (int d = 0; d <= 9; d++)
             if (input.GetKeyDown(Key.Digit0 + d) || input.GetKeyDown(Key.Keypad0 + d)) TypeDigit(d);
         if (input.GetKeyDown(Key.Backspace))
@@ -133,7 +174,7 @@ public partial class principal
     void Select(int index, bool keepTyped = false)
     {
         chooserSelected = Math.Clamp(index, 0, nivel.Length - 1);
-        chooserPage = chooserSelected / Grid.PerPage;
+        chooserPage = ShownPlace(chooserSelected) / Grid.PerPage;
         // a number half typed gives way to the arrows
         if (!keepTyped) chooserTyped = 0;
     }
@@ -144,9 +185,9 @@ public partial class principal
         int per = Grid.PerPage;
         int page = Math.Clamp(chooserPage + turn, 0, ChooserPages - 1);
         if (page == chooserPage) return;
-        int place = Math.Clamp(chooserSelected - chooserPage * per, 0, per - 1);
+        int place = Math.Clamp(ShownPlace(chooserSelected) - chooserPage * per, 0, per - 1);
         chooserPage = page;
-        chooserSelected = Math.Min(page * per + place, nivel.Length - 1);
+        if (chooserShownCount > 0) chooserSelected = chooserShown[Math.Min(page * per + place, chooserShownCount - 1)];
     }
 
     /// <summary>A digit of the layout number: past the catalogue's end it starts a new number.</summary>
@@ -170,7 +211,7 @@ public partial class principal
         ChooserGrid g = Grid;
         int pages = ChooserPages;
         // the page is the selection's, whatever the screen's size makes of the pages
-        chooserPage = Math.Clamp(chooserSelected / g.PerPage, 0, pages - 1);
+        chooserPage = Math.Clamp(ShownPlace(chooserSelected) / g.PerPage, 0, pages - 1);
         if (chooserPageTitles.Length != pages) PreparePageTitles(pages);
         gui.skin.label.alignment = TextAnchor.UpperCenter;
         gui.skin.label.fontSize = g.titleFont;
@@ -179,13 +220,18 @@ public partial class principal
         gui.Label(new Rect(g.pad, g.pad, ancho - 2 * g.pad, 1.6f * g.font), title);
 
         int first = chooserPage * g.PerPage;
+        if (chooserShownCount == 0)
+        {
+            gui.skin.label.fontSize = g.font;
+            gui.Label(new Rect(g.pad, g.top, ancho - 2 * g.pad, 2f * g.font), Tr(AllClearedText));
+        }
         // the selection's ring is the focus of its picture's button
         gui.FocusedButton = ControlId.Layout + chooserSelected;
         int mark = Math.Max(ControlsLayout.SmallestText, (int)(0.7f * g.font));
         for (int k = 0; k < g.PerPage; k++)
         {
-            int index = first + k;
-            if (index >= nivel.Length) break;
+            if (first + k >= chooserShownCount) break;
+            int index = chooserShown[first + k];
             float x = g.pad + (k % g.columns) * g.cellWidth, y = g.top + (k / g.columns) * g.cellHeight;
             float wide = g.cellWidth - g.pad / 2;
             var picture = new Rect(x, y, wide, g.pictureHeight);
@@ -200,10 +246,14 @@ public partial class principal
             gui.Label(new Rect(x, y + g.pictureHeight + 0.1f * g.font, wide, 2.3f * g.font), chooserLabels[index]);
         }
 
-        float bw = 5f * g.font, bh = 2.2f * g.font, by = alto - g.pad - bh;
-        if (gui.Button(new Rect(ancho / 2 - 1.5f * bw - g.pad, by, bw, bh), "←", ControlId.ChooserPrevious)) TurnChooserPage(-1);
-        if (gui.Button(new Rect(ancho / 2 - 0.5f * bw, by, bw, bh), Tr("Close"), ControlId.ChooserClose)) closelayouts();
-        if (gui.Button(new Rect(ancho / 2 + 0.5f * bw + g.pad, by, bw, bh), "→", ControlId.ChooserNext)) TurnChooserPage(+1);
+        // the filter, then the arrows round Close, the row centred on the screen
+        float bw = 5f * g.font, aw = 3f * g.font, fw = 12f * g.font, bh = 2.2f * g.font, by = alto - g.pad - bh;
+        float x0 = ancho / 2 - (fw + 2 * aw + bw + 3 * g.pad) / 2;
+        if (gui.Button(new Rect(x0, by, fw, bh), Tr(hideCleared ? HideClearedOn : HideClearedOff), ControlId.HideCleared)) gohidecleared();
+        float ax = x0 + fw + g.pad;
+        if (gui.Button(new Rect(ax, by, aw, bh), "←", ControlId.ChooserPrevious)) TurnChooserPage(-1);
+        if (gui.Button(new Rect(ax + aw + g.pad, by, bw, bh), Tr("Close"), ControlId.ChooserClose)) closelayouts();
+        if (gui.Button(new Rect(ax + aw + bw + 2 * g.pad, by, aw, bh), "→", ControlId.ChooserNext)) TurnChooserPage(+1);
     }
 
     /// <summary>
@@ -219,6 +269,7 @@ public partial class principal
             for (int n = 1; n <= count; n++)
                 chooserTypedTitles[n] = TrF("Go to layout {0} · Enter", n);
         }
+        PrepareShown();
         PreparePageTitles(ChooserPages);
         PrepareChooserPairs();
         if (chooserLabels.Length == count && chooserLabelsVersion == statsVersion) return;

@@ -16,6 +16,8 @@ public static class ControlId
     public const int ChooserPrevious = 27, ChooserClose = 28, ChooserNext = 29, Keys = 30, KeysClose = 31, Language = 32;
     /// <summary>The face set's button: on the options panel for now.</summary>
     public const int Faces = 41;
+    /// <summary>The chooser's filter of cleared layouts.</summary>
+    public const int HideCleared = 60;
     public const int Layout = 1000;
     /// <summary>The keys page's buttons: this plus the action's place in its list.</summary>
     public const int KeyAction = 900;

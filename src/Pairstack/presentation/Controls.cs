@@ -172,7 +172,8 @@ public partial class principal
     public virtual IEnumerator<Wait> gomete()
     {
         metido = true;
-        for (int i = 0; i <= 10; i++)
+        // with reduced motion the menu is there at once
+        for (int i = reducedMotion ? 10 : 0; i <= 10; i++)
         {
             mete = i * 0.1f;
             yield return Wait.Frame;
@@ -182,7 +183,7 @@ public partial class principal
     /// <summary>Options panel slide-in over 11 frames.</summary>
     public virtual IEnumerator<Wait> gometeopciones()
     {
-        for (int i = 0; i <= 10; i++)
+        for (int i = reducedMotion ? 10 : 0; i <= 10; i++)
         {
             meteo = i * 0.1f;
             yield return Wait.Frame;
@@ -194,7 +195,7 @@ public partial class principal
     {
         slidingOut = true;
         Play(click2);
-        for (int i = 0; i <= 10; i++)
+        for (int i = reducedMotion ? 10 : 0; i <= 10; i++)
         {
             mete = 1 - i * 0.1f;
             meteo = 1 - i * 0.1f;

@@ -22,7 +22,7 @@ public partial class principal
 
         zoomt = trapo;
         Transform cam = transform;
-        if (!rotando && animated)
+        if (!rotando && Sliding)
         {
             Vector3 p = cam.position;
             Vector3 t1 = trapo.position + zoomt.forward * zoom;
@@ -48,7 +48,7 @@ public partial class principal
 
         Vector3 m = mesa.position;
         var target = new Vector3(0f, 0f, gane ? -100f : 0f);
-        mesa.position = m + Ease * (target - m);
+        mesa.position = reducedMotion ? target : m + Ease * (target - m);
     }
 
     /// <summary>Pointer handling at the end of every GUI pass: release disarms, a drag on the table orbits.</summary>
@@ -62,7 +62,7 @@ public partial class principal
         }
         if (e.type == GuiEventType.PointerDrag && puedo_rotar && !enhome)
         {
-            fx.Play();
+            if (!reducedMotion) fx.Play();
             transform.RotateAround(centro, Vector3.UnitY, 0.2f * e.delta.X);
             transform.RotateAround(centro, transform.right, -0.2f * e.delta.Y);
             rotando = true;

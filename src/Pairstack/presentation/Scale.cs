@@ -76,13 +76,39 @@ public partial class principal
         world.Settings.SetInt(SettingKey.reduced_motion, on ? 1 : 0);
         if (on)
         {
-            fx.Stop();
+            StillHome();
             EndShake();
         }
         else if (enhome)
         {
             fx.Play();
+            fxhome.Require<ParticleEffect>().Play();
         }
+    }
+
+    /// <summary>The home screen's particles stop, and those already out go at once.</summary>
+    void StillHome()
+    {
+        fx.Stop();
+        fx.Clear();
+        var home = fxhome.Require<ParticleEffect>();
+        home.Stop();
+        home.Clear();
+    }
+
+    /// <summary>
+    /// A press on a tile while the menu is shown puts the menu away, unless the player keeps it on
+    /// screen; the options panel goes either way, its choice made.
+    /// </summary>
+    protected virtual void TilePressWithMenu()
+    {
+        if (!keepMenu)
+        {
+            StartMenuSlide(gosaca());
+            return;
+        }
+        opciones = false;
+        meteo = 0f;
     }
 
     /// <summary>A text size of the screens over the board at the interface scale, never below the smallest.</summary>
