@@ -127,7 +127,7 @@ public partial class principal
     /// </summary>
     bool PanelButton(int k, string label, int id)
     {
-        float width = ui.PanelWidth;
+        float width = ui.panelWidth;
         int rows = Math.Max(1, ui.panelRows);
         float x = ancho - meteo * width - 1 - (k / rows) * width * meteo;
         var r = new Rect(x, ui.panelTop + (k % rows) * ui.panelRow, width, ui.panelRow);

@@ -29,8 +29,13 @@ public readonly struct ControlsLayout
     /// <summary>The options panel: the height of a row, the rows of a column, and its first row's top.</summary>
     public readonly float panelRow, panelTop;
     public readonly int panelRows;
+    /// <summary>The width of a column of the options panel: two and a half units, less where the columns would not fit.</summary>
+    public readonly float panelWidth;
 
-    ControlsLayout(float size, float W, float H, float below, float panelRow)
+    // a panel button's text is some 12 sizes at the most ("Language: English (desktop)")
+    const float PanelText = 12.2f;
+
+    ControlsLayout(float size, float W, float H, float below, float panelRow, int panelButtons)
     {
         fontSize = (int)size;
         unit = 5f * size;
@@ -41,6 +46,7 @@ public readonly struct ControlsLayout
         panelTop = unit / 2 + 3f;
         float room = UndoTop(H) - 2f - panelTop;
         panelRows = Math.Max(0, (int)(room / panelRow));
+        panelWidth = MathF.Min(2.5f * unit, (W - 2) / PanelColumns(panelButtons));
     }
 
     /// <summary>The top edge of the Undo and Hint row.</summary>
@@ -54,9 +60,6 @@ public readonly struct ControlsLayout
     /// the text, a gap and the buttons.
     /// </summary>
     public float DialogHeight => MathF.Max(1.1f * unit, 10f + 2.4f * MathF.Max(SmallestText, 0.95f * fontSize) + 6f + unit / 2 + 5f);
-
-    /// <summary>The width of a column of the options panel.</summary>
-    public float PanelWidth => 2 * unit;
 
     /// <summary>The columns a panel of <paramref name="buttons"/> takes.</summary>
     public int PanelColumns(int buttons) => panelRows == 0 ? buttons : (buttons + panelRows - 1) / panelRows;
@@ -78,8 +81,8 @@ public readonly struct ControlsLayout
         bool thinRows = false;
         while (true)
         {
-            var layout = new ControlsLayout(size, W, H, below, thinRows ? 1.4f * size : 5f * size / 3f);
-            if (layout.Fits(W, H, panelButtons)) return layout;
+            var layout = new ControlsLayout(size, W, H, below, thinRows ? 1.4f * size : 5f * size / 3f, panelButtons);
+            if (layout.Fits(W, H)) return layout;
             if (below > size / 2)
             {
                 below = MathF.Max(size / 2, below - size);
@@ -97,11 +100,11 @@ public readonly struct ControlsLayout
         }
     }
 
-    bool Fits(float W, float H, int panelButtons)
+    bool Fits(float W, float H)
     {
         // the top row's texts are some 3.4 sizes wide ("Shuffle", "Options")
         if (topWidth < 3.6f * fontSize) return false;
-        if (panelRows < 1 || PanelColumns(panelButtons) * PanelWidth + 2 > W) return false;
+        if (panelRows < 1 || panelWidth < PanelText * fontSize) return false;
         // a dialog, 3 D wide, stands between the top row and the Undo and Hint row
         if (3 * unit + 2 > W) return false;
         if (H / 2 - DialogHeight / 2 < unit / 2 + 3 || H / 2 + DialogHeight / 2 > UndoTop(H) - 2) return false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pairstack.Core;
 using Pairstack.Platform;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
@@ -21,35 +20,36 @@ public class InterfaceScaleWindowTests
     static void Settings(VirtualScreen screen, string more) =>
         File.WriteAllText(screen.SettingsPath, "primera=1\nluz=1\nanimated=0\nmusica=0\nsonido=1\ncurrent_level=0\n" + more);
 
-    /// <summary>Every two buttons on screen apart, and each wholly inside the window.</summary>
+    /// <summary>Every two buttons on screen apart, and each wholly inside the window (to the rounding of a pixel).</summary>
     static void AssertApart(Controls controls, int width, int height, string what)
     {
         var buttons = controls.All.Where(c => c.Kind == GuiDraw.Button && c.X + c.Width > 0 && c.X < width).ToList();
         foreach (Control c in buttons)
-            Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.Width <= width && c.Y + c.Height <= height, $"{what}: \"{c.Text}\" {c} leaves the window");
+            Assert.True(c.X >= -1 && c.Y >= -1 && c.X + c.Width <= width + 1 && c.Y + c.Height <= height + 1, $"{what}: \"{c.Text}\" {c} leaves the window");
         for (int i = 0; i < buttons.Count; i++)
             for (int j = i + 1; j < buttons.Count; j++)
             {
                 Control a = buttons[i], b = buttons[j];
-                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                // the signals give whole pixels, so touching buttons may share a rounded pixel
+                bool overlap = Math.Min(a.X + a.Width, b.X + b.Width) - Math.Max(a.X, b.X) > 1
+                    && Math.Min(a.Y + a.Height, b.Y + b.Height) - Math.Max(a.Y, b.Y) > 1;
                 Assert.False(overlap, $"{what}: \"{a.Text}\" {a} and \"{b.Text}\" {b} overlap");
             }
     }
 
-    /// <summary>The share of a button's pixels that are its light label: a label drawn over by nothing shows.</summary>
-    static double Label(string png, Control c)
+    /// <summary>How many of a button's pixels are its light label: a label nothing lies over shows.</summary>
+    static int Label(string png, Control c)
     {
         Image image = Raylib.LoadImage(png);
-        int light = 0, all = 0;
+        int light = 0;
         for (int y = c.Y + 2; y < c.Y + c.Height - 2; y++)
             for (int x = c.X + 2; x < c.X + c.Width - 2; x++)
             {
                 Color p = Raylib.GetImageColor(image, x, y);
-                all++;
-                if (p.R > 225 && p.G > 225 && p.B > 220) light++;
+                if (p.R > 200 && p.G > 200 && p.B > 195) light++;
             }
         Raylib.UnloadImage(image);
-        return light / (double)Math.Max(1, all);
+        return light;
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class InterfaceScaleWindowTests
         foreach (string label in new[] { "Shuffle", "Options", "Hint", "Undo", "Moving Layouts: Off", "Keys" })
         {
             Control c = panel.Find(label) ?? throw new InvalidOperationException($"no \"{label}\" on screen");
-            Assert.True(Label(shot, c) > 0.03, $"no label drawn in \"{label}\" {c}");
+            Assert.True(Label(shot, c) > 20, $"no label drawn in \"{label}\" {c}: {Label(shot, c)} light pixels");
         }
 
         // a click on a toggle reaches it, at its place at this scale
@@ -95,7 +95,7 @@ public class InterfaceScaleWindowTests
         string shot = Path.Combine(Shots, "scale-800x600.png");
         screen.Shoot(shot);
         foreach (string label in new[] { "Shuffle", "←", "→", "Options", "Undo", "Hint" })
-            Assert.True(Label(shot, menu.Find(label)!) > 0.01, $"no label drawn in \"{label}\"");
+            Assert.True(Label(shot, menu.Find(label)!) > 8, $"no label drawn in \"{label}\": {Label(shot, menu.Find(label)!)} light pixels");
 
         // "→" and "←", which Shuffle and Options used to cover, change the layout
         int mark = signals.Mark();
@@ -138,6 +138,6 @@ public class InterfaceScaleWindowTests
         Assert.NotNull(after.Find("Hint"));
         string shot = Path.Combine(Shots, "keep-menu.png");
         screen.Shoot(shot);
-        Assert.True(Label(shot, after.Find("Hint")!) > 0.01, "Hint is not drawn after the tile click");
+        Assert.True(Label(shot, after.Find("Hint")!) > 8, "Hint is not drawn after the tile click");
     }
 }

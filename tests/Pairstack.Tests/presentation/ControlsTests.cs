@@ -64,9 +64,9 @@ public class ControlsTests
 
         game.OpenOptions();
         string[] panel = { "Shadow: On", "Moving Layouts: On", "Music: On", "Sound FX: On", "Privacy Settings" };
-        // a column of touching buttons, two units wide, at the right edge a little below Options
+        // a column of touching buttons, two and a half units wide, at the right edge a little below Options
         for (int k = 0; k < 5; k++)
-            AssertRect(new Rect(480 - 120 - 1, 33 + k * 20, 120, 20), game.ButtonRect(panel[k])!.Value);
+            AssertRect(new Rect(480 - 150 - 1, 33 + k * 20, 150, 20), game.ButtonRect(panel[k])!.Value);
     }
 
     [Fact]

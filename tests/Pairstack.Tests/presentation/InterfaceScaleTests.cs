@@ -17,7 +17,8 @@ public class InterfaceScaleTests
     [InlineData(800, 600, 100, 16)]
     [InlineData(1920, 1080, 150, 57)]
     [InlineData(640, 480, 200, 25)]
-    [InlineData(1024, 480, 200, 34)]
+    // a low window holds less: the eleven buttons of the options panel need their rows
+    [InlineData(1024, 480, 200, 32)]
     // never under 12 px, whatever the scale
     [InlineData(480, 800, 75, 12)]
     [InlineData(320, 240, 200, 12)]
@@ -65,7 +66,7 @@ public class InterfaceScaleTests
         // twice the buttons: two columns of thin rows still cannot hold them at 200%
         ControlsLayout crowded = ControlsLayout.For(1280, 720, 200, 2 * principal.PanelButtons);
         Assert.True(crowded.fontSize < roomy.fontSize);
-        Assert.True(crowded.PanelColumns(2 * principal.PanelButtons) * crowded.PanelWidth + 2 <= 1280);
+        Assert.True(crowded.PanelColumns(2 * principal.PanelButtons) * crowded.panelWidth + 2 <= 1280);
         Assert.True(crowded.panelTop + crowded.panelRows * crowded.panelRow <= crowded.UndoTop(720));
     }
 }
