@@ -96,7 +96,7 @@ public class RealDialogTests
     }
 
     // at 200% the options panel fills two columns across the screen, and the dialog's "No" lies
-    // over "Sound FX: On"
+    // over one of its toggles
     [Fact]
     public void A_click_on_No_over_the_options_panel_answers_the_dialog_and_not_the_button_beneath()
     {
@@ -110,17 +110,29 @@ public class RealDialogTests
         signals.AtRest(c => c.Find("No") is not null, "the no-more-moves dialog");
         screen.ClickControl("Options");
         Controls open = signals.AtRest(c => c.Starting("Sound") is not null && c.Find("No") is not null, "the options panel under the dialog");
-        Control no = open.Find("No")!, sound = open.Starting("Sound")!;
-        Assert.True(sound.Contains(no.CentreX, no.CentreY), $"\"No\" ({no}) does not lie over \"Sound FX\" ({sound})");
-        Assert.True(open.All.ToList().IndexOf(no) > open.All.ToList().IndexOf(sound), "the dialog is drawn beneath the options");
-        screen.Click(no.CentreX, no.CentreY);
+        Control no = open.Find("No")!;
+        // the toggles and the settings they keep: the first that "No" lies over is pressed through it
+        (string label, string key)[] toggles = [("Shadow", "luz"), ("Music", "musica"), ("Sound", "sonido"), ("Safe Hint", "safehint")];
+        (Control toggle, string key) = toggles.Select(t => (open.Starting(t.label)!, t.key)).First(t => Apart(t.Item1, no) is null);
+        (int x, int y) = Both(toggle, no);
+        string? before = screen.Setting(key);
+        Assert.True(open.All.ToList().IndexOf(no) > open.All.ToList().IndexOf(toggle), "the dialog is drawn beneath the options");
+        screen.Click(x, y);
         signals.AtRest(c => c.Find("No") is null, "the dialog closed");
-        Assert.Equal("1", screen.Setting("sonido"));
+        Assert.Equal(before, screen.Setting(key));
         // the dialog is gone, so the same spot now reaches the option beneath it
-        screen.Click(no.CentreX, no.CentreY);
-        Assert.True(VirtualScreen.Until(() => screen.Setting("sonido") == "0"),
-            "a second click found no \"Sound FX\" button\n" + Said(screen));
+        screen.Click(x, y);
+        Assert.True(VirtualScreen.Until(() => screen.Setting(key) != before),
+            $"a second click found no \"{toggle.Text}\" button\n" + Said(screen));
     }
+
+    /// <summary>Null when the two controls share some pixels; else why not.</summary>
+    static string? Apart(Control a, Control b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height ? null : $"{a} and {b} are apart";
+
+    /// <summary>The middle of the pixels two controls share.</summary>
+    static (int x, int y) Both(Control a, Control b) =>
+        ((Math.Max(a.X, b.X) + Math.Min(a.X + a.Width, b.X + b.Width)) / 2, (Math.Max(a.Y, b.Y) + Math.Min(a.Y + a.Height, b.Y + b.Height)) / 2);
 
     static string Said(VirtualScreen screen) => screen.Errors.IsCompleted ? screen.Errors.Result : "(the game is still running)";
 }

@@ -80,7 +80,9 @@ public static class LayoutCheck
                     if (area.width > c.rect.width + 1f)
                         faults.Add($"{name} is {area.width:0.#} px wide in a column of {c.rect.width:0.#} px");
                     break;
+                // a layout's picture lies under its button, and the focus ring round a tile is a mark on the board
                 case GuiDraw.Picture:
+                case GuiDraw.Ring:
                     continue;
             }
             // slid wholly out of the window: not seen, so not in anyone's way
