@@ -159,7 +159,8 @@ public partial class principal
         if (input.GetKeyDown(Key.Down)) step += columns;
         if (step != 0 && chooserShownCount > 0) Select(chooserShown[Math.Clamp(ShownPlace(chooserSelected) + step, 0, chooserShownCount - 1)]);
         if (input.GetKeyDown(Key.H)) gohidecleared();
-        for (int d = 0; d <= 9; d++)
+        // Ctrl and a digit is the interface scale's key, not a layout's number
+        for (int d = 0; d <= 9 && !input.Control; d++)
             if (input.GetKeyDown(Key.Digit0 + d) || input.GetKeyDown(Key.Keypad0 + d)) TypeDigit(d);
         if (input.GetKeyDown(Key.Backspace))
         {

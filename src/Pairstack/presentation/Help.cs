@@ -39,6 +39,7 @@ public partial class principal
         (Texts.Mark("F"), Texts.Mark("the board cursor walks the free tiles only, or every tile")),
         (Texts.Mark("F2, F3, F4"), Texts.Mark("speech: say again, say the board, switch speech")),
         (Texts.Mark("F11"), Texts.Mark("fullscreen")),
+        (Texts.Mark("Ctrl+-, Ctrl+=, Ctrl+0"), Texts.Mark("interface smaller, larger, back to 100%")),
         (Texts.Mark("A"), Texts.Mark("save Screenshot.png")),
         (Texts.Mark("F1, ?"), Texts.Mark("this help; any key or click closes it")),
     };

@@ -13,6 +13,7 @@ public partial class principal
         if (KeysPageKeys(input)) return;
         if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
+        ScaleKeys(input);
         // the chooser and the statistics have keys of their own
         if (!chooserOpen && !statsOpen && !keysOpen) FocusKeys(input);
         else world.Gui.FocusedButton = ControlId.None;
@@ -22,10 +23,10 @@ public partial class principal
         if (StatsKeys(input)) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
-        // the "-" and "+" buttons' own keys, for play without a mouse
-        if (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract)) zoom_menos();
-        if (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd)) zoom_mas();
         bool ctrl = input.Control;
+        // the "-" and "+" buttons' own keys, for play without a mouse; with Ctrl they scale the interface
+        if (!ctrl && (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract))) zoom_menos();
+        if (!ctrl && (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd))) zoom_mas();
         bool shift = input.Shift;
         if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
         if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();

@@ -51,6 +51,24 @@ public partial class principal
         uiStale = true;
     }
 
+    /// <summary>The scales the game offers, smallest first.</summary>
+    public static readonly int[] Scales = [75, 90, 100, 125, 150, 175, 200];
+
+    /// <summary>Ctrl+- and Ctrl+= step the interface scale down and up, Ctrl+0 puts it back to 100%.</summary>
+    void ScaleKeys(Input input)
+    {
+        if (!input.Control) return;
+        int place = Array.IndexOf(Scales, uiScale);
+        if (place < 0) place = Array.IndexOf(Scales, 100);
+        int to = place;
+        if (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract)) to = Math.Max(0, place - 1);
+        if (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd)) to = Math.Min(Scales.Length - 1, place + 1);
+        if (input.GetKeyDown(Key.Digit0) || input.GetKeyDown(Key.Keypad0)) to = Array.IndexOf(Scales, 100);
+        if (to == place && Scales[to] == uiScale) return;
+        SetInterfaceScale(Scales[to]);
+        ShowNotice(TrF("Interface scale {0}%", Scales[to]), 2f);
+    }
+
     public virtual void SetKeepMenu(bool on)
     {
         keepMenu = on;

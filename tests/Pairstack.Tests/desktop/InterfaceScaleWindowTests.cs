@@ -53,14 +53,18 @@ public class InterfaceScaleWindowTests
     }
 
     [Fact]
-    public void At_200_percent_on_1280x720_the_menu_and_the_options_panel_are_twice_the_size_and_clear_of_each_other()
+    public void Ctrl_and_equal_bring_1280x720_to_200_percent_with_the_menu_and_the_options_panel_twice_the_size_and_clear_of_each_other()
     {
         using var screen = new VirtualScreen(1280, 720);
-        Settings(screen, "ui_scale=200\n");
+        Settings(screen, "");
         screen.StartGame("--size", "1280x720");
         GameSignals signals = screen.Signals;
         screen.Play();
-        Controls menu = signals.AtRest(c => c.Find("Shuffle") is not null, "the menu");
+        Assert.InRange(signals.AtRest(c => c.Find("Shuffle") is not null, "the menu").Find("Shuffle")!.Height, 62, 66);
+        // Ctrl+= four times: 125%, 150%, 175%, 200%, kept in the settings file
+        for (int i = 0; i < 4; i++) screen.Key("ctrl+equal");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("ui_scale") == "200"), "Ctrl+= did not reach 200%\n" + signals.Tail());
+        Controls menu = signals.AtRest(c => c.Find("Shuffle") is { Height: > 100 }, "the menu at 200%");
         Control shuffle = menu.Find("Shuffle")!;
         // twice the 64 px of the usual scale
         Assert.InRange(shuffle.Height, 126, 130);

@@ -69,4 +69,35 @@ public class InterfaceScaleTests
         Assert.True(crowded.PanelColumns(2 * principal.PanelButtons) * crowded.panelWidth + 2 <= 1280);
         Assert.True(crowded.panelTop + crowded.panelRows * crowded.panelRow <= crowded.UndoTop(720));
     }
+
+    static void Chord(TestGame game, Key key)
+    {
+        game.World.Input.SetKey(Key.LeftControl, true);
+        game.World.Input.TapKey(key);
+        game.Frames();
+        game.World.Input.SetKey(Key.LeftControl, false);
+        game.Frames();
+    }
+
+    [Fact]
+    public void Ctrl_and_minus_equal_or_zero_step_the_scale_while_minus_and_equal_alone_still_zoom()
+    {
+        MemorySettings store = Store(moving: false);
+        var game = new TestGame(settings: store);
+        game.PlayFromHome();
+        int zoom = game.P.zoom;
+        var seen = new List<int>();
+        foreach (Key key in new[] { Key.Equal, Key.Equal, Key.KeypadAdd, Key.Equal, Key.Equal, Key.Equal, Key.Minus, Key.Digit0, Key.Minus, Key.Minus, Key.KeypadSubtract })
+        {
+            Chord(game, key);
+            seen.Add(game.P.InterfaceScale);
+        }
+        Assert.Equal(new[] { 125, 150, 175, 200, 200, 200, 175, 100, 90, 75, 75 }, seen);
+        Assert.Equal(75, store.GetInt(SettingKey.ui_scale));
+        Assert.Equal("Interface scale 75%", game.P.notice);
+        Assert.Equal(zoom, game.P.zoom);
+        FocusTests.Tap(game, Key.Minus);
+        Assert.Equal(zoom - 10, game.P.zoom);
+        Assert.Equal(75, game.P.InterfaceScale);
+    }
 }
