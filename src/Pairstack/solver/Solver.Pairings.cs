@@ -27,13 +27,25 @@ public sealed partial class Solver
     readonly ulong[] knots = new ulong[(Max / 2 + 2) * Words];
     readonly ulong[] faceKnot = new ulong[Words];
 
-    // a choice, and each pass that lets the tiles go, cost about as much as this many search nodes
-    const int ChoiceNodes = 8, RelaxedNodes = 6;
+    // a search paused at level pausedAt (-1: none), and where each level above it stood
+    const int Paused = -2;
+    int pausedAt = -1;
+    readonly int[] pausedCount = new int[Max / 2 + 1];
+    readonly int[] pausedOpen = new int[Max / 2 + 1];
+    readonly ulong[] pausedFits = new ulong[Max / 2 + 1];
+    readonly int[] pausedResult = new int[Max / 2 + 1];
+    readonly int[] pausedWay = new int[Max / 2 + 1];
+    readonly int[] pausedMarks = new int[Max / 2 + 1];
+
+    // a choice (picking the face, with its ways checked against the knots) and the pass that lets
+    // the tiles go cost about as much as this many nodes of the order search; dropping pairs from a
+    // knot goes on from the stuck board and costs little beside them
+    const int ChoiceNodes = 4, RelaxedNodes = 1;
 
     /// <summary>
-    /// From the full search's checkpoints, once a solve has taken many nodes: the pairings get as
-    /// many nodes as the search spent since the last checkpoint. Each round starts over, with what
-    /// the rounds before learned.
+    /// From the full search's checkpoints, once a solve has taken many nodes: the pairings get a
+    /// share of the nodes the search spent since the last checkpoint. Each round goes on where the
+    /// one before paused, so the rounds together search as one search would.
     /// </summary>
     int PairingsSettle(long since)
     {
@@ -47,12 +59,17 @@ public sealed partial class Solver
     /// </summary>
     int PairingSearch(long stop)
     {
-        openTop = 0;
         ulong sleeping = sleepingFaces;
         sleepingFaces = 0;
         int result = Lost;
-        if (Possible())
+        if (pausedAt >= 0)
         {
+            // the search paused at the last stop goes on where it was, on the same board
+            result = Branch(stop, 0);
+        }
+        else if (Possible())
+        {
+            openTop = 0;
             Array.Fill(chosen, -1, 0, n);
             Array.Clear(given, 0, n);
             choices = 0;
@@ -73,7 +90,7 @@ public sealed partial class Solver
             result = Branch(stop, 0);
         }
         sleepingFaces = sleeping;
-        return result;
+        return result == Paused ? Unsure : result;
     }
 
     void Give(int a, int b)
@@ -88,7 +105,9 @@ public sealed partial class Solver
         chosen[b] = a;
         choiceA[choices] = a;
         choiceB[choices] = b;
+        chosenAt[a] = chosenAt[b] = choices;
         choices++;
+        MoveWatches(a < b ? a * Max + b : b * Max + a);
     }
 
     void Unchoose(int toChoices)
@@ -112,62 +131,85 @@ public sealed partial class Solver
         Mark(set, b);
     }
 
-    /// <summary>Lost with the knot at level <paramref name="d"/>, Won with the line kept, or Unsure.</summary>
+    /// <summary>
+    /// Lost with the knot at level <paramref name="d"/>, Won with the line kept, or Paused when the
+    /// nodes ran out: then every level keeps where its loop stood, and the next search goes on from
+    /// there down to the level that paused, with its choices still made.
+    /// </summary>
     int Branch(long stop, int d)
     {
-        if (nodes >= stop || OutOfTime()) return Unsure;
-        nodes += ChoiceNodes;
         Span<ulong> knot = knots.AsSpan(d * Words, Words);
-        knot.Clear();
-        if (Stuck(knot)) return Lost;
-
-        // the open face with the fewest ways left for its first open tile
-        int bestFace = -1, bestWays = int.MaxValue;
-        double bestActivity = -1;
-        for (int s = 0; s < faceCount && bestWays > 1; s++)
+        int count, at, result, y;
+        ulong fits;
+        bool resuming = d < pausedAt;
+        if (resuming)
         {
-            if (faceLeft[s] == 0) continue;
-            int open = OpenOf(s);
-            if (open == 0) continue;
-            faceKnot.AsSpan().Clear();
-            int ways = 0;
-            for (int y = 1; y < open; y++)
-                if (Fits(openTop, y, open, faceKnot)) ways++;
-            if (ways == 0)
-            {
-                faceKnot.AsSpan().CopyTo(knot);
-                MarkFaceChoices(knot, s);
-                Learn(knot);
-                return Lost;
-            }
-            // a face with one way left goes first; else the face most often in recent knots
-            bool better = ways == 1 ? true : bestWays > 1 && (activity[s] > bestActivity || (activity[s] == bestActivity && ways < bestWays));
-            if (better)
-            {
-                bestWays = ways;
-                bestFace = s;
-                bestActivity = activity[s];
-            }
+            count = pausedCount[d];
+            at = pausedOpen[d];
+            fits = pausedFits[d];
+            result = pausedResult[d];
+            y = pausedWay[d];
+            openTop = at + count;
         }
-        // every face split and nothing stuck: the greedy line clears the board
-        if (bestFace < 0) return GreedyClears() ? Won : Lost;
+        else
+        {
+            if (d == pausedAt) pausedAt = -1;
+            if (nodes >= stop || OutOfTime())
+            {
+                pausedAt = d;
+                return Paused;
+            }
+            nodes += ChoiceNodes;
+            knot.Clear();
+            if (Stuck(knot)) return Lost;
 
-        int count = OpenOf(bestFace);
-        int at = openTop;
-        openTop += count;
-        // the ways ruled out here, and why, before any child changes what is chosen
-        MarkFaceChoices(knot, bestFace);
-        ulong fits = 0;
-        for (int y = 1; y < count && y < 64; y++)
-            if (Fits(at, y, count, knot)) fits |= 1UL << y;
-        int result = Lost;
+            // the open face with the fewest ways left for its first open tile
+            int bestFace = -1, bestWays = int.MaxValue;
+            double bestActivity = -1;
+            for (int s = 0; s < faceCount && bestWays > 1; s++)
+            {
+                if (faceLeft[s] == 0) continue;
+                int open = OpenOf(s);
+                if (open == 0) continue;
+                faceKnot.AsSpan().Clear();
+                int ways = 0;
+                for (int w = 1; w < open; w++)
+                    if (Fits(openTop, w, open, faceKnot)) ways++;
+                if (ways == 0)
+                {
+                    faceKnot.AsSpan().CopyTo(knot);
+                    MarkFaceChoices(knot, s);
+                    Learn(knot);
+                    return Lost;
+                }
+                // a face with one way left goes first; else the face most often in recent knots
+                bool better = ways == 1 ? true : bestWays > 1 && (activity[s] > bestActivity || (activity[s] == bestActivity && ways < bestWays));
+                if (better)
+                {
+                    bestWays = ways;
+                    bestFace = s;
+                    bestActivity = activity[s];
+                }
+            }
+            // every face split and nothing stuck: the greedy line clears the board
+            if (bestFace < 0) return GreedyClears() ? Won : Lost;
+
+            count = OpenOf(bestFace);
+            at = openTop;
+            openTop += count;
+            // the ways ruled out here, and why, before any child changes what is chosen
+            MarkFaceChoices(knot, bestFace);
+            fits = 0;
+            for (int w = 1; w < count && w < 64; w++)
+                if (Fits(at, w, count, knot)) fits |= 1UL << w;
+            result = Lost;
+            y = 1;
+        }
         Span<ulong> child = knots.AsSpan((d + 1) * Words, Words);
-        for (int y = 1; y < count && y < 64; y++)
+        for (; y < count && y < 64; y++)
         {
             if ((fits & (1UL << y)) == 0) continue;
-            int marks = choices;
             int a = openTiles[at], b = openTiles[at + y], c = -1, e = -1;
-            Choose(a, b);
             if (count == 4)
             {
                 // the other two of a face of four pair each other
@@ -177,7 +219,19 @@ public sealed partial class Solver
                     if (c < 0) c = openTiles[at + z];
                     else e = openTiles[at + z];
                 }
-                Choose(c, e);
+            }
+            int marks;
+            if (resuming)
+            {
+                // this way was chosen when the search paused, and is chosen still
+                resuming = false;
+                marks = pausedMarks[d];
+            }
+            else
+            {
+                marks = choices;
+                Choose(a, b);
+                if (c >= 0) Choose(c, e);
             }
             int r = Branch(stop, d + 1);
             if (r == Won)
@@ -185,12 +239,17 @@ public sealed partial class Solver
                 openTop = at;
                 return Won;
             }
-            Unchoose(marks);
-            if (r == Unsure)
+            if (r == Paused)
             {
-                result = Unsure;
-                continue;
+                pausedCount[d] = count;
+                pausedOpen[d] = at;
+                pausedFits[d] = fits;
+                pausedResult[d] = result;
+                pausedWay[d] = y;
+                pausedMarks[d] = marks;
+                return Paused;
             }
+            Unchoose(marks);
             bool mine = Marked(child, a) || Marked(child, b) || (c >= 0 && (Marked(child, c) || Marked(child, e)));
             if (!mine)
             {
@@ -293,53 +352,111 @@ public sealed partial class Solver
     int knotCount;
     readonly double[] activity = new double[FaceSlots];
     double bump;
-    // per tile, the learned knots holding a pair with it as the lower tile: a linked list
-    readonly int[] knotHead = new int[Max];
-    readonly int[] entryNext = new int[KnotRoom];
-    readonly int[] entryKnot = new int[KnotRoom];
+    // Each knot watches two of its pairs (one, when it has one pair), kept so that while a watched
+    // pair is chosen every pair it does not watch is chosen too. A knot then closes on a pair only
+    // when that pair is watched and the other watched pair is chosen, so asking about a pair looks
+    // at the knots watching it alone, and a choice moves only the watches on its own pair. Going
+    // back needs no work: choices are undone newest first, and a knot is learned with its newest
+    // two pairs watched. Per pair (lower tile times Max plus upper tile), the watches on it form a
+    // linked list; only the heads a watch has touched are reset when the knots are forgotten.
+    readonly int[] watchHead = new int[Max * Max];
+    readonly int[] headsUsed = new int[Max * Max];
+    readonly bool[] headListed = new bool[Max * Max];
+    int headsUsedCount;
+    // watch 2g and 2g+1 belong to knot g: the place of its pair in knotA/knotB, and the next watch on the same pair
+    readonly int[] watchAt = new int[MostKnots * 2];
+    readonly int[] watchNext = new int[MostKnots * 2];
+    // for each tile chosen, where its pair stands among the choices
+    readonly int[] chosenAt = new int[Max];
     readonly bool[] dropped = new bool[Max];
     readonly int[] stuckA = new int[Max / 2];
     readonly int[] stuckB = new int[Max / 2];
-    readonly int[] keepA = new int[Max / 2];
-    readonly int[] keepB = new int[Max / 2];
     readonly int[] relaxedTaken = new int[Max];
 
     void ForgetKnots()
     {
         knotCount = 0;
         knotStart[0] = 0;
-        Array.Fill(knotHead, -1, 0, n);
+        for (int i = 0; i < headsUsedCount; i++)
+        {
+            watchHead[headsUsed[i]] = -1;
+            headListed[headsUsed[i]] = false;
+        }
+        headsUsedCount = 0;
     }
 
     /// <summary>A new position: nothing learned yet.</summary>
     void StartPairings()
     {
+        pausedAt = -1;
         Array.Clear(activity);
         bump = 1;
         ForgetKnots();
     }
 
     /// <summary>Whether a learned knot has pair a, b and every other pair of it chosen; adds that knot's other pairs to <paramref name="why"/>.</summary>
+    /// <summary>Whether a learned knot has pair a, b and every other pair of it chosen; adds that knot's other pairs to <paramref name="why"/>.</summary>
     bool Forbidden(int a, int b, Span<ulong> why)
     {
         if (a > b) (a, b) = (b, a);
-        for (int e = knotHead[a]; e >= 0; e = entryNext[e])
+        for (int w = watchHead[a * Max + b]; w >= 0; w = watchNext[w])
         {
-            if (knotB[e] != b) continue;
-            int g = entryKnot[e];
-            bool all = true;
-            for (int q = knotStart[g]; q < knotStart[g + 1] && all; q++)
+            int g = w >> 1;
+            // a knot of one pair forbids it outright
+            if (knotStart[g + 1] - knotStart[g] > 1)
             {
-                int x = knotA[q], y = knotB[q];
-                if (x == a && y == b) continue;
-                all = chosen[x] == y;
+                int other = watchAt[w ^ 1];
+                if (chosen[knotA[other]] != knotB[other]) continue;
             }
-            if (!all) continue;
             for (int q = knotStart[g]; q < knotStart[g + 1]; q++)
                 if (knotA[q] != a || knotB[q] != b) MarkPair(why, knotA[q], knotB[q]);
             return true;
         }
         return false;
+    }
+
+    /// <summary>After pair <paramref name="pair"/> is chosen: each knot watching it watches another pair not chosen, where it has one.</summary>
+    void MoveWatches(int pair)
+    {
+        int prev = -1;
+        for (int w = watchHead[pair]; w >= 0;)
+        {
+            int next = watchNext[w];
+            int g = w >> 1;
+            int other = knotStart[g + 1] - knotStart[g] > 1 ? watchAt[w ^ 1] : -1;
+            int to = -1;
+            for (int q = knotStart[g]; q < knotStart[g + 1]; q++)
+            {
+                if (q == other || q == watchAt[w] || chosen[knotA[q]] == knotB[q]) continue;
+                to = q;
+                break;
+            }
+            if (to < 0)
+            {
+                prev = w;
+            }
+            else
+            {
+                if (prev < 0) watchHead[pair] = next;
+                else watchNext[prev] = next;
+                watchAt[w] = to;
+                Watch(w);
+            }
+            w = next;
+        }
+    }
+
+    void Watch(int w)
+    {
+        int q = watchAt[w];
+        int pair = knotA[q] * Max + knotB[q];
+        if (!headListed[pair])
+        {
+            headListed[pair] = true;
+            headsUsed[headsUsedCount++] = pair;
+        }
+        watchNext[w] = watchHead[pair];
+        watchHead[pair] = w;
     }
 
     /// <summary>
@@ -348,29 +465,49 @@ public sealed partial class Solver
     /// </summary>
     bool Stuck(Span<ulong> knot)
     {
-        int stuck = Relaxed(stuckA, stuckB);
-        if (stuck < 0) return false;
-        // drop the pairs outside the knot, then each pair inside whose loss keeps it tied
-        for (int c = 0; c < choices; c++) dropped[choiceA[c]] = dropped[choiceB[c]] = true;
-        for (int i = 0; i < stuck; i++) dropped[stuckA[i]] = dropped[stuckB[i]] = false;
+        nodes += RelaxedNodes;
+        int top = 0;
+        for (int k = 0; k < n; k++)
+            if (present[k]) probeStack[top++] = k;
+        int taken = Relax(top, 0);
+        if (remaining == 0)
+        {
+            while (taken > 0) Restore(relaxedTaken[--taken]);
+            return false;
+        }
+        int stuck = 0;
+        for (int k = 0; k < n; k++)
+        {
+            int p = chosen[k];
+            if (!present[k] || p < k) continue;
+            stuckA[stuck] = k;
+            stuckB[stuck] = p;
+            stuck++;
+        }
+        // Drop each pair of the knot in turn, and let its two tiles leave alone: when the board
+        // still sticks, the pair was not needed, and the tiles that left stay off, since the board
+        // the relaxation reaches is the same whatever the order the tiles leave in. Taking tiles
+        // only frees others, so going on from the stuck board reaches what a fresh start would.
         for (int i = 0; i < stuck; i++)
         {
             int a = stuckA[i], b = stuckB[i];
-            if (dropped[a] || given[a]) continue;
+            if (given[a] || !present[a] || !present[b]) continue;
             dropped[a] = dropped[b] = true;
-            int left = Relaxed(keepA, keepB);
-            if (left < 0)
-            {
-                dropped[a] = dropped[b] = false;
-                continue;
-            }
-            // still tied without it: what is left holds only pairs still kept
-            for (int j = 0; j < stuck; j++) dropped[stuckA[j]] = dropped[stuckB[j]] = true;
-            for (int j = 0; j < left; j++) dropped[keepA[j]] = dropped[keepB[j]] = false;
+            probeStack[0] = a;
+            probeStack[1] = b;
+            int mark = taken;
+            taken = Relax(2, taken);
+            if (remaining > 0) continue;
+            while (taken > mark) Restore(relaxedTaken[--taken]);
+            dropped[a] = dropped[b] = false;
         }
         for (int i = 0; i < stuck; i++)
-            if (!dropped[stuckA[i]]) MarkPair(knot, stuckA[i], stuckB[i]);
-        for (int c = 0; c < choices; c++) dropped[choiceA[c]] = dropped[choiceB[c]] = false;
+        {
+            int a = stuckA[i], b = stuckB[i];
+            if (dropped[a]) dropped[a] = dropped[b] = false;
+            else if (present[a] && present[b]) MarkPair(knot, a, b);
+        }
+        while (taken > 0) Restore(relaxedTaken[--taken]);
         Learn(knot);
         return true;
     }
@@ -397,11 +534,26 @@ public sealed partial class Solver
         }
         // an empty knot would be a proof on its own, which the search reports as it returns
         if (count == 0) return;
-        for (int i = at; i < at + count; i++)
+        // every pair of it is chosen: the newest two are watched, so that going back unwatches them first
+        int newest = at, second = -1;
+        for (int i = at + 1; i < at + count; i++)
         {
-            entryKnot[i] = knotCount;
-            entryNext[i] = knotHead[knotA[i]];
-            knotHead[knotA[i]] = i;
+            if (chosenAt[knotA[i]] > chosenAt[knotA[newest]])
+            {
+                second = newest;
+                newest = i;
+            }
+            else if (second < 0 || chosenAt[knotA[i]] > chosenAt[knotA[second]])
+            {
+                second = i;
+            }
+        }
+        watchAt[2 * knotCount] = newest;
+        Watch(2 * knotCount);
+        if (second >= 0)
+        {
+            watchAt[2 * knotCount + 1] = second;
+            Watch(2 * knotCount + 1);
         }
         knotCount++;
         // the faces of a fresh knot are the ones worth settling first; older knots count for less
@@ -416,16 +568,12 @@ public sealed partial class Solver
     }
 
     /// <summary>
-    /// Takes every tile that can leave: a chosen pair (not dropped) when both are free, any other tile
-    /// alone when it is free. Returns -1 when that clears the board, else the number of chosen pairs
-    /// left on it, written to <paramref name="intoA"/> and <paramref name="intoB"/>. The board is put back.
+    /// Takes every tile that can leave, starting from the <paramref name="top"/> tiles on the stack:
+    /// a chosen pair (not dropped) when both are free, any other tile alone when it is free. The
+    /// tiles taken go on <c>relaxedTaken</c> after the <paramref name="taken"/> already there; returns the new count.
     /// </summary>
-    int Relaxed(int[] intoA, int[] intoB)
+    int Relax(int top, int taken)
     {
-        nodes += RelaxedNodes;
-        int top = 0, taken = 0;
-        for (int k = 0; k < n; k++)
-            if (present[k]) probeStack[top++] = k;
         while (top > 0)
         {
             int k = probeStack[--top];
@@ -442,20 +590,6 @@ public sealed partial class Solver
             relaxedTaken[taken++] = k;
             top = PushDependents(k, top);
         }
-        int result = -1;
-        if (remaining > 0)
-        {
-            result = 0;
-            for (int k = 0; k < n; k++)
-            {
-                int p = chosen[k];
-                if (!present[k] || dropped[k] || p < k) continue;
-                intoA[result] = k;
-                intoB[result] = p;
-                result++;
-            }
-        }
-        while (taken > 0) Restore(relaxedTaken[--taken]);
-        return result;
+        return taken;
     }
 }

@@ -82,6 +82,7 @@ public sealed partial class Solver
         this.trace = trace;
         plain = options.Plain;
         Array.Fill(indexAt, -1);
+        Array.Fill(watchHead, -1);
         InitTable();
         // the parts of a board are solved by a solver of their own, which tries no parts in turn
         part = inner ? null : new Solver(options with { Plain = false, ProbeFirst = 0 }, trace: null, inner: true);
@@ -134,7 +135,11 @@ public sealed partial class Solver
         if (options.ProbeFirst > 0 && Probe(options.ProbeFirst)) return Verdict.Clearable;
         if (options.PairingsFirst > 0)
         {
-            int r = PairingSearch(nodes + options.PairingsFirst);
+            long end = nodes + options.PairingsFirst;
+            long slice = options.PairingsSlice > 0 ? options.PairingsSlice : options.PairingsFirst;
+            int r = Unsure;
+            while (r == Unsure && nodes < end && Stopwatch.GetTimestamp() <= deadline && !cancel.IsCancellationRequested)
+                r = PairingSearch(Math.Min(end, nodes + slice));
             if (r == Won) return Verdict.Clearable;
             if (r == Lost) return Verdict.NotClearable;
         }

@@ -63,6 +63,12 @@ public sealed record SolverOptions
     public long PairingsFirst { get; init; }
 
     /// <summary>
+    /// ... in slices of this many nodes (0: in one go), each going on where the one before paused,
+    /// as the searches from the checkpoints do.
+    /// </summary>
+    public long PairingsSlice { get; init; }
+
+    /// <summary>
     /// Searches with none of the loss checks or move reductions, only taking faces whose tiles are
     /// all free and remembering lost positions: slow, and plain enough to check the real search by.
     /// </summary>

@@ -152,9 +152,11 @@ public class SolverTests
         var random = new Random(5);
         var solver = new Solver();
         // and one that tries parts of the board before its own full search, and one that searches
-        // the pairings first, so they are checked too
+        // the pairings first, and one that does so in slices of a few choices, each going on where
+        // the last paused, so they are checked too
         var parted = new Solver(new SolverOptions { PartsAfterNodes = 0 });
         var paired = new Solver(new SolverOptions { PairingsFirst = 10_000_000 });
+        var sliced = new Solver(new SolverOptions { PairingsFirst = 10_000_000, PairingsSlice = 6 });
         int lost = 0, won = 0;
         for (int trial = 0; trial < 3000; trial++)
         {
@@ -164,10 +166,12 @@ public class SolverTests
             Assert.Equal(expected ? Verdict.Clearable : Verdict.NotClearable, verdict);
             Assert.Equal(verdict, parted.Solve(grid, faces, Plenty));
             Assert.Equal(verdict, paired.Solve(grid, faces, Plenty));
+            Assert.Equal(verdict, sliced.Solve(grid, faces, Plenty));
             if (expected)
             {
                 AssertReplays(grid, faces, solver.Line);
                 AssertReplays(grid, faces, paired.Line);
+                AssertReplays(grid, faces, sliced.Line);
                 won++;
             }
             else
@@ -256,7 +260,12 @@ public class SolverTests
         var free = new int[Board.Cells];
         // parts of the board tried at once, and the pairings searched first, so that their proofs
         // face the same check
-        Solver[] claimants = [new(new SolverOptions { PartsAfterNodes = 0 }), new(new SolverOptions { PairingsFirst = 300_000 })];
+        Solver[] claimants =
+        [
+            new(new SolverOptions { PartsAfterNodes = 0 }),
+            new(new SolverOptions { PairingsFirst = 300_000 }),
+            new(new SolverOptions { PairingsFirst = 300_000, PairingsSlice = 40 }),
+        ];
         var solver = new Solver();
         var budget = SolveBudget.Nodes(300_000);
         int checkedLosses = 0;
@@ -385,6 +394,11 @@ public class SolverTests
         // and the game's own schedule, which turns to the splits once the search runs long, decides it well within its budget
         var game = new Solver();
         Assert.Equal(Verdict.NotClearable, game.Solve(grid, faceOfTile, SolveBudget.Nodes(300_000)));
+        // a search of the splits paused every few choices and taken up again searches exactly what
+        // one search does: the same proof in the same nodes
+        var sliced = new Solver(new SolverOptions { PairingsFirst = 2_000_000, PairingsSlice = 50 });
+        Assert.Equal(Verdict.NotClearable, sliced.Solve(grid, faceOfTile, budget));
+        Assert.Equal(paired.Nodes, sliced.Nodes);
     }
 
     [Fact]
