@@ -52,15 +52,23 @@ public static class Generator
     }
 
     /// <summary>
-    /// The catalogue: the layouts as drawn, then put in order of the difficulty measured for them
-    /// (the committed difficulty table). While some layout has not been measured, the drawing order
-    /// stands and a line says so.
+    /// The catalogue: the layouts as drawn, in the order the shipped catalogue has them. Players'
+    /// completion marks and current layout name entries by number, so a fresh measurement of the
+    /// difficulty changes the stars but not the order. With <paramref name="byDifficulty"/>, or when
+    /// the drawing no longer makes the shipped layouts, they are put in order of the difficulty
+    /// measured for them (the committed difficulty table); while some layout has not been measured,
+    /// the drawing order stands and a line says so.
     /// </summary>
-    internal static Entry[] Generate() => Generate(Ratings.Shipped());
+    internal static Entry[] Generate(bool byDifficulty = false) => Generate(Ratings.Shipped(), byDifficulty ? null : Core.Catalogue.Load());
 
-    internal static Entry[] Generate(IReadOnlyDictionary<string, Rating> ratings)
+    internal static Entry[] Generate(IReadOnlyDictionary<string, Rating> ratings, string[]? shipped)
     {
         Entry[] drawn = Draw();
+        if (shipped is not null)
+        {
+            if (Ordering.AsShipped(drawn, shipped) is Entry[] kept) return kept;
+            Console.Error.WriteLine("the drawn layouts are not the shipped ones: they go in order of difficulty; a new order must ship the one it replaces (CatalogueOrder), or players' marks name other layouts");
+        }
         Entry[]? ordered = Ordering.ByDifficulty(drawn, ratings);
         if (ordered is null) Console.Error.WriteLine("some layouts have no measured difficulty: the drawing order is kept; run difficulty --out src/Pairstack/data/difficulty.tsv, then generate again");
         return ordered ?? drawn;

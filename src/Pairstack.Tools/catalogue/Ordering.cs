@@ -23,6 +23,30 @@ static class Ordering
         [(1, 120), (2, 136), (3, 144), (4, 144), (5, 144), (6, 144), (7, 144), (8, 144), (9, 144), (563, 124)];
 
     /// <summary>
+    /// The drawn entries in the order of <paramref name="shipped"/>, or null when the drawing does
+    /// not make exactly the shipped layouts. Which layouts the replayed entries repeat is the
+    /// order's choice, so only the layouts count, not how often each stands. Layouts compare by
+    /// the cells the catalogue file keeps.
+    /// </summary>
+    public static Entry[]? AsShipped(Entry[] drawn, string[] shipped)
+    {
+        static string Cells(string layout) => layout.Length > Board.Cells ? layout[..Board.Cells] : layout;
+        if (drawn.Length != shipped.Length) return null;
+        var byCells = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (Entry e in drawn) byCells.TryAdd(Cells(e.Layout), e);
+        var ordered = new Entry[shipped.Length];
+        var placed = new HashSet<string>(StringComparer.Ordinal);
+        for (int n = 0; n < shipped.Length; n++)
+        {
+            string cells = Cells(shipped[n]);
+            if (!byCells.TryGetValue(cells, out Entry? e)) return null;
+            ordered[n] = e;
+            placed.Add(cells);
+        }
+        return placed.Count == byCells.Count ? ordered : null;
+    }
+
+    /// <summary>
     /// The entries in difficulty order, or null when some layout has no measured score (then the
     /// difficulty table must be measured anew before the order can be made).
     /// </summary>

@@ -19,10 +19,10 @@ public static class Cli
         ("export", "export <layout>...             the catalogue export text of the layouts", ExportCommand.Run),
         ("frame", "frame <layout> --size WxH      the aspect factor and camera anchor for that screen", FrameCommand.Run),
         ("render", "render <layout>... --out FILE.png | render --catalogue --out FILE.png [--scale N] [--across N] [--from N] [--count N]", RenderCommand.Run),
-        ("generate", "generate --out FILE [--families]  draw the catalogue from its fixed seed", GenerateCommand.Run),
+        ("generate", "generate --out FILE [--families] [--by-difficulty]  draw the catalogue from its fixed seed, in the shipped order or afresh by difficulty", GenerateCommand.Run),
         ("assets", "assets --out FOLDER             write every picture (PNG) and sound (WAV) the game makes", AssetsCommand.Run),
         ("icons", "icons --out DIR                 the game's icon as icon-16.png ... icon-512.png and pairstack.ico", IconsCommand.Run),
-        ("difficulty", "difficulty [--deals N] [--seed S] [--trap-deals N] [--out FILE.tsv] [--plot FILE.png]  measure every entry: clear rates of a random and a hint-taking player, traps, score and stars", DifficultyCommand.Run),
+        ("difficulty", "difficulty [--deals N] [--seed S] [--trap-deals N] [--threads N] [--out FILE.tsv] [--plot FILE.png]  measure every entry: clear rates of a random and a hint-taking player, traps, score and stars", DifficultyCommand.Run),
         ("solve", "solve <layout|position-file>... [--deals N] [--seed S] [--line] [--budget MS | --nodes N] | solve --bench [--count N] [--budget MS | --nodes N] [--undecided DIR] | solve --players [--deals N] | solve --hunt [--games N] [--seed S] [--threads T] [--nodes N] [--slowest K] [--out DIR]  can the board still be cleared", SolveCommand.Run),
     ];
 

@@ -22,6 +22,8 @@ static class DifficultyCommand
         int deals = args.Number("deals", DefaultDeals, 1, 100_000);
         int seed = args.Number("seed", DefaultSeed, int.MinValue, int.MaxValue);
         int trapDeals = args.Number("trap-deals", Math.Min(DefaultTrapDeals, deals), 0, deals);
+        // a long run on a shared machine leaves it cores to spare
+        int threads = args.Number("threads", Environment.ProcessorCount, 1, 1024);
         string? outPath = args.Text("out");
         string? plotPath = args.Text("plot");
         args.Done(0, 0, "");
@@ -43,7 +45,7 @@ static class DifficultyCommand
                 ProgressTask task = ctx.AddTask($"{layouts.Length} layouts, {deals} deals each", maxValue: Survey.Work(layouts, deals, trapDeals));
                 // every thread tells the bar of its deals; one at a time
                 var gate = new object();
-                figures = Survey.Run(layouts, deals, trapDeals, seed, w =>
+                figures = Survey.Run(layouts, deals, trapDeals, seed, threads, w =>
                 {
                     lock (gate) task.Increment(w);
                 });
@@ -51,7 +53,7 @@ static class DifficultyCommand
         }
         else
         {
-            figures = Survey.Run(layouts, deals, trapDeals, seed);
+            figures = Survey.Run(layouts, deals, trapDeals, seed, threads);
         }
         clock.Stop();
         Rated[] rows = Scoring.Rate(figures);
@@ -61,7 +63,7 @@ static class DifficultyCommand
         else Write(outPath, () => File.WriteAllText(outPath, table));
         if (plotPath is not null) Write(plotPath, () => Plot.Save(rows, plotPath));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"measured {layouts.Length} entries at {deals} deals in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores"));
+            $"measured {layouts.Length} entries at {deals} deals in {clock.Elapsed.TotalSeconds:0.0} s on {threads} threads"));
         if (outPath is not null) output.WriteLine($"wrote {outPath}");
         if (plotPath is not null) output.WriteLine($"wrote {plotPath}");
         return Cli.Ok;

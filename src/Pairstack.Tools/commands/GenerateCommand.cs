@@ -8,10 +8,12 @@ static class GenerateCommand
     public static int Run(Arguments args, TextWriter output)
     {
         bool families = args.Flag("families");
+        // a new order moves every player's marks: only on purpose
+        bool byDifficulty = args.Flag("by-difficulty");
         string? path = args.Text("out");
         args.Done(0, 0, "");
         if (path is null && !families) throw ToolError.Bad("--out: needed, the catalogue file to write");
-        Entry[] entries = Generator.Generate();
+        Entry[] entries = Generator.Generate(byDifficulty);
         if (path is not null)
         {
             try

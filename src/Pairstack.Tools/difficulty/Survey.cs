@@ -1,6 +1,6 @@
 namespace Pairstack.Tools.Difficulty;
 
-/// <summary>Measures every layout of a catalogue, on all cores.</summary>
+/// <summary>Measures every layout of a catalogue, on as many threads as it is given.</summary>
 static class Survey
 {
     /// <summary>How much more a deal followed by the solver costs than a plain one, roughly: for the progress bar.</summary>
@@ -11,10 +11,11 @@ static class Survey
         layouts.Distinct().Count() * (deals - trapDeals + trapDeals * FollowedCost);
 
     /// <summary>
-    /// The figures of each entry in order; a repeated layout is measured once. <paramref name="progress"/>
-    /// hears of each deal played, weighted by its cost, up to <see cref="Work"/> in all.
+    /// The figures of each entry in order, measured on up to <paramref name="threads"/> threads; a
+    /// repeated layout is measured once. <paramref name="progress"/> hears of each deal played,
+    /// weighted by its cost, up to <see cref="Work"/> in all.
     /// </summary>
-    public static LayoutFigures[] Run(string[] layouts, int deals, int trapDeals, int seed, Action<double>? progress = null)
+    public static LayoutFigures[] Run(string[] layouts, int deals, int trapDeals, int seed, int threads, Action<double>? progress = null)
     {
         var first = new Dictionary<string, int>(StringComparer.Ordinal);
         var distinct = new List<int>();
@@ -32,7 +33,7 @@ static class Survey
         // its deals, taking the next item as it finishes one; the items are in order with the
         // followed games first, so the long ones never come last
         int next = -1;
-        var crew = new Thread[Math.Max(1, Math.Min(Environment.ProcessorCount, items.Count))];
+        var crew = new Thread[Math.Max(1, Math.Min(threads, items.Count))];
         Exception? failed = null;
         for (int w = 0; w < crew.Length; w++)
         {

@@ -18,4 +18,20 @@ public class RegenerationTests
         foreach (string family in new[] { "pyramid", "fortress", "bridge", "ring", "cross", "arrow", "stairs", "towers", "letters", "animals" })
             Assert.True(counts.GetValueOrDefault(family) >= 10, $"{family}: {counts.GetValueOrDefault(family)}");
     }
+
+    [Fact]
+    public void The_shipped_order_is_kept_only_for_exactly_the_shipped_layouts()
+    {
+        // players' marks name entries by number, so the drawing keeps the shipped order, whichever
+        // layout its replayed entries repeat; a drawing that makes other layouts gets no order from it
+        string a = new('0', 3400), b = "11" + new string('0', 3398), c = "1" + new string('0', 3399);
+        Entry[] drawn = [new(a, "x"), new(b, "y"), new(a, "x")];
+        Entry[]? kept = Ordering.AsShipped(drawn, [b, a, b]);
+        Assert.NotNull(kept);
+        Assert.Equal([b, a, b], kept.Select(e => e.Layout));
+        Assert.Equal(["y", "x", "y"], kept.Select(e => e.Family));
+        Assert.Null(Ordering.AsShipped(drawn, [b, a, c]));
+        Assert.Null(Ordering.AsShipped(drawn, [b, b, b]));
+        Assert.Null(Ordering.AsShipped(drawn, [b, a]));
+    }
 }

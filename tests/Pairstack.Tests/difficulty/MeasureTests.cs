@@ -57,14 +57,15 @@ public class MeasureTests
             .OrderByDescending(s => ratings[LayoutId.Of(s)].Score).Distinct().Take(2).ToArray();
         string small = chosen[0], other = chosen[1];
 
-        LayoutFigures[] first = Survey.Run([small, other], deals: 12, trapDeals: 3, seed: 5);
-        LayoutFigures[] second = Survey.Run([other, small, other], deals: 12, trapDeals: 3, seed: 5);
+        LayoutFigures[] first = Survey.Run([small, other], deals: 12, trapDeals: 3, seed: 5, threads: 4);
+        // on one thread, so the figures cannot depend on which worker played a deal
+        LayoutFigures[] second = Survey.Run([other, small, other], deals: 12, trapDeals: 3, seed: 5, threads: 1);
 
         Assert.Equal(first[0], second[1]);
         Assert.Equal(first[1], second[0]);
         Assert.Equal(second[0], second[2]);
         Assert.Equal(12, first[0].Deals);
         Assert.True(first[0].TrapPositions > 0, "the followed games judged no position");
-        Assert.NotEqual(first[0], Survey.Run([small], deals: 12, trapDeals: 3, seed: 6)[0]);
+        Assert.NotEqual(first[0], Survey.Run([small], deals: 12, trapDeals: 3, seed: 6, threads: 4)[0]);
     }
 }
