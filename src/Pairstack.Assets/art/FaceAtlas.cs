@@ -50,12 +50,13 @@ public static class FaceAtlas
         ArgumentOutOfRangeException.ThrowIfLessThan(cellWidth, 8);
         ArgumentOutOfRangeException.ThrowIfLessThan(cellHeight, 8);
         var atlas = new Canvas(cellWidth * Columns, cellHeight * Rows, Ivory);
-        // the faces are drawn side by side: each touches only its own cell
-        Parallel.For(1, FaceCount + 1, face =>
+        // one face after another on the calling thread: drawn on several threads at once, the
+        // first start crashed the runtime under Wine as its collector stopped them
+        for (int face = 1; face <= FaceCount; face++)
         {
             var (x, y) = CellOrigin(face, cellWidth, cellHeight);
             DrawFace(atlas, style, face, x, y, cellWidth, cellHeight);
-        });
+        }
         return atlas;
     }
 
