@@ -31,6 +31,8 @@ public class FaceSetWindowTests
                 screen.ClickControl("↙");
                 signals.AtRest(c => c.Find("Options") is not null, "the menu");
                 screen.ClickControl("Options");
+                // the panel slides in: its buttons are clicked where they come to rest
+                signals.AtRest(c => c.Find("Tiles: " + FaceSets.Names[set - 1]) is not null, "the options panel");
                 screen.ClickControl("Tiles: " + FaceSets.Names[set - 1]);
                 signals.AtRest(c => c.Find("Tiles: " + FaceSets.Names[set]) is not null, $"the {FaceSets.Names[set]} set chosen");
                 string number = set.ToString(CultureInfo.InvariantCulture);
