@@ -113,8 +113,15 @@ public static class Textures
         return c;
     }
 
-    /// <summary>The win banner: a red ribbon with folded tails, three gold stars above and WELL DONE across it.</summary>
-    public static Canvas Banner(int width = 720, int height = 300)
+    /// <summary>The words across the win banner, in the English the stroke font draws them in.</summary>
+    public const string BannerWords = "WELL DONE";
+
+    /// <summary>
+    /// The win banner: a red ribbon with folded tails, three gold stars above and WELL DONE across it,
+    /// or across it the words of another language, given as a picture whose alpha is the ink of the
+    /// words (cut close around them, any size: they are scaled to the band).
+    /// </summary>
+    public static Canvas Banner(int width = 720, int height = 300, Canvas? words = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 64);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 32);
@@ -158,14 +165,25 @@ public static class Textures
             }, rim);
 
         // the words, slightly lifted like the band
-        string text = "WELL DONE";
         float textH = bandH * 0.46f, stroke = textH * 0.17f;
         float maxW = w - inset * 2.6f;
-        float scale = MathF.Min(1f, maxW / StrokeFont.Measure(text, textH));
-        textH *= scale; stroke *= scale;
         float textY = (bandTop + bandBottom) / 2 - Bow(w / 2) * 0.8f;
-        StrokeFont.DrawCentred(c, text, w / 2 + stroke * 0.3f, textY + stroke * 0.4f, textH, stroke * 1.1f, Rgba.Hex(0x5E0D15, 190));
-        StrokeFont.DrawCentred(c, text, w / 2, textY, textH, stroke, Rgba.Hex(0xFFF7E0));
+        if (words is null)
+        {
+            float scale = MathF.Min(1f, maxW / StrokeFont.Measure(BannerWords, textH));
+            textH *= scale; stroke *= scale;
+            StrokeFont.DrawCentred(c, BannerWords, w / 2 + stroke * 0.3f, textY + stroke * 0.4f, textH, stroke * 1.1f, Rgba.Hex(0x5E0D15, 190));
+            StrokeFont.DrawCentred(c, BannerWords, w / 2, textY, textH, stroke, Rgba.Hex(0xFFF7E0));
+        }
+        else
+        {
+            // a font's letters are thinner than the pen's strokes: they are thickened a little,
+            // and the shadow a little more, so they read as boldly from across the table
+            float scale = MathF.Min(textH / words.Height, maxW / words.Width);
+            float ww = words.Width * scale, wh = words.Height * scale;
+            Ink(c, words, w / 2 - ww / 2 + stroke * 0.3f, textY - wh / 2 + stroke * 0.4f, scale, stroke * 0.45f, Rgba.Hex(0x5E0D15, 190));
+            Ink(c, words, w / 2 - ww / 2, textY - wh / 2, scale, stroke * 0.12f, Rgba.Hex(0xFFF7E0));
+        }
 
         // three stars over the band, the middle one largest
         var gold = Rgba.Hex(0xFFCC33);
@@ -278,6 +296,47 @@ public static class Textures
                 if (cov > 0) c.Blend(ix + px, iy + py, picture.Get(px, py), cov);
             }
         c.StrokeRoundedRect(x, y, w, h, r, MathF.Max(1f, w * 0.012f), Rgba.Hex(0x8C7A55, 160));
+    }
+
+    /// <summary>
+    /// Lays the ink of <paramref name="words"/> (its alpha) on the canvas at (x, y), scaled, grown
+    /// outwards by <paramref name="grow"/> pixels, in one colour.
+    /// </summary>
+    static void Ink(Canvas c, Canvas words, float x, float y, float scale, float grow, Rgba colour)
+    {
+        // the growth takes the most ink found on a ring of points around each pixel
+        const int Around = 12;
+        Span<float> ox = stackalloc float[Around * 2 + 1], oy = stackalloc float[Around * 2 + 1];
+        int n = 0;
+        ox[n] = 0; oy[n++] = 0;
+        foreach (float r in new[] { grow, grow * 0.5f })
+            for (int i = 0; i < Around && r > 0; i++)
+            {
+                float a = 2 * MathF.PI * i / Around;
+                ox[n] = r * MathF.Cos(a) / scale; oy[n++] = r * MathF.Sin(a) / scale;
+            }
+        int x0 = Math.Max(0, (int)MathF.Floor(x - grow)), y0 = Math.Max(0, (int)MathF.Floor(y - grow));
+        int x1 = Math.Min(c.Width, (int)MathF.Ceiling(x + words.Width * scale + grow));
+        int y1 = Math.Min(c.Height, (int)MathF.Ceiling(y + words.Height * scale + grow));
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                float u = (px + 0.5f - x) / scale - 0.5f, v = (py + 0.5f - y) / scale - 0.5f;
+                float ink = 0;
+                for (int k = 0; k < n && ink < 1; k++) ink = MathF.Max(ink, Alpha(words, u + ox[k], v + oy[k]));
+                if (ink > 0) c.Blend(px, py, colour, ink);
+            }
+    }
+
+    /// <summary>A picture's alpha at a point between its texels, 0 outside it.</summary>
+    static float Alpha(Canvas p, float u, float v)
+    {
+        int iu = (int)MathF.Floor(u), iv = (int)MathF.Floor(v);
+        float fu = u - iu, fv = v - iv;
+        float A(int x, int y) => x < 0 || y < 0 || x >= p.Width || y >= p.Height ? 0 : p.Get(x, y).A / 255f;
+        float top = A(iu, iv) * (1 - fu) + A(iu + 1, iv) * fu;
+        float bottom = A(iu, iv + 1) * (1 - fu) + A(iu + 1, iv + 1) * fu;
+        return top * (1 - fv) + bottom * fv;
     }
 
     /// <summary>The nine placements of a shape that make it wrap across the edges of a square texture.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using Pairstack.Platform;
 using Raylib_cs;
 using Font = Raylib_cs.Font;
@@ -5,15 +6,22 @@ using Font = Raylib_cs.Font;
 namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
-/// The GUI font: DejaVu Sans from the system's fonts, rendered large once and scaled down, with
-/// the arrows and the check mark the controls show, and the letters of European languages, since
-/// a notice can name a folder in the player's own language ("/home/josé"). Without it, Raylib's
-/// own font stands in and those four signs are drawn as lines. A build that carries the font in its
-/// own fonts folder (the Windows build does) uses that copy first.
+/// The GUI font, rendered large once and scaled down. Raylib draws only the characters baked into
+/// a font's atlas, and has no second font to fall back on, so the atlas is made for the language
+/// in use: the characters of its texts, the arrows and the check mark the controls show, and the
+/// letters of European languages, since a notice can name a folder in the player's own language
+/// ("/home/josé"). Each character is taken from the first font of the language's list that has
+/// it: DejaVu Sans for every script it covers, then, for Chinese and Japanese, the game's own cut
+/// of a CJK font made at build time with only the characters those texts use. A change of language
+/// makes the atlas again. Without DejaVu Sans, Raylib's own font stands in and the four signs are
+/// drawn as lines. A build that carries a font in its own fonts folder (the Windows build does)
+/// uses that copy first.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
     public const int BaseSize = 64;
+    // room around each glyph in the atlas, as Raylib's own loader leaves, so scaled letters do not bleed
+    const int Padding = 4;
     static readonly int[] Signs = { 0x2713, 0x2190, 0x2192, 0x2199, 0x00B7, 0x2605 };
 
     public static readonly string[] Candidates =
@@ -24,65 +32,223 @@ internal sealed class Fonts : IDisposable
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
     };
 
-    public Fonts(ILog log)
+    readonly ILog log;
+    bool owned;
+
+    /// <param name="texts">Every text the language shows (its catalogue's translations); their characters join the atlas.</param>
+    public Fonts(ILog log, string language = "en", IEnumerable<string>? texts = null)
     {
-        string? path = null;
-        foreach (string c in Candidates)
-            if (File.Exists(c)) { path = c; break; }
-        if (path is null)
-        {
-            log.Write("font: DejaVuSans.ttf not found (Debian package fonts-dejavu-core); using Raylib's built-in font");
-            Gui = Raylib.GetFontDefault();
-            return;
-        }
-        int[] codepoints = Codepoints();
-        Gui = Load(path, codepoints);
-        if (Gui.Texture.Id == 0 || Gui.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            log.Write($"font: could not load {path}; using Raylib's built-in font");
-            Gui = Raylib.GetFontDefault();
-            return;
-        }
-        Raylib.SetTextureFilter(Gui.Texture, TextureFilter.Bilinear);
-        HasSigns = true;
-        owned = true;
-        ShareWithShapes();
+        this.log = log;
+        Use(language, texts ?? []);
     }
 
-    /// <summary>
-    /// The font file is read by .NET and handed over in memory: Raylib's own file reading takes
-    /// the name in the system's code page on Windows, which cannot name a program folder under
-    /// "C:\Users\José". An unreadable file gives Raylib's built-in font, as a missing one does.
-    /// </summary>
-    static unsafe Font Load(string path, int[] codepoints)
+    public Font Gui { get; private set; }
+
+    /// <summary>The language the atlas was last made for.</summary>
+    public string Language { get; private set; } = "";
+
+    /// <summary>Whether the font carries ✓ ← → ↙; if not, the GUI draws them itself.</summary>
+    public bool HasSigns { get; private set; }
+
+    /// <summary>Whether the GUI's shapes are drawn from the font's texture.</summary>
+    public bool SharedWithShapes { get; private set; }
+
+    /// <summary>Characters the texts use that no font of the language has; they draw as "?".</summary>
+    public IReadOnlyList<int> Missing { get; private set; } = [];
+
+    /// <summary>The CJK font made for a language at build time, or null for a language DejaVu Sans covers.</summary>
+    public static string? CjkFile(string language)
     {
-        byte[] data;
-        try
+        string region = language.Split('_', '-', '.', '@')[0] switch
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Raylib.GetFontDefault();
-        }
-        fixed (byte* type = ".ttf\0"u8)
-        fixed (byte* bytes = data)
-        fixed (int* points = codepoints)
-            return Raylib.LoadFontFromMemory((sbyte*)type, bytes, data.Length, BaseSize, points, codepoints.Length);
+            "zh" => "SC",
+            "ja" => "JP",
+            _ => "",
+        };
+        return region.Length == 0 ? null : Path.Combine(AppContext.BaseDirectory, "fonts", $"PairstackSansCJK{region}.ttf");
+    }
+
+    /// <summary>The font files a language's characters are taken from, first choice first; those missing are left out.</summary>
+    public static List<FontFile> Chain(string language)
+    {
+        var chain = new List<FontFile>();
+        foreach (string c in Candidates)
+            if (File.Exists(c) && FontFile.Open(c) is { } dejaVu)
+            {
+                chain.Add(dejaVu);
+                break;
+            }
+        if (CjkFile(language) is { } cjk && File.Exists(cjk) && FontFile.Open(cjk) is { } file) chain.Add(file);
+        return chain;
     }
 
     // printable ASCII; the Latin-1 letters and signs, Latin Extended-A, Greek and Cyrillic
     static readonly (int first, int last)[] Ranges = { (0x20, 0x7E), (0xA0, 0x17F), (0x384, 0x3CE), (0x400, 0x45F) };
 
-    /// <summary>Every character the GUI font is made with.</summary>
-    public static int[] Codepoints()
+    /// <summary>
+    /// Every character the GUI font is made with: printable ASCII first, then the texts' own
+    /// characters, most used first, then the rest. Raylib finds a character by walking the list,
+    /// so the ones a screen draws most are found soonest.
+    /// </summary>
+    public static int[] Codepoints(IEnumerable<string>? texts = null)
     {
-        var all = new List<int>();
+        var order = new List<int>();
+        var seen = new HashSet<int>();
+        void Add(int c)
+        {
+            if (seen.Add(c)) order.Add(c);
+        }
+        for (int c = 0x20; c <= 0x7E; c++) Add(c);
+        var uses = new Dictionary<int, int>();
+        foreach (string text in texts ?? [])
+            foreach (Rune r in text.EnumerateRunes())
+                if (!Rune.IsControl(r)) uses[r.Value] = uses.GetValueOrDefault(r.Value) + 1;
+        foreach (var (c, _) in uses.OrderByDescending(u => u.Value).ThenBy(u => u.Key)) Add(c);
         foreach ((int first, int last) in Ranges)
-            for (int c = first; c <= last; c++) all.Add(c);
-        foreach (int sign in Signs)
-            if (!all.Contains(sign)) all.Add(sign);
-        return all.ToArray();
+            for (int c = first; c <= last; c++) Add(c);
+        foreach (int sign in Signs) Add(sign);
+        return order.ToArray();
+    }
+
+    /// <summary>For each character, the index in <paramref name="chain"/> of the first font that has it, or -1.</summary>
+    public static int[] Assign(IReadOnlyList<FontFile> chain, int[] codepoints)
+    {
+        var from = new int[codepoints.Length];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            from[i] = -1;
+            for (int f = 0; f < chain.Count && from[i] < 0; f++)
+                if (chain[f].Has(codepoints[i])) from[i] = f;
+        }
+        return from;
+    }
+
+    /// <summary>Of these characters, those that this font draws without ink (or not at all) at a small size.</summary>
+    public static unsafe List<int> Blank(FontFile file, int[] codepoints)
+    {
+        var blank = new List<int>();
+        if (codepoints.Length == 0) return blank;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file.Data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Data.Length, 32, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return codepoints.ToList();
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Image im = glyphs[i].Image;
+            var grey = new ReadOnlySpan<byte>(im.Data, im.Data == null ? 0 : im.Width * im.Height);
+            if (glyphs[i].Value != codepoints[i] || !grey.ContainsAnyExcept((byte)0)) blank.Add(codepoints[i]);
+        }
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return blank;
+    }
+
+    /// <summary>Makes the atlas for this language and its texts, in place of the one before.</summary>
+    public void Use(string language, IEnumerable<string> texts)
+    {
+        List<FontFile> chain = Chain(language);
+        Font made = default;
+        if (chain.Count == 0)
+            log.Write("font: DejaVuSans.ttf not found (Debian package fonts-dejavu-core); using Raylib's built-in font");
+        else
+        {
+            made = Build(chain, Codepoints(texts), out List<int> missing);
+            Missing = missing;
+            if (missing.Count > 0)
+                log.Write($"font: no font here has {string.Join(' ', missing.Select(c => $"U+{c:X4}"))} of the {language} texts");
+            if (made.Texture.Id == 0)
+                log.Write($"font: could not load {chain[0].Path}; using Raylib's built-in font");
+        }
+        Release();
+        Language = language;
+        if (made.Texture.Id == 0)
+        {
+            Gui = Raylib.GetFontDefault();
+            HasSigns = false;
+            SharedWithShapes = false;
+            Raylib.SetShapesTexture(default, default);
+            return;
+        }
+        Gui = made;
+        owned = true;
+        Raylib.SetTextureFilter(Gui.Texture, TextureFilter.Bilinear);
+        HasSigns = true;
+        ShareWithShapes();
+    }
+
+    /// <summary>
+    /// Loads each font's share of the characters, lines them up on the first font's baseline and
+    /// packs them into one atlas. The files are read by .NET and handed over in memory: Raylib's own
+    /// file reading takes the name in the system's code page on Windows, which cannot name a program
+    /// folder under "C:\Users\José".
+    /// </summary>
+    static unsafe Font Build(List<FontFile> chain, int[] codepoints, out List<int> missing)
+    {
+        int[] from = Fonts.Assign(chain, codepoints);
+        missing = new List<int>();
+        for (int i = 0; i < codepoints.Length; i++)
+            if (from[i] < 0) missing.Add(codepoints[i]);
+        int total = codepoints.Length - missing.Count;
+        // allocated by Raylib, so that its own UnloadFont frees it
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
+        // the place of each character in the atlas keeps the order of the list
+        var slot = new int[codepoints.Length];
+        for (int i = 0, k = 0; i < codepoints.Length; i++) slot[i] = from[i] < 0 ? -1 : k++;
+        float baseline = chain[0].BaselineAt(BaseSize);
+        int loaded = 0;
+        for (int f = 0; f < chain.Count; f++)
+        {
+            var mine = new List<int>();
+            for (int i = 0; i < codepoints.Length; i++)
+                if (from[i] == f) mine.Add(i);
+            if (mine.Count == 0) continue;
+            int[] points = mine.Select(i => codepoints[i]).ToArray();
+            // a second font's letters sit on the first font's baseline
+            int shift = (int)MathF.Round(baseline - chain[f].BaselineAt(BaseSize));
+            GlyphInfo* part;
+            fixed (byte* data = chain[f].Data)
+            fixed (int* p = points)
+                part = Raylib.LoadFontData(data, chain[f].Data.Length, BaseSize, p, points.Length, FontType.Default);
+            if (part == null)
+            {
+                if (f == 0) break;
+                continue;
+            }
+            for (int j = 0; j < mine.Count; j++)
+            {
+                part[j].OffsetY += shift;
+                glyphs[slot[mine[j]]] = part[j];
+                loaded++;
+            }
+            Raylib.MemFree(part);
+        }
+        if (loaded != total)
+        {
+            // a font could not be read: what was loaded goes, and the caller falls back
+            for (int k = 0; k < total; k++)
+                if (glyphs[k].Image.Data != null) Raylib.UnloadImage(glyphs[k].Image);
+            Raylib.MemFree(glyphs);
+            return default;
+        }
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, total, BaseSize, Padding, 0);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = total,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        // drawing and measuring need only the atlas, the rectangles and the metrics
+        for (int k = 0; k < total; k++)
+        {
+            Raylib.UnloadImage(glyphs[k].Image);
+            glyphs[k].Image = default;
+        }
+        return font;
     }
 
     /// <summary>
@@ -103,21 +269,18 @@ internal sealed class Fonts : IDisposable
             }
         Raylib.UnloadImage(atlas);
         if (white) Raylib.SetShapesTexture(Gui.Texture, new Rectangle(x, y, 1, 1));
+        else Raylib.SetShapesTexture(default, default);
         SharedWithShapes = white;
     }
 
-    /// <summary>Whether the GUI's shapes are drawn from the font's texture.</summary>
-    public bool SharedWithShapes { get; private set; }
-
-    readonly bool owned;
-
-    public Font Gui { get; }
-
-    /// <summary>Whether the font carries ✓ ← → ↙; if not, the GUI draws them itself.</summary>
-    public bool HasSigns { get; }
-
-    public void Dispose()
+    void Release()
     {
-        if (owned) Raylib.UnloadFont(Gui);
+        if (!owned) return;
+        // the shapes must not be drawn from a texture that is gone
+        if (SharedWithShapes) Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadFont(Gui);
+        owned = false;
     }
+
+    public void Dispose() => Release();
 }

@@ -35,7 +35,8 @@ internal sealed class TextureBank : IDisposable
         Add(Pictures.Table, cache.Picture("table", () => Textures.Table()), TextureFilter.Bilinear, mipmaps: true);
         Add(Pictures.Background, cache.Picture("background", () => Textures.Background()), TextureFilter.Bilinear);
         Add(Pictures.Logo, cache.Picture("logo", () => Textures.Logo()), TextureFilter.Trilinear);
-        Add(Pictures.Banner, cache.Picture("banner", () => Textures.Banner()), TextureFilter.Trilinear);
+        Add(Pictures.Banner, BannerPicture(Textures.BannerWords, ""), TextureFilter.Trilinear);
+        BannerWords = Textures.BannerWords;
         Particle = Upload(cache.Picture("particle", () => Textures.Particle()), TextureFilter.Bilinear);
         Spark = Upload(cache.Picture("spark", () => Textures.Spark()), TextureFilter.Bilinear);
     }
@@ -61,6 +62,40 @@ internal sealed class TextureBank : IDisposable
     {
         FaceStyle style = FaceAtlas.Styles[set];
         return cache.Picture(FaceAtlas.CacheName(style), () => FaceAtlas.Build(style));
+    }
+
+    /// <summary>The words the win banner carries now.</summary>
+    public string BannerWords { get; private set; }
+
+    /// <summary>Paints the win banner again with other words (those of another language), in place of the one before.</summary>
+    public void ChangeBanner(string words, string language)
+    {
+        if (words == BannerWords) return;
+        Texture2D old = byId[Pictures.Banner.Number];
+        Add(Pictures.Banner, BannerPicture(words, language), TextureFilter.Trilinear);
+        owned.Remove(old);
+        Raylib.UnloadTexture(old);
+        BannerWords = words;
+    }
+
+    /// <summary>
+    /// The English banner is lettered by the game's own pen; another language's words are set in
+    /// its GUI font, made once and kept in the cache like the rest. Words no font here can set
+    /// leave the English banner.
+    /// </summary>
+    Canvas BannerPicture(string words, string language)
+    {
+        if (words != Textures.BannerWords)
+        {
+            Canvas? made = null;
+            Canvas picture = cache.Picture(Drawing.BannerWords.CacheName(words, language), () =>
+            {
+                Canvas? ink = Drawing.BannerWords.Picture(words, language);
+                return ink is null ? new Canvas(1, 1) : made = Textures.Banner(words: ink);
+            });
+            if (made is not null || picture.Width > 1) return picture;
+        }
+        return cache.Picture("banner", () => Textures.Banner());
     }
 
     /// <summary>Raylib's one-pixel white texture, for untextured materials.</summary>
