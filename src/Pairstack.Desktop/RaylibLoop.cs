@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Pairstack.Assets;
+using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
@@ -301,11 +302,39 @@ internal sealed class RaylibLoop : IDisposable
             textures.ShowFaceSet(World.FaceSet);
             scene.Cache.Forget();
         }
+        FollowLanguage();
         // what the renderer draws and the rest decides on, gathered once a step
         scene.Index.Refresh(World);
         stepEnd = Stopwatch.GetTimestamp();
         signals?.AfterStep(World);
     }
+
+    int languageSeen;
+
+    /// <summary>
+    /// A change of language makes the GUI's atlas again with the new language's characters, and
+    /// paints the win banner with its words, before the next picture shows a text in it.
+    /// </summary>
+    void FollowLanguage()
+    {
+        principal? game = World.MainCamera?.gameObject.Get<principal>();
+        if (game is null || game.Texts.Version == languageSeen) return;
+        languageSeen = game.Texts.Version;
+        string language = game.Texts.Language;
+        long start = Stopwatch.GetTimestamp();
+        fonts.Use(language, Fonts.TextsOf(language));
+        string before = textures.BannerWords;
+        textures.ChangeBanner(game.BannerWords, language);
+        // a banner on the table in the kept picture of the scene would keep its old words
+        if (!ReferenceEquals(before, textures.BannerWords)) scene.Cache.Forget();
+        LanguageMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>How long the last change of language took to make the atlas and the banner, in milliseconds.</summary>
+    public double LanguageMs { get; private set; }
+
+    /// <summary>The GUI's atlas now: how many characters, and its size in pixels.</summary>
+    public (int Glyphs, int Width, int Height) Atlas => (fonts.Gui.GlyphCount, fonts.Gui.Texture.Width, fonts.Gui.Texture.Height);
 
     /// <summary>The picture the last step left behind, on the screen.</summary>
     void Present()

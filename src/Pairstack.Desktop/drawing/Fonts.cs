@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text;
+using GetText;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Raylib_cs;
 using Font = Raylib_cs.Font;
@@ -35,14 +38,22 @@ internal sealed class Fonts : IDisposable
     readonly ILog log;
     bool owned;
 
-    /// <param name="texts">Every text the language shows (its catalogue's translations); their characters join the atlas.</param>
-    public Fonts(ILog log, string language = "en", IEnumerable<string>? texts = null)
+    public Fonts(ILog log)
     {
         this.log = log;
-        Use(language, texts ?? []);
     }
 
-    public Font Gui { get; private set; }
+    /// <summary>The atlas; until a language is chosen, the English one.</summary>
+    public Font Gui
+    {
+        get
+        {
+            if (Language.Length == 0) Use("", []);
+            return gui;
+        }
+    }
+
+    Font gui;
 
     /// <summary>The language the atlas was last made for.</summary>
     public string Language { get; private set; } = "";
@@ -55,6 +66,16 @@ internal sealed class Fonts : IDisposable
 
     /// <summary>Characters the texts use that no font of the language has; they draw as "?".</summary>
     public IReadOnlyList<int> Missing { get; private set; } = [];
+
+    /// <summary>
+    /// Every translation a language's catalogue holds, each plural form apart: what its fonts must
+    /// draw. English and the test language have none (their letters are always in the atlas).
+    /// </summary>
+    public static IEnumerable<string> TextsOf(string language)
+    {
+        if (language.Length == 0 || language == Catalogues.Pseudo || !Catalogues.Has(language)) return [];
+        return Catalogues.Load(language) is Catalog catalog ? catalog.Translations.Values.SelectMany(forms => forms) : [];
+    }
 
     /// <summary>The CJK font made for a language at build time, or null for a language DejaVu Sans covers.</summary>
     public static string? CjkFile(string language)
@@ -96,7 +117,8 @@ internal sealed class Fonts : IDisposable
         var seen = new HashSet<int>();
         void Add(int c)
         {
-            if (seen.Add(c)) order.Add(c);
+            // the ranges hold a few numbers Unicode leaves unassigned, which no font draws
+            if (Rune.GetUnicodeCategory(new Rune(c)) != UnicodeCategory.OtherNotAssigned && seen.Add(c)) order.Add(c);
         }
         for (int c = 0x20; c <= 0x7E; c++) Add(c);
         var uses = new Dictionary<int, int>();
@@ -143,9 +165,14 @@ internal sealed class Fonts : IDisposable
         return blank;
     }
 
-    /// <summary>Makes the atlas for this language and its texts, in place of the one before.</summary>
+    /// <summary>
+    /// Makes the atlas for this language (a catalogue's name, "" for English) and its texts, in place
+    /// of the one before; the language in use already is kept as it is.
+    /// </summary>
     public void Use(string language, IEnumerable<string> texts)
     {
+        language = language.Length == 0 ? "en" : language;
+        if (language == Language) return;
         List<FontFile> chain = Chain(language);
         Font made = default;
         if (chain.Count == 0)
@@ -163,15 +190,15 @@ internal sealed class Fonts : IDisposable
         Language = language;
         if (made.Texture.Id == 0)
         {
-            Gui = Raylib.GetFontDefault();
+            gui = Raylib.GetFontDefault();
             HasSigns = false;
             SharedWithShapes = false;
             Raylib.SetShapesTexture(default, default);
             return;
         }
-        Gui = made;
+        gui = made;
         owned = true;
-        Raylib.SetTextureFilter(Gui.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gui.Texture, TextureFilter.Bilinear);
         HasSigns = true;
         ShareWithShapes();
     }
@@ -258,7 +285,7 @@ internal sealed class Fonts : IDisposable
     /// </summary>
     void ShareWithShapes()
     {
-        Image atlas = Raylib.LoadImageFromTexture(Gui.Texture);
+        Image atlas = Raylib.LoadImageFromTexture(gui.Texture);
         int x = atlas.Width - 2, y = atlas.Height - 2;
         bool white = true;
         for (int dy = -1; dy <= 1; dy++)
@@ -268,7 +295,7 @@ internal sealed class Fonts : IDisposable
                 white &= c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
             }
         Raylib.UnloadImage(atlas);
-        if (white) Raylib.SetShapesTexture(Gui.Texture, new Rectangle(x, y, 1, 1));
+        if (white) Raylib.SetShapesTexture(gui.Texture, new Rectangle(x, y, 1, 1));
         else Raylib.SetShapesTexture(default, default);
         SharedWithShapes = white;
     }
@@ -278,7 +305,7 @@ internal sealed class Fonts : IDisposable
         if (!owned) return;
         // the shapes must not be drawn from a texture that is gone
         if (SharedWithShapes) Raylib.SetShapesTexture(default, default);
-        Raylib.UnloadFont(Gui);
+        Raylib.UnloadFont(gui);
         owned = false;
     }
 
