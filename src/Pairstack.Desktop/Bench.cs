@@ -5,6 +5,7 @@ using Pairstack.Core;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Play;
 using Raylib_cs;
@@ -86,7 +87,22 @@ internal sealed class Bench
         if (game is not null) output.WriteLine(string.Create(c, $"game clock at the end: {game.ClockText} ({(game.ClockRuns ? "running" : "stopped")})"));
         output.WriteLine(string.Create(c, $"ratio game/bare: {kept.Median / b:0.00} (goal 1.20 or less); drawn in full {full.Median / b:0.00}; in CPU time {kept.CpuPerFrame / bc:0.00} and drawn in full {full.CpuPerFrame / bc:0.00}"));
         Backdrop(c);
+        Atlases(c);
         return 0;
+    }
+
+    /// <summary>
+    /// The GUI atlas of each language: its characters, its size, the time to make it, and the time
+    /// to paint the win banner with the language's words when the cache does not have it.
+    /// </summary>
+    void Atlases(CultureInfo c)
+    {
+        foreach (string language in Catalogues.Languages.Append(""))
+        {
+            var (glyphs, width, height, atlasMs, bannerMs) = loop.MakeAtlas(language);
+            output.WriteLine(string.Create(c, $"GUI atlas {(language.Length == 0 ? "en" : language)}: {glyphs} characters, {width}x{height} ({width * height * 2 / 1048576.0:0.0} MiB as grey and alpha), made in {atlasMs:0.0} ms; its banner painted in {bannerMs:0.0} ms"));
+        }
+        loop.MakeAtlas(GameWatch.Of(loop.World) is principal game ? game.Texts.Language : "");
     }
 
     /// <summary>

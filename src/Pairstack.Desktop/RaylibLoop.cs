@@ -330,11 +330,27 @@ internal sealed class RaylibLoop : IDisposable
         LanguageMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Makes the GUI's atlas for a language now, and paints its banner as a first start would; for
+    /// the bench, which reports what a change of language costs.
+    /// </summary>
+    public (int Glyphs, int Width, int Height, double AtlasMs, double BannerMs) MakeAtlas(string language)
+    {
+        long start = Stopwatch.GetTimestamp();
+        fonts.Use(language, Fonts.TextsOf(language));
+        double atlasMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var texts = new Pairstack.Languages.Texts(language);
+        string words = texts.Tr(Pairstack.Assets.Art.Textures.BannerWords);
+        start = Stopwatch.GetTimestamp();
+        Pairstack.Assets.Art.Canvas? ink = words == Pairstack.Assets.Art.Textures.BannerWords ? null : BannerWords.Picture(words, language);
+        Pairstack.Assets.Art.Textures.Banner(words: ink);
+        double bannerMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib_cs.Font gui = fonts.Gui;
+        return (gui.GlyphCount, gui.Texture.Width, gui.Texture.Height, atlasMs, bannerMs);
+    }
+
     /// <summary>How long the last change of language took to make the atlas and the banner, in milliseconds.</summary>
     public double LanguageMs { get; private set; }
-
-    /// <summary>The GUI's atlas now: how many characters, and its size in pixels.</summary>
-    public (int Glyphs, int Width, int Height) Atlas => (fonts.Gui.GlyphCount, fonts.Gui.Texture.Width, fonts.Gui.Texture.Height);
 
     /// <summary>The picture the last step left behind, on the screen.</summary>
     void Present()

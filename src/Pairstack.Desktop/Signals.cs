@@ -30,7 +30,7 @@ internal sealed class Signals : IDisposable
     int records, builds = -1, width, height;
     float wheel;
     bool right, middle;
-    bool home, resting;
+    bool home, resting, playShown;
 
     public Signals(string path)
     {
@@ -87,7 +87,8 @@ internal sealed class Signals : IDisposable
             builds = p.Builds;
         }
         Controls(world.Gui.Commands);
-        bool atHome = p is { AtHome: true } && now.Exists(c => c.Kind == GuiDraw.Button && c.Text == "Play");
+        // Play is known by its button's number, whatever language its label is in
+        bool atHome = p is { AtHome: true } && playShown;
         if (atHome && !home) Line("home");
         home = atHome;
         Flush();
@@ -131,8 +132,10 @@ internal sealed class Signals : IDisposable
     void Controls(ReadOnlySpan<GuiCommand> commands)
     {
         now.Clear();
+        playShown = false;
         foreach (ref readonly GuiCommand c in commands)
         {
+            playShown |= c.kind == GuiDraw.Button && c.id == ControlId.Play;
             string text = c.kind == GuiDraw.Picture ? c.picture.ToString(CultureInfo.InvariantCulture) : (c.text ?? "") + (c.more ?? "");
             string flags = (c.hover ? "hover," : "") + (c.pressed ? "pressed," : "") + (c.focused ? "focused," : "");
             now.Add(new Control(c.kind, c.rect, flags.Length == 0 ? "-" : flags.TrimEnd(','), text));

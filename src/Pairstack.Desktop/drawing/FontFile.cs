@@ -29,6 +29,14 @@ internal sealed class FontFile
 
     public string Path { get; }
     public byte[] Data { get; }
+    /// <summary>
+    /// How much larger than the first font of its list this font's letters are drawn. Raylib sizes
+    /// a font by the height from its highest ascender to its lowest descender, and a CJK font's em
+    /// takes less of that height than a Latin font's: at one size its ideographs stand no taller
+    /// than the capitals beside them, and its kana look small.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     public int Ascent { get; private set; }
     public int Descent { get; private set; }
 

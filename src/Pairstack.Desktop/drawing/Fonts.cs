@@ -99,9 +99,16 @@ internal sealed class Fonts : IDisposable
                 chain.Add(dejaVu);
                 break;
             }
-        if (CjkFile(language) is { } cjk && File.Exists(cjk) && FontFile.Open(cjk) is { } file) chain.Add(file);
+        if (CjkFile(language) is { } cjk && File.Exists(cjk) && FontFile.Open(cjk) is { } file)
+        {
+            file.Scale = CjkScale;
+            chain.Add(file);
+        }
         return chain;
     }
+
+    // the CJK font's ideographs a little taller than DejaVu Sans's capitals, as CJK type sets them
+    const float CjkScale = 1.15f;
 
     // printable ASCII; the Latin-1 letters and signs, Latin Extended-A, Greek and Cyrillic
     static readonly (int first, int last)[] Ranges = { (0x20, 0x7E), (0xA0, 0x17F), (0x384, 0x3CE), (0x400, 0x45F) };
@@ -231,11 +238,12 @@ internal sealed class Fonts : IDisposable
             if (mine.Count == 0) continue;
             int[] points = mine.Select(i => codepoints[i]).ToArray();
             // a second font's letters sit on the first font's baseline
-            int shift = (int)MathF.Round(baseline - chain[f].BaselineAt(BaseSize));
+            int size = (int)MathF.Round(BaseSize * chain[f].Scale);
+            int shift = (int)MathF.Round(baseline - chain[f].BaselineAt(size));
             GlyphInfo* part;
             fixed (byte* data = chain[f].Data)
             fixed (int* p = points)
-                part = Raylib.LoadFontData(data, chain[f].Data.Length, BaseSize, p, points.Length, FontType.Default);
+                part = Raylib.LoadFontData(data, chain[f].Data.Length, size, p, points.Length, FontType.Default);
             if (part == null)
             {
                 if (f == 0) break;

@@ -14,7 +14,7 @@ public class RealDialogTests
     /// dialog. Made on the headless game and written where the real program reads its settings.
     /// </summary>
     /// <returns>the settings key of the kept game</returns>
-    static string KeepStuckGame(string settingsPath, int scale = 100)
+    internal static string KeepStuckGame(string settingsPath, int scale = 100)
     {
         var store = Player.Store(moving: false);
         store.SetInt(SettingKey.ui_scale, scale);
