@@ -111,14 +111,21 @@ public partial class principal
         "Take the tiles away in pairs of equal faces;\nthe layout is won when every tile is gone.\n" +
         "Only a free tile can be taken: no tile lies on it\nand its left or right side is open.");
 
-    // in font sizes: a narrow window has each key over its action, with the rule in four lines
-    static readonly float HelpHeightNarrow = 1f + 5.8f + 2.4f * HelpLines.Length + 1f;
-    const float HelpWidth = 46f, HelpWidthNarrow = 33f;
+    // in font sizes: a narrow window has a short key and a short action on one line, else the key
+    // over its action, with the rule in four lines
+    float HelpHeightNarrow => 1f + 5.8f + 1.2f * helpNarrowRows + 1f;
+    const float HelpWidth = 46f, HelpWidthNarrow = 33f, NarrowKeys = 6f;
+    // the most characters of a key and of an action that share a line: some 0.6 of a size each
+    const int ShortKey = 8, ShortAction = 36;
 
     bool helpNarrow;
     // the keys and actions one by one, for a narrow window, made again when a key or the language changes
     string[] helpNarrowKeys = Array.Empty<string>(), helpNarrowActions = Array.Empty<string>();
     string helpNarrowFrom = "", helpNarrowActionsFrom = "";
+    // the line of each key, whether its action shares it, and the lines in all
+    int[] helpNarrowRow = Array.Empty<int>();
+    bool[] helpNarrowShared = Array.Empty<bool>();
+    int helpNarrowRows;
 
     /// <summary>Draws the help over every control of the pass.</summary>
     protected void HelpOverlay()
@@ -130,6 +137,7 @@ public partial class principal
         // in line heights of 1.2 font sizes, with a font size of margin all round
         float wide = MathF.Min(ScaledText(W / 50f), MathF.Min(H / (HelpHeight + 1f), (W - 16f) / HelpWidth));
         helpNarrow = wide < Presentation.ControlsLayout.SmallestText;
+        if (helpNarrow && (!ReferenceEquals(helpKeysColumn, helpNarrowFrom) || !ReferenceEquals(helpActionsColumn, helpNarrowActionsFrom))) MakeNarrowHelp(helpKeysColumn);
         float fit = helpNarrow ? MathF.Min(H / (HelpHeightNarrow + 1f), (W - 16f) / HelpWidthNarrow) : wide;
         int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(W / 50f), fit));
         float width = MathF.Min(W - 16f, (helpNarrow ? HelpWidthNarrow : HelpWidth) * size);
@@ -150,13 +158,15 @@ public partial class principal
         if (helpNarrow)
         {
             gui.Label(new Rect(pad, pad, width - 2 * pad, 5f * size), Tr(RuleTextNarrow));
-            if (!ReferenceEquals(keys, helpNarrowFrom) || !ReferenceEquals(helpActionsColumn, helpNarrowActionsFrom)) MakeNarrowHelp(keys);
-            float at = pad + 5.8f * size, line = 1.2f * size;
+            float at = pad + 5.8f * size, line = 1.2f * size, narrowKeys = NarrowKeys * size;
             label.alignment = TextAnchor.UpperLeft;
             for (int i = 0; i < HelpLines.Length; i++)
             {
-                gui.Label(new Rect(pad, at + 2 * i * line, width - 2 * pad, line), helpNarrowKeys[i]);
-                gui.Label(new Rect(pad + size, at + (2 * i + 1) * line, width - 2 * pad - size, line), helpNarrowActions[i]);
+                float y = at + helpNarrowRow[i] * line;
+                bool shared = helpNarrowShared[i];
+                gui.Label(new Rect(pad, y, shared ? narrowKeys : width - 2 * pad, line), helpNarrowKeys[i]);
+                if (shared) gui.Label(new Rect(pad + narrowKeys, y, width - 2 * pad - narrowKeys, line), helpNarrowActions[i]);
+                else gui.Label(new Rect(pad + size, y + line, width - 2 * pad - size, line), helpNarrowActions[i]);
             }
             return;
         }
@@ -174,11 +184,18 @@ public partial class principal
         string[] k = keys.Split('\n'), a = helpActionsColumn.Split('\n');
         helpNarrowKeys = new string[HelpLines.Length];
         helpNarrowActions = new string[HelpLines.Length];
+        helpNarrowRow = new int[HelpLines.Length];
+        helpNarrowShared = new bool[HelpLines.Length];
+        int row = 0;
         for (int i = 0; i < HelpLines.Length; i++)
         {
             helpNarrowKeys[i] = i < k.Length ? k[i] : "";
             helpNarrowActions[i] = i < a.Length ? a[i] : "";
+            helpNarrowShared[i] = helpNarrowKeys[i].Length <= ShortKey && helpNarrowActions[i].Length <= ShortAction;
+            helpNarrowRow[i] = row;
+            row += helpNarrowShared[i] ? 1 : 2;
         }
+        helpNarrowRows = row;
         helpNarrowFrom = keys;
         helpNarrowActionsFrom = helpActionsColumn;
     }
