@@ -58,8 +58,22 @@ fill() {
     -e "s|@HOMEPAGE@|$homepage|g" -e "s|@SCREENSHOTS@|$screenshots_url|g" -e "s|@MAINTAINER@|$maintainer|g" \
     -e "s|@EMAIL@|$(sed 's/.*<\(.*\)>.*/\1/' <<<"$maintainer")|g" -e "s|@DEVELOPER_ID@|${app_id%.*}|g" "$1"
 }
-fill packaging/pairstack.desktop >"$stage/usr/share/applications/$app_id.desktop"
-fill packaging/metainfo.xml >"$stage/usr/share/metainfo/$app_id.metainfo.xml"
+# the menu entry and the AppStream texts carry every catalogue's translations, merged by msgfmt
+mkdir -p "$work/po"
+for po in po/*.po; do
+  [ -e "$po" ] || continue
+  cp "$po" "$work/po/"
+  basename "$po" .po >>"$work/po/LINGUAS"
+done
+fill packaging/pairstack.desktop >"$work/$app_id.desktop"
+fill packaging/metainfo.xml >"$work/$app_id.metainfo.xml"
+if [ -s "$work/po/LINGUAS" ]; then
+  msgfmt --desktop --template="$work/$app_id.desktop" -d "$work/po" -o "$stage/usr/share/applications/$app_id.desktop"
+  msgfmt --xml --template="$work/$app_id.metainfo.xml" -d "$work/po" -o "$stage/usr/share/metainfo/$app_id.metainfo.xml"
+else
+  cp "$work/$app_id.desktop" "$stage/usr/share/applications/"
+  cp "$work/$app_id.metainfo.xml" "$stage/usr/share/metainfo/"
+fi
 fill packaging/pairstack.6 | gzip -9n >"$stage/usr/share/man/man6/pairstack.6.gz"
 fill packaging/copyright >"$stage/usr/share/doc/pairstack/copyright"
 fill packaging/changelog | gzip -9n >"$stage/usr/share/doc/pairstack/changelog.gz"

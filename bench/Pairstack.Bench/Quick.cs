@@ -49,7 +49,66 @@ public static class Quick
         // the chooser and the statistics make their texts as they open, within the frame of the key
         missed += Report("chooser opened (golayouts)", Measure(() => { game.P.golayouts(); game.P.closelayouts(); }, 1), maxMs: 16);
         missed += Report("statistics opened (gostats)", Measure(() => { game.P.gostats(); game.P.closestats(); }, 1), maxMs: 16);
+        missed += CatalogueLoad();
         return missed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// What a language costs at start: a catalogue of every text of the template (made by gettext's
+    /// own tools, with Russian's three plural forms) read once cold, as the game's start reads it,
+    /// then warm; and the texts made again by a change of language.
+    /// </summary>
+    static int CatalogueLoad()
+    {
+        string folder = Directory.CreateTempSubdirectory("pairstack-bench-").FullName;
+        try
+        {
+            string template = Path.Combine(FindRepository(), "po", "pairstack.pot"), po = Path.Combine(folder, "ru.po"), mo = Path.Combine(folder, "ru.mo");
+            if (!Run("msginit", "--no-translator", "-l", "ru_RU.UTF-8", "-i", template, "-o", po) || !Run("msgen", "-o", po, po) || !Run("msgfmt", "-o", mo, po))
+            {
+                Console.WriteLine("catalogue load: skipped (needs gettext's msginit, msgen and msgfmt)");
+                return 0;
+            }
+            byte[] bytes = File.ReadAllBytes(mo);
+            Pairstack.Languages.Catalogues.Register("bench-ru", () => new MemoryStream(bytes));
+            long t0 = Stopwatch.GetTimestamp();
+            var texts = new Pairstack.Languages.Texts("bench-ru");
+            double cold = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"catalogue load, first in the process (" + bytes.Length / 1024 + " KiB)",-58} {Time(cold),12}"));
+            int missed = Report("catalogue load, warm", Measure(() => Pairstack.Languages.Catalogues.Load("bench-ru"), 1), maxMs: 16);
+            GC.KeepAlive(texts);
+            var game = GameRig.InProgress();
+            missed += Report("change of language (SetLanguage, texts made again)", Measure(() => game.P.SetLanguage(game.P.Texts.Language == "" ? "bench-ru" : "en"), 1), maxMs: 16);
+            return missed;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static string FindRepository()
+    {
+        for (string? d = AppContext.BaseDirectory; d is not null; d = Path.GetDirectoryName(d))
+            if (File.Exists(Path.Combine(d, "Pairstack.sln"))) return d;
+        return Directory.GetCurrentDirectory();
+    }
+
+    static bool Run(string program, params string[] args)
+    {
+        try
+        {
+            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string a in args) start.ArgumentList.Add(a);
+            using Process p = Process.Start(start)!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     readonly record struct Figure(double medianMs, double bytesPerOp, int ops);

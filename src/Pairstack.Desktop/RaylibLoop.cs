@@ -89,6 +89,8 @@ internal sealed class RaylibLoop : IDisposable
         World.Screen.Height = Raylib.GetScreenHeight();
         // the loading scene's steps come before the game reads its settings: they show the same set
         World.FaceSet = textures.FaceSet;
+        // every text is fitted to its control at the widths this window draws it with
+        World.Gui.Fit.Widths = gui;
         GameScene.Register(World, PrivacyAddress());
         if (options.SignalsPath is not null)
         {

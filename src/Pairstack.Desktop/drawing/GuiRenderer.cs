@@ -6,7 +6,7 @@ using Rect = Pairstack.Platform.Rect;
 namespace Pairstack.Desktop.Drawing;
 
 /// <summary>Draws the record of the last GUI repaint: windows, buttons and labels, in the order the game drew them.</summary>
-internal sealed class GuiRenderer : IDisposable
+internal sealed class GuiRenderer : ITextWidths, IDisposable
 {
     static readonly Color ButtonFill = new(28, 64, 84, 215);
     static readonly Color ButtonHover = new(44, 100, 128, 235);
@@ -43,6 +43,16 @@ internal sealed class GuiRenderer : IDisposable
     }
 
     public ThumbnailSheet Thumbnails => thumbnails;
+
+    /// <summary>The widths the game fits its texts to: the widest line as this renderer draws it.</summary>
+    public float Width(string text, int fontSize)
+    {
+        if (text.Length == 0 || fontSize <= 0) return 0f;
+        if (ShortAscii(text)) return CharsWidth(text, fontSize);
+        float widest = 0f;
+        foreach (TextLine line in texts.Lines(text)) widest = MathF.Max(widest, Width(line, fontSize));
+        return widest;
+    }
 
     /// <summary>Draws the last repaint's record, after readying for good the texts the game named since the last picture.</summary>
     public void Draw(Gui gui, Screen screen)

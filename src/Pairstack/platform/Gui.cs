@@ -121,6 +121,11 @@ public sealed class Gui
 
     public GuiSkin skin { get; } = new();
 
+    /// <summary>Fits every text to its control once a backend gives it the widths texts are drawn at.</summary>
+    public TextFit Fit { get; }
+
+    public Gui() => Fit = new TextFit(commands.Length);
+
     /// <summary>The current event of the pass; controls mark it used.</summary>
     public ref GuiEvent Current => ref current;
 
@@ -278,6 +283,9 @@ public sealed class Gui
     void Record(GuiDraw kind, Rect r, string text, GuiStyle style, bool hover, bool pressed, string more = "", int picture = 0, bool focused = false, int button = 0)
     {
         if (recorded == commands.Length) return;
+        int size = kind is GuiDraw.Button or GuiDraw.Label or GuiDraw.Box or GuiDraw.Caption
+            ? Fit.Fit(recorded, kind, text, more, style.fontSize, r.width, r.height)
+            : style.fontSize;
         commands[recorded++] = new GuiCommand
         {
             kind = kind,
@@ -285,7 +293,7 @@ public sealed class Gui
             clip = clip,
             text = text,
             font = style.font ?? skin.font,
-            fontSize = style.fontSize,
+            fontSize = size,
             alignment = style.alignment,
             hover = hover,
             pressed = pressed,
