@@ -84,6 +84,9 @@ public class LanguageTests
         { "ja", 21, "残り 21 ペア · 0:00" },
         { "fr", 1, "Il reste 1 paire · 0:00 ·" },
         { "fr", 2, "Il reste 2 paires · 0:00 ·" },
+        // the shipped French catalogue: one form for 0 and 1, the other from 2
+        { "po/fr", 1, "0:00 · 1 paire restante" },
+        { "po/fr", 2, "0:00 · 2 paires restantes" },
         { "en", 1, "0:00 · 1 pair left" },
         { "en", 21, "0:00 · 21 pairs left" },
     };
@@ -93,7 +96,7 @@ public class LanguageTests
     public void The_clock_line_counts_the_pairs_in_the_forms_of_the_language(string language, int pairs, string expected)
     {
         var game = new TestGame(settings: Player.Store());
-        game.P.SetLanguage(language == "en" ? "en" : TestCatalogue(language));
+        game.P.SetLanguage(language == "en" ? "en" : language.StartsWith("po/", StringComparison.Ordinal) ? language[3..] : TestCatalogue(language));
         game.Build(Pairs(pairs));
         game.P.elapsed = 0.5f;
         game.Frames(2);
