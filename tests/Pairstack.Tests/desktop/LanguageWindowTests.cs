@@ -22,8 +22,8 @@ public class LanguageWindowTests
         screen.ClickControl(Pseudo("Options"));
         var texts = new Texts(Catalogues.Pseudo);
         string desktop = texts.TrF("Language: {0} (desktop)", texts.Tr("English"));
-        Control language = signals.WaitForControl(desktop);
-        signals.AtRest(c => c.Find(Pseudo("Shuffle")) is not null && c.Find(desktop) is not null, "the options in the test language");
+        // the panel slides in: the button is clicked where it stands once the window is at rest
+        Control language = signals.AtRest(c => c.Find(Pseudo("Shuffle")) is not null && c.Find(desktop) is not null, "the options in the test language").Find(desktop)!;
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
         screen.Shoot(Path.Combine(shots, "options-test-language.png"));
 
