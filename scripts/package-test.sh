@@ -7,6 +7,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/signals.sh
+source scripts/po-text.sh
 started=$(date +%s)
 
 fail() {
@@ -155,6 +156,106 @@ grep -qx 'current_level=1' "$settings" || fail "Play and the Right arrow did not
 [ -s "$work/home/played.png" ] || fail "no screenshot of the played window"
 mkdir -p dist/screenshots
 cp "$work/home/played.png" dist/screenshots/installed-after-play.png
+
+echo "== the installed menu entry and AppStream metadata, translated"
+installed_desktop=/usr/share/applications/$app_id.desktop
+installed_metainfo=/usr/share/metainfo/$app_id.metainfo.xml
+comment=$(sed -n 's/^Comment=//p' "$installed_desktop")
+summary=$(sed -n 's|.*<summary>\(.*\)</summary>.*|\1|p' "$installed_metainfo" | head -1)
+languages=()
+for po in po/*.po; do
+  [ -e "$po" ] || continue
+  lang=$(basename "$po" .po)
+  languages+=("$lang")
+  # a text the catalogue translates is in the installed file under its language
+  want=$(po_text "$lang" "$comment")
+  [ "$want" = "$comment" ] || grep -qxF "Comment[$lang]=$want" "$installed_desktop" ||
+    fail "the menu entry has no $lang comment \"$want\": $(grep '^Comment' "$installed_desktop" | tr '\n' ' ')"
+  want=$(po_text "$lang" "$summary")
+  [ "$want" = "$summary" ] || grep -qF "<summary xml:lang=\"$lang\">$want</summary>" "$installed_metainfo" ||
+    fail "the AppStream metadata has no $lang summary \"$want\""
+done
+echo "menu entry and metadata carry: ${languages[*]}"
+# the Chinese and Japanese texts are drawn from the game's own cut of a CJK font, with its licence
+for pair in zh_CN:SC ja:JP; do
+  [ -e "po/${pair%:*}.po" ] || continue
+  font=/usr/lib/pairstack/fonts/PairstackSansCJK${pair#*:}.ttf
+  [ -s "$font" ] || fail "po/${pair%:*}.po is shipped but $font is not installed"
+done
+if ls /usr/lib/pairstack/fonts/PairstackSansCJK*.ttf >/dev/null 2>&1; then
+  [ -s /usr/lib/pairstack/fonts/PairstackSansCJK-LICENSE.txt ] || fail "the CJK font is installed without its licence"
+  grep -q 'PairstackSansCJK' /usr/share/doc/pairstack/copyright || fail "the copyright file does not name the CJK font"
+  echo "CJK fonts: $(cd /usr/lib/pairstack/fonts && ls PairstackSansCJK* | tr '\n' ' ')"
+fi
+
+# a start in the desktop's language, driven through its translated buttons: Play, then Options; the
+# game's log names any character no font of the language has
+in_language() {
+  local lang=$1 out=$2 locale=$3
+  signals_file="$work/home/signals-$out.txt"
+  as_player env "$locale" "$exec_line" --screenshot "$work/home/$out.png" --signals "$signals_file" \
+    >"$work/$out.out" 2>&1 &
+  game=$!
+  window=$(timeout 30 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window with $locale"
+  signal_wait 0 size >/dev/null || fail "the game with $locale never laid itself out"
+  read -r x y < <(wait_button "$(po_text "$lang" Play)") || fail "the title screen with $locale shows no \"$(po_text "$lang" Play)\""
+  at=$(signal_mark)
+  press_at "$x" "$y"
+  at=$(signal_wait "$at" built) || fail "a click on $(po_text "$lang" Play) built no layout"
+  signal_wait "$at" rest >/dev/null || fail "the layout with $locale never came to rest"
+  read -r x y < <(signal_control "$(po_text "$lang" Options)") || fail "no \"$(po_text "$lang" Options)\" in play with $locale"
+  press_at "$x" "$y"
+}
+press_at() {
+  xdotool mousemove --window "$window" "$1" "$2"
+  xdotool mousedown 1
+  sleep 0.15
+  xdotool mouseup 1
+}
+# waits until the game has drawn a button with this text; prints where it is
+wait_button() {
+  local n
+  while true; do
+    n=$(signal_mark)
+    signal_control "$1" 2>/dev/null && return 0
+    kill -0 "$game" 2>/dev/null || return 1
+    signal_wait "$n" controls >/dev/null || return 1
+  done
+}
+close_game() {
+  kill -TERM "$(xdotool getwindowpid "$window")"
+  wait "$game" || fail "the $1 game ended with an error: $(cat "$work/$1.out")"
+  ! grep -q '^font: ' "$work/$1.out" || fail "the $1 game could not draw every character: $(grep '^font: ' "$work/$1.out")"
+}
+tiles_label() { local lang=$1; po_text "$lang" "Tiles: {0}" | sed "s|{0}|$(po_text "$lang" "$2")|"; }
+
+echo "== the installed game in German; a face set chosen there is kept for the next start"
+in_language de de-first LANGUAGE=de
+read -r x y < <(wait_button "$(tiles_label de Classic)") || fail "the German options show no \"$(tiles_label de Classic)\""
+signal_wait "$(signal_mark)" rest >/dev/null || fail "the German options never came to rest"
+read -r x y < <(signal_control "$(tiles_label de Classic)")
+press_at "$x" "$y"
+wait_button "$(tiles_label de "Large Index")" >/dev/null || fail "a click on the face set did not show \"$(tiles_label de "Large Index")\""
+close_game de-first
+grep -qx 'faces=1' "$settings" || fail "the chosen face set was not kept: $(tr '\n' ' ' <"$settings")"
+in_language de de-again LANGUAGE=de
+wait_button "$(tiles_label de "Large Index")" >/dev/null || fail "the next start forgot the face set: no \"$(tiles_label de "Large Index")\""
+signal_wait "$(signal_mark)" rest >/dev/null || fail "the German options never came to rest"
+close_game de-again
+cp "$work/home/de-again.png" dist/screenshots/installed-de-options.png
+
+# Japanese as a Japanese desktop's locale asks for it, Chinese and Russian by LANGUAGE
+for pair in ja:LANG=ja_JP.UTF-8 zh_CN:LANGUAGE=zh_CN ru:LANGUAGE=ru; do
+  lang=${pair%%:*}
+  [ -e "po/$lang.po" ] || continue
+  echo "== the installed game in $lang (${pair#*:})"
+  in_language "$lang" "$lang" "${pair#*:}"
+  wait_button "$(tiles_label "$lang" "Large Index")" >/dev/null || fail "the $lang options show no \"$(tiles_label "$lang" "Large Index")\""
+  signal_wait "$(signal_mark)" rest >/dev/null || fail "the $lang options never came to rest"
+  close_game "$lang"
+  cp "$work/home/$lang.png" "dist/screenshots/installed-$lang-options.png"
+done
+echo "screenshots of the translated starts in dist/screenshots/installed-*-options.png"
 
 echo "== nothing written outside the player's home"
 strays=$(owned_outside | comm -13 "$work/owned-before" - | tr '\n' ' ')
