@@ -4,12 +4,13 @@
 # for the current user without administrator rights. Both carry the program published
 # self-contained (no .NET needed on the player's machine), with the game's icon and version
 # information in Pairstack.exe and the GUI font with its licence. Nothing is downloaded beyond the
-# NuGet restore and the Debian packages below (nsis for the installer, zip, the font).
+# NuGet restore and the Debian packages below (nsis for the installer, zip, the fonts; gettext and
+# python3-fonttools compile the catalogues and cut the CJK font at build time).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 source scripts/packages.sh
-install_missing nsis zip fonts-dejavu-core gettext
+install_missing nsis zip fonts-dejavu-core gettext fonts-noto-cjk python3-fonttools
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 version=$(dotnet msbuild src/Pairstack.Desktop -getProperty:Version)

@@ -10,6 +10,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 # shellcheck source=signals.sh
 source scripts/signals.sh
+source scripts/po-text.sh
 started=$(date +%s)
 
 fail() {
@@ -139,6 +140,52 @@ grep -qx 'current_level=1' "$settings" || fail "Play and Right did not reach the
 wineserver -w
 mkdir -p dist/screenshots
 cp "$pictures/Screenshot.png" dist/screenshots/windows-after-play.png
+
+# the Chinese and Japanese texts need the game's own cut of a CJK font, which travels with its licence
+for pair in zh_CN:SC ja:JP; do
+  [ -e "po/${pair%:*}.po" ] || continue
+  grep -qx "fonts/PairstackSansCJK${pair#*:}.ttf" "$work/installed-files" || fail "po/${pair%:*}.po is shipped but not fonts/PairstackSansCJK${pair#*:}.ttf"
+  grep -qx "fonts/PairstackSansCJK-LICENSE.txt" "$work/installed-files" || fail "the CJK font travels without its licence"
+done
+
+# the display language Windows gives the game is the one Wine takes from the locale it is started in
+for pair in ja:ja_JP ru:ru_RU de:de_DE; do
+  lang=${pair%%:*}
+  [ -e "po/$lang.po" ] && break
+done
+echo "== the installed game on a Windows in $lang (${pair#*:})"
+signals_file=$work/$lang-signals.txt
+(cd "$install_dir" && LANG=${pair#*:}.UTF-8 LC_ALL=${pair#*:}.UTF-8 exec timeout 600 wine "$install_dir/Pairstack.exe" \
+  --settings "$(winepath -w "$work/$lang-settings.txt")" --screenshot "$(winepath -w "$work/$lang.png")" \
+  --signals "$(winepath -w "$signals_file")") >"$work/$lang.out" 2>&1 &
+game=$!
+# waits until the game has drawn a button with this text; prints where it is
+wait_button() {
+  local n
+  while true; do
+    n=$(signal_mark)
+    signal_control "$1" 2>/dev/null && return 0
+    kill -0 "$game" 2>/dev/null || return 1
+    signal_wait "$n" controls >/dev/null || return 1
+  done
+}
+read -r x y < <(wait_button "$(po_text "$lang" Play)") || fail "the title screen in $lang shows no \"$(po_text "$lang" Play)\": $(cat "$work/$lang.out")"
+window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
+at=$(signal_mark)
+xdotool mousemove --window "$window" "$x" "$y" click 1
+at=$(signal_wait "$at" built 0) || fail "a click on $(po_text "$lang" Play) built no layout"
+signal_wait "$at" rest >/dev/null || fail "the $lang layout never came to rest"
+read -r x y < <(signal_control "$(po_text "$lang" Options)") || fail "no \"$(po_text "$lang" Options)\" in play in $lang"
+xdotool mousemove --window "$window" "$x" "$y" click 1
+faces=$(po_text "$lang" "Tiles: {0}" | sed "s|{0}|$(po_text "$lang" Classic)|")
+wait_button "$faces" >/dev/null || fail "the $lang options show no \"$faces\""
+signal_wait "$(signal_mark)" rest >/dev/null || fail "the $lang options never came to rest"
+xdotool key --window "$window" alt+F4
+wait "$game" || fail "the $lang game ended with an error: $(cat "$work/$lang.out")"
+! grep -q '^font: ' "$work/$lang.out" || fail "the $lang game could not draw every character: $(grep '^font: ' "$work/$lang.out")"
+cp "$work/$lang.png" "dist/screenshots/windows-$lang-options.png"
+echo "the options in $lang: dist/screenshots/windows-$lang-options.png"
+wineserver -w
 
 echo "== a window as large as the screen opens whole on it, title bar in sight"
 signals_file=$work/large-signals.txt
