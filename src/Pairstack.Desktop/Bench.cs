@@ -78,6 +78,8 @@ internal sealed class Bench
         var c = CultureInfo.InvariantCulture;
         double b = Median(bare);
         output.WriteLine(string.Create(c, $"entry 0 at rest, {tileCount} tiles, {world.Screen.Width}x{world.Screen.Height}, {frames} frames each; GUI shapes share the font texture: {loop.GuiSharesTexture}"));
+        float felt = loop.Scene.TableMinification;
+        output.WriteLine(string.Create(c, $"the table's felt: at most {felt:0.00} texels a pixel, read {(felt < Minification.Levels ? "from its full-size picture" : "from its mipmap levels")}"));
         double bc = bareCpu / frames;
         kept.Print(output, "game frame", b, bc);
         full.Print(output, "game frame, drawn in full", b, bc);

@@ -61,6 +61,31 @@ internal static class Boxes
     }
 
     /// <summary>
+    /// The top of the box but for a middle <paramref name="opening"/> (its share of the top's width
+    /// and depth) that something lying on it hides: four strips, textured as the whole top would be.
+    /// </summary>
+    public static void Frame(Vector3 c, Vector3 ax, Vector3 ay, Vector3 az, Vector2 opening, Vector3 eye, Vector4 tint, float u0, float v0, float u1, float v1)
+    {
+        if (!Faces(c + ay, ay, eye)) return;
+        Quads.Tint(tint, Shade(ay));
+        float fx = Math.Clamp(opening.X, 0f, 1f), fz = Math.Clamp(opening.Y, 0f, 1f);
+        Vector3 top = c + ay;
+        // a point of the top from its share along each half axis, -1 to 1, with its texture place
+        void Strip(float x0, float x1, float z0, float z1)
+        {
+            Vector3 P(float x, float z) => top + ax * x + az * z;
+            float U(float x) => u0 + (1f - x) * 0.5f * (u1 - u0);
+            float V(float z) => v0 + (z + 1f) * 0.5f * (v1 - v0);
+            // laid as the whole top is: +x on the picture's left, -z at its top
+            Quads.Add(P(x1, z0), P(x0, z0), P(x0, z1), P(x1, z1), U(x1), V(z0), U(x0), V(z1));
+        }
+        Strip(-1f, 1f, -1f, -fz);
+        Strip(-1f, 1f, fz, 1f);
+        Strip(-1f, -fx, -fz, fz);
+        Strip(fx, 1f, -fz, fz);
+    }
+
+    /// <summary>
     /// The corners of the top as a picture on it is laid: top-left, top-right, bottom-right,
     /// bottom-left. The picture's top lies toward the far side (-z) and its left toward +x, which
     /// is the player's left when the camera looks down the board from the near side.

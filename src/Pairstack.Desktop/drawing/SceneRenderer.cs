@@ -128,7 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         // tiles, then the table under them, then the backdrop where nothing else is
         board.Draw(Index, eye);
         for (int i = 0; i < Index.Slabs.Count; i++)
-            if (SceneIndex.Visible(Index.Slabs[i])) Slab(Index.Slabs[i], eye);
+            if (SceneIndex.Visible(Index.Slabs[i])) Slab(camera, Index.Slabs[i], eye);
         if (backdrop) Backdrops(camera);
         Raylib.EndMode3D();
         if (opaque) Rlgl.EnableColorBlend();
@@ -241,9 +241,22 @@ internal sealed class SceneRenderer : IDisposable
         Quads.End();
     }
 
+    /// <summary>
+    /// Texels per pixel where the table's top was seen most shallowly in the last scene drawn: under
+    /// <see cref="Minification.Levels"/> its felt was read from the full-size picture alone.
+    /// </summary>
+    public float TableMinification { get; private set; }
+
     /// <summary>A box of the renderer's size whose top face lies at the object's origin.</summary>
-    void Slab(Renderer r, Vector3 eye)
+    void Slab(Pairstack.Platform.Camera camera, Renderer r, Vector3 eye)
     {
+        Material m = r.sharedMaterial;
+        if (textures.NearestLevel(m.texture))
+        {
+            Texture2D picture = textures[m.texture];
+            TableMinification = Minification.Largest(camera, r, picture.Width, picture.Height);
+            textures.UseLevels(m.texture, TableMinification >= Minification.Levels);
+        }
         Transform t = r.transform;
         Quaternion q = t.rotation;
         Vector3 half = r.size * t.lossyScale * 0.5f;
@@ -251,10 +264,10 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 ay = Vector3.Transform(new Vector3(0f, half.Y, 0f), q);
         Vector3 az = Vector3.Transform(new Vector3(0f, 0f, half.Z), q);
         Vector3 c = t.position - ay;
-        Material m = r.sharedMaterial;
         Vector2 o = m.textureOffset, s = m.textureScale;
         Quads.Begin(textures.Id(m.texture));
-        Boxes.Top(c, ax, ay, az, eye, m.color, o.X, o.Y, o.X + s.X, o.Y + s.Y);
+        if (r.opening == Vector2.Zero) Boxes.Top(c, ax, ay, az, eye, m.color, o.X, o.Y, o.X + s.X, o.Y + s.Y);
+        else Boxes.Frame(c, ax, ay, az, r.opening / new Vector2(r.size.X, r.size.Z), eye, m.color, o.X, o.Y, o.X + s.X, o.Y + s.Y);
         Boxes.Sides(c, ax, ay, az, eye, m.color, s.X, bottom: false);
         Quads.End();
     }

@@ -9,14 +9,31 @@ namespace Pairstack.Desktop.Drawing;
 
 /// <summary>
 /// The pictures behind the game's texture numbers, drawn by our own code (or read back from the
-/// cache of an earlier start) and uploaded once. The face atlas alone may change: another set of
-/// faces takes its texture number, and the materials that carry the number show it from then on.
+/// cache of an earlier start) and uploaded once. Made in two steps, so the start can make the
+/// pictures and their mipmap levels on another thread while the window opens: the constructor
+/// (any thread) and <see cref="Upload"/> (the window's thread, once it is open). The face atlas
+/// alone may change: another set of faces takes its texture number, and the materials that carry
+/// the number show it from then on.
 /// </summary>
 internal sealed class TextureBank : IDisposable
 {
     readonly Texture2D[] byId = new Texture2D[Pictures.Count];
     readonly List<Texture2D> owned = new();
     readonly bool[] opaque = new bool[Pictures.Count];
+    // pictures sampled bilinearly from the nearest mipmap level, and whether that level is in use now
+    readonly bool[] nearestLevel = new bool[Pictures.Count];
+    readonly bool[] levelsInUse = new bool[Pictures.Count];
+    readonly List<Pending> pending = new();
+
+    /// <summary>A picture made and waiting for the window: its levels outside the managed heap, and where its texture goes.</summary>
+    sealed unsafe class Pending
+    {
+        public required Canvas Picture;
+        public required TextureFilter Filter;
+        public required Action<Texture2D> Uploaded;
+        public byte* Levels;
+        public int LevelCount = 1;
+    }
 
     readonly AssetCache cache;
 
@@ -26,7 +43,6 @@ internal sealed class TextureBank : IDisposable
     {
         this.cache = cache;
         FaceSet = faceSet;
-        White = Rlgl.GetTextureIdDefault();
         // untextured materials show Raylib's white texel
         opaque[TextureId.None.Number] = true;
         Add(Pictures.FaceAtlas, Faces(faceSet), TextureFilter.Trilinear);
@@ -37,8 +53,41 @@ internal sealed class TextureBank : IDisposable
         Add(Pictures.Logo, cache.Picture("logo", () => Textures.Logo()), TextureFilter.Trilinear);
         Add(Pictures.Banner, BannerPicture(Textures.BannerWords, ""), TextureFilter.Trilinear);
         BannerWords = Textures.BannerWords;
-        Particle = Upload(cache.Picture("particle", () => Textures.Particle()), TextureFilter.Bilinear);
-        Spark = Upload(cache.Picture("spark", () => Textures.Spark()), TextureFilter.Bilinear);
+        Prepare(cache.Picture("particle", () => Textures.Particle()), TextureFilter.Bilinear, false, t => Particle = t);
+        Prepare(cache.Picture("spark", () => Textures.Spark()), TextureFilter.Bilinear, false, t => Spark = t);
+    }
+
+    /// <summary>Puts every picture made into GL; on the window's thread, after it opened.</summary>
+    public unsafe void Upload()
+    {
+        White = Rlgl.GetTextureIdDefault();
+        foreach (Pending p in pending)
+        {
+            try
+            {
+                fixed (byte* pixels = p.Picture.Pixels)
+                {
+                    var image = new Image
+                    {
+                        Data = p.Levels is not null ? p.Levels : pixels,
+                        Width = p.Picture.Width,
+                        Height = p.Picture.Height,
+                        Mipmaps = p.LevelCount,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+                    Texture2D texture = Raylib.LoadTextureFromImage(image);
+                    Raylib.SetTextureFilter(texture, p.Filter);
+                    Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                    owned.Add(texture);
+                    p.Uploaded(texture);
+                }
+            }
+            finally
+            {
+                Free(p);
+            }
+        }
+        pending.Clear();
     }
 
     /// <summary>The set of faces the face atlas shows.</summary>
@@ -53,6 +102,7 @@ internal sealed class TextureBank : IDisposable
         if (set == FaceSet) return;
         Texture2D old = byId[Pictures.FaceAtlas.Number];
         Add(Pictures.FaceAtlas, Faces(set), TextureFilter.Trilinear);
+        Upload();
         owned.Remove(old);
         Raylib.UnloadTexture(old);
         FaceSet = set;
@@ -73,6 +123,7 @@ internal sealed class TextureBank : IDisposable
         if (words == BannerWords) return;
         Texture2D old = byId[Pictures.Banner.Number];
         Add(Pictures.Banner, BannerPicture(words, language), TextureFilter.Trilinear);
+        Upload();
         owned.Remove(old);
         Raylib.UnloadTexture(old);
         BannerWords = words;
@@ -99,9 +150,9 @@ internal sealed class TextureBank : IDisposable
     }
 
     /// <summary>Raylib's one-pixel white texture, for untextured materials.</summary>
-    public uint White { get; }
-    public Texture2D Particle { get; }
-    public Texture2D Spark { get; }
+    public uint White { get; private set; }
+    public Texture2D Particle { get; private set; }
+    public Texture2D Spark { get; private set; }
 
     public Texture2D this[TextureId id] => byId[id.Number];
 
@@ -122,47 +173,53 @@ internal sealed class TextureBank : IDisposable
 
     void Add(TextureId id, Canvas picture, TextureFilter filter, bool mipmaps = false)
     {
-        byId[id.Number] = Upload(picture, filter, mipmaps);
+        Prepare(picture, filter, mipmaps, t => byId[id.Number] = t);
         opaque[id.Number] = Opaque(picture);
+        nearestLevel[id.Number] = levelsInUse[id.Number] = mipmaps && filter == TextureFilter.Bilinear;
     }
 
-    unsafe Texture2D Upload(Canvas picture, TextureFilter filter, bool mipmaps = false)
+    /// <summary>Whether a picture samples the nearest of its mipmap levels, so that while it is seen at about its own size it can be read as a plain bilinear picture.</summary>
+    public bool NearestLevel(TextureId id) => nearestLevel[id.Number];
+
+    /// <summary>
+    /// Reads a picture with a bilinear, nearest-level mipmap sampler (<paramref name="levels"/>)
+    /// or from its full-size picture alone; a picture without levels is left as it is.
+    /// </summary>
+    public void UseLevels(TextureId id, bool levels)
     {
-        bool chain = mipmaps || filter == TextureFilter.Trilinear;
-        int levels = chain ? Mipmaps.Levels(picture.Width, picture.Height) : 1;
-        int bytes = chain ? Mipmaps.Bytes(picture.Width, picture.Height) : picture.Pixels.Length;
-        // the levels live outside the managed heap for the moment of the upload: the frame loop
-        // allocates nothing, so a large array left behind would stay resident for good
-        byte* levelsData = chain ? (byte*)NativeMemory.Alloc((nuint)bytes) : null;
-        Texture2D texture;
-        try
+        if (!nearestLevel[id.Number] || levelsInUse[id.Number] == levels) return;
+        // a change of sampler applies to every quad of this picture still waiting in the batch
+        Quads.Flush();
+        const int MinFilter = 0x2801, Linear = 0x2601, LinearMipmapNearest = 0x2701;
+        Rlgl.TextureParameters(byId[id.Number].Id, MinFilter, levels ? LinearMipmapNearest : Linear);
+        levelsInUse[id.Number] = levels;
+    }
+
+    unsafe void Prepare(Canvas picture, TextureFilter filter, bool mipmaps, Action<Texture2D> uploaded)
+    {
+        var p = new Pending { Picture = picture, Filter = filter, Uploaded = uploaded };
+        if (mipmaps || filter == TextureFilter.Trilinear)
         {
-            fixed (byte* pixels = picture.Pixels)
-            {
-                if (chain) Mipmaps.Chain(picture.Pixels, picture.Width, picture.Height, new Span<byte>(levelsData, bytes));
-                var image = new Image
-                {
-                    Data = chain ? levelsData : pixels,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = levels,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
+            int bytes = Mipmaps.Bytes(picture.Width, picture.Height);
+            // the levels live outside the managed heap until the upload: the frame loop allocates
+            // nothing, so a large array left behind would stay resident for good
+            p.Levels = (byte*)NativeMemory.Alloc((nuint)bytes);
+            p.LevelCount = Mipmaps.Levels(picture.Width, picture.Height);
+            Mipmaps.Chain(picture.Pixels, picture.Width, picture.Height, new Span<byte>(p.Levels, bytes));
         }
-        finally
-        {
-            if (chain) NativeMemory.Free(levelsData);
-        }
-        Raylib.SetTextureFilter(texture, filter);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        owned.Add(texture);
-        return texture;
+        pending.Add(p);
+    }
+
+    static unsafe void Free(Pending p)
+    {
+        if (p.Levels is not null) NativeMemory.Free(p.Levels);
+        p.Levels = null;
     }
 
     public void Dispose()
     {
+        foreach (Pending p in pending) Free(p);
+        pending.Clear();
         foreach (Texture2D t in owned) Raylib.UnloadTexture(t);
         owned.Clear();
     }

@@ -59,7 +59,8 @@ public static class GameScene
         table.Add(new mesa());
         GameObject rim = world.Create("mesa borde", table);
         rim.transform.localPosition = new Vector3(0f, -0.6f, 0f);
-        rim.Add(new Renderer(MeshKind.Slab, new Material("borde", TextureId.None) { color = new Vector4(0.32f, 0.2f, 0.12f, 1f) }) { size = new Vector3(116f, 1.4f, 86f) });
+        // the table lies on the rim's top, whose middle is never seen: only its edge is drawn
+        rim.Add(new Renderer(MeshKind.Slab, new Material("borde", TextureId.None) { color = new Vector4(0.32f, 0.2f, 0.12f, 1f) }) { size = new Vector3(116f, 1.4f, 86f), opening = new Vector2(110f, 80f) });
 
         GameObject board = world.Create("juego");
 

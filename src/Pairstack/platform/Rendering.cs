@@ -59,6 +59,12 @@ public sealed class Renderer : Component
 
     /// <summary>Extent of the mesh before the object's scale: a slab's width, depth and thickness.</summary>
     public Vector3 size { get; set; } = Vector3.One;
+
+    /// <summary>
+    /// For a slab under another: the width and depth of the middle of its top that the one above
+    /// covers for good, so that only the frame around it is drawn. Zero draws the whole top.
+    /// </summary>
+    public Vector2 opening { get; set; }
     public bool enabled { get; set; } = true;
 
     /// <summary>
