@@ -26,7 +26,9 @@ public sealed class AssetCache
     public string? Folder => folder;
 
     /// <summary>How many assets were read back rather than made, since this cache was opened.</summary>
-    public int Hits { get; private set; }
+    public int Hits => hits;
+    // pictures and sounds may be read on threads of their own at once
+    int hits;
 
     /// <summary>
     /// The folder for <paramref name="version"/> under the user's cache folder
@@ -56,7 +58,7 @@ public sealed class AssetCache
         byte[]? bytes = Read(name, out int width, out int height);
         if (bytes is not null && width > 0 && height > 0 && bytes.Length == width * height * 4)
         {
-            Hits++;
+            Interlocked.Increment(ref hits);
             return new Canvas(width, height, bytes);
         }
         Canvas made = make();
@@ -70,7 +72,7 @@ public sealed class AssetCache
         byte[]? bytes = Read(name, out int count, out int width);
         if (bytes is not null && width == 0 && bytes.Length == count * sizeof(short))
         {
-            Hits++;
+            Interlocked.Increment(ref hits);
             var samples = new short[count];
             bytes.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
             return samples;

@@ -1,11 +1,12 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Pairstack.Assets;
 using Pairstack.Desktop.Adapters;
 using Pairstack.Platform;
 
 namespace Pairstack.Desktop;
 
-internal static class Program
+internal static partial class Program
 {
     /// <summary>The game's version as released ("1.0.0"), without the build's source id.</summary>
     public static string Version
@@ -21,6 +22,7 @@ internal static class Program
 
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsLinux()) LeaveComposeTableEmpty();
         Options? options = Options.Parse(args, out string? error);
         if (options is null)
         {
@@ -45,6 +47,29 @@ internal static class Program
             (log as IDisposable)?.Dispose();
         }
     }
+
+    /// <summary>
+    /// The window layer opens the X input method, which reads the locale's whole compose table
+    /// (thousands of dead-key sequences), twice, at about 20 ms of CPU a time on the way to the
+    /// first frame. The game takes no typed text, only keys and the "?" its keyboard layout gives
+    /// at once, so unless the player names a table of their own the input method is handed an
+    /// empty one. The variable is set in the process's own environment, where the X library reads it.
+    /// </summary>
+    static void LeaveComposeTableEmpty()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XCOMPOSEFILE"))) return;
+        try
+        {
+            _ = setenv("XCOMPOSEFILE", "/dev/null", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // another C library: the table is read as before
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
     static int Run(Options options, ILog log)
     {

@@ -50,10 +50,26 @@ internal sealed class RaylibLoop : IDisposable
         string? missing = MissingDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (missing is not null) throw new WindowException(missing);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // the window may be resized by its edge or moved to another monitor; the game follows its size every frame
-        WindowIdentity.Open(options.Width, options.Height, ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
-        if (!Raylib.IsWindowReady())
-            throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
+        string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
+        // opening the window (the GL driver loading and setting itself up) is most of the start:
+        // the pictures, the sound device and its sounds, and the settings need no window, so they
+        // are made meanwhile on threads of their own
+        Task<FileSettings> store = Task.Run(() => new FileSettings(settingsPath, log));
+        // the face set the player chose is the only one made (or read back) at start
+        Task<TextureBank> pictures = Task.Run(() => new TextureBank(cache, FaceSets.Stored(store.GetAwaiter().GetResult())));
+        Task<RaylibAudio> sound = Task.Run(() => new RaylibAudio(log, id => Sounds.Samples(cache, id)));
+        try
+        {
+            // the window may be resized by its edge or moved to another monitor; the game follows its size every frame
+            WindowIdentity.Open(options.Width, options.Height, ConfigFlags.ResizableWindow | (unthrottled ? 0 : ConfigFlags.VSyncHint));
+            if (!Raylib.IsWindowReady())
+                throw new WindowException("could not open a window; is there a display (DISPLAY) and an OpenGL driver (libgl1-mesa-dri)?");
+        }
+        catch (WindowException)
+        {
+            Abandon(pictures, sound, store);
+            throw;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
         Raylib.SetTargetFPS(unthrottled ? 0 : 60);
@@ -61,12 +77,12 @@ internal sealed class RaylibLoop : IDisposable
 
         input = new RaylibInput(pointer, OpenButtons(log));
         screenshots = new Screenshots(log, Screenshots.PicturesForThisUser());
-        audio = new RaylibAudio(log, id => Sounds.Samples(cache, id));
-        string settingsPath = SettingsPath.ResolveForThisUser(options.SettingsPath);
-        settings = new FileSettings(settingsPath, log);
-        // the face set the player chose is the only one made (or read back) at start
-        textures = new TextureBank(cache, FaceSets.Stored(settings));
         fonts = new Fonts(log);
+        // a fault on those threads comes out here as itself, as it would without them
+        settings = store.GetAwaiter().GetResult();
+        textures = pictures.GetAwaiter().GetResult();
+        textures.Upload();
+        audio = sound.GetAwaiter().GetResult();
         scene = new SceneRenderer(textures);
         gui = new GuiRenderer(fonts);
 
@@ -101,6 +117,22 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>What was made for a window that did not open is let go, whatever became of it.</summary>
+    static void Abandon(Task<TextureBank> pictures, Task<RaylibAudio> sound, Task<FileSettings> store)
+    {
+        try
+        {
+            Task.WaitAll(pictures, sound, store);
+        }
+        catch (AggregateException)
+        {
+            // the window's own failure is what is reported
+        }
+        if (pictures.IsCompletedSuccessfully) pictures.Result.Dispose();
+        if (sound.IsCompletedSuccessfully) sound.Result.Dispose();
+        if (store.IsCompletedSuccessfully) store.Result.Dispose();
+    }
 
     // written from a thread of its own; the last write is waited for as the window closes
     readonly FileSettings settings;
