@@ -31,12 +31,21 @@ public sealed class AssetCache
     int hits;
 
     /// <summary>
-    /// The folder for <paramref name="version"/> under the user's cache folder
-    /// (<c>$XDG_CACHE_HOME</c>, else <c>~/.cache</c>), or null when neither is known.
+    /// The folder for <paramref name="version"/> under the user's cache folder, or null when none
+    /// is known: <c>$XDG_CACHE_HOME</c>, else <c>~/.cache</c>; on Windows the machine's own
+    /// application data, <c>%LOCALAPPDATA%\Pairstack\cache</c>, beside the log, since what can be
+    /// made again is nothing to roam with the player's profile.
     /// </summary>
-    public static string? UserFolder(string version, Func<string, string?>? environment = null)
+    public static string? UserFolder(string version, Func<string, string?>? environment = null, bool? windows = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        if (windows ?? OperatingSystem.IsWindows())
+        {
+            string? local = environment("LOCALAPPDATA");
+            if (string.IsNullOrEmpty(local) || !Path.IsPathRooted(local)) local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (string.IsNullOrEmpty(local)) return null;
+            return Path.Combine(local, "Pairstack", "cache", Key(version));
+        }
         string? root = environment("XDG_CACHE_HOME");
         if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
         {

@@ -91,13 +91,23 @@ public sealed class AssetCacheTests : IDisposable
     [Fact]
     public void The_folder_is_under_the_users_cache_and_keyed_by_version()
     {
-        string? xdg = AssetCache.UserFolder("2.1.0", name => name == "XDG_CACHE_HOME" ? "/c" : "/home/p");
-        string? home = AssetCache.UserFolder("2.1.0", name => name == "HOME" ? "/home/p" : null);
+        string? xdg = AssetCache.UserFolder("2.1.0", name => name == "XDG_CACHE_HOME" ? "/c" : "/home/p", windows: false);
+        string? home = AssetCache.UserFolder("2.1.0", name => name == "HOME" ? "/home/p" : null, windows: false);
         // a relative XDG_CACHE_HOME is to be ignored
-        string? relative = AssetCache.UserFolder("2.1.0", name => name == "XDG_CACHE_HOME" ? "c" : "/home/p");
+        string? relative = AssetCache.UserFolder("2.1.0", name => name == "XDG_CACHE_HOME" ? "c" : "/home/p", windows: false);
         Assert.Equal(Path.Combine("/c", "pairstack", AssetCache.Key("2.1.0")), xdg);
         Assert.Equal(Path.Combine("/home/p", ".cache", "pairstack", AssetCache.Key("2.1.0")), home);
         Assert.Equal(home, relative);
+        // on Windows the machine's own application data holds it, whatever HOME or XDG_CACHE_HOME say
+        string local = Path.Combine(Path.GetTempPath(), "Local");
+        string? windows = AssetCache.UserFolder("2.1.0", name => name switch
+        {
+            "LOCALAPPDATA" => local,
+            "HOME" => "/home/p",
+            "XDG_CACHE_HOME" => "/c",
+            _ => null,
+        }, windows: true);
+        Assert.Equal(Path.Combine(local, "Pairstack", "cache", AssetCache.Key("2.1.0")), windows);
         Assert.NotEqual(AssetCache.Key("2.1.0"), AssetCache.Key("2.1.1"));
     }
 
