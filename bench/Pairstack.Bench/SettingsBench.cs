@@ -59,6 +59,9 @@ public static class SettingsBench
         (double heap0, double process0) = Memory();
         string resident0 = Resident();
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        // code the JIT compiles on the way stays resident: a run compiled ahead (as the game ships)
+        // shows what the layouts themselves keep
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(), jittedBytes = System.Runtime.JitInfo.GetCompiledILBytes();
         double committed0 = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
         long ticks = 0;
         var steps = new List<string>();
@@ -73,8 +76,10 @@ public static class SettingsBench
         (double heap1, double process1) = Memory();
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         double committed1 = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted;
+        jittedBytes = System.Runtime.JitInfo.GetCompiledILBytes() - jittedBytes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{count} layouts {(play ? "played, a pair each" : "visited")}: resident {resident0} -> {Resident()}; managed heap {heap0:0.0} -> {heap1:0.0} MiB (committed {committed0:0.0} -> {committed1:0.0}), process {process0:0.0} -> {string.Join(" -> ", steps)} -> {process1:0.0} MiB ({process1 - process0:+0.0;-0.0} MiB, goal at most +10), allocated {allocated / 1024.0 / count:0} KiB a layout, file {new FileInfo(path).Length / 1024.0:0.0} KiB, {Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds / count:0.0} ms a layout"));
+            $"{count} layouts {(play ? "played, a pair each" : "visited")}: resident {resident0} -> {Resident()}; managed heap {heap0:0.0} -> {heap1:0.0} MiB (committed {committed0:0.0} -> {committed1:0.0}), process {process0:0.0} -> {string.Join(" -> ", steps)} -> {process1:0.0} MiB ({process1 - process0:+0.0;-0.0} MiB, goal at most +10), {jitted} methods ({jittedBytes / 1024.0:0} KiB of IL) compiled by the JIT meanwhile, allocated {allocated / 1024.0 / count:0} KiB a layout, file {new FileInfo(path).Length / 1024.0:0.0} KiB, {Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds / count:0.0} ms a layout"));
     }
 
     static void Next(World world, principal p, Autoplayer aim, bool play)
