@@ -96,7 +96,7 @@ settings=$appdata/Pairstack/settings.txt
 [ -s "$settings" ] || fail "no settings under the prefix's %APPDATA% ($settings)"
 grep -qs '^primera=1' "$settings" || fail "the settings file does not hold the first start"
 [ -f "$local_appdata/Pairstack/pairstack.log" ] || fail "no log in %LOCALAPPDATA%\\Pairstack"
-ls "$local_appdata"/Pairstack/cache/assets-*/faces.bin >/dev/null 2>&1 || fail "no pictures kept in %LOCALAPPDATA%\\Pairstack\\cache"
+ls "$local_appdata"/Pairstack/cache/assets-*/table.bin >/dev/null 2>&1 || fail "no pictures kept in %LOCALAPPDATA%\\Pairstack\\cache"
 [ ! -e "$user_dir/.cache/pairstack" ] || fail "the pictures were kept in %USERPROFILE%\\.cache, not %LOCALAPPDATA%"
 wineserver -w
 
