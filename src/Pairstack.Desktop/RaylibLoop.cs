@@ -7,6 +7,7 @@ using Pairstack.Desktop.Drawing;
 using Pairstack.Flow;
 using Pairstack.Platform;
 using Pairstack.Play;
+using Pairstack.Presentation;
 using Raylib_cs;
 
 namespace Pairstack.Desktop;
@@ -403,8 +404,9 @@ internal sealed class RaylibLoop : IDisposable
 
     public void Draw()
     {
-        scene.Draw(World);
-        gui.Draw(World.Gui, World.Screen);
+        Theme theme = Themes.Shown(World);
+        scene.Draw(World, theme);
+        gui.Draw(World.Gui, World.Screen, theme);
     }
 
     /// <summary>Draws the current state once more and keeps it as a PNG: the last frame, GUI included.</summary>

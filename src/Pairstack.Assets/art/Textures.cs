@@ -6,12 +6,21 @@ namespace Pairstack.Assets.Art;
 /// </summary>
 public static class Textures
 {
-    /// <summary>Green baize for the table top, size × size, tiling seamlessly.</summary>
-    public static Canvas Table(int size = 256)
+    /// <summary>The green of the baize the game has always had.</summary>
+    public static readonly Rgba Baize = Rgba.Hex(0x1E5C3C);
+
+    /// <summary>The green baize for the table top, size × size, tiling seamlessly.</summary>
+    public static Canvas Table(int size = 256) => Table(Baize, 1f, size);
+
+    /// <summary>
+    /// Baize for the table top, size × size, tiling seamlessly: <paramref name="colour"/> with its
+    /// weave and mottle at <paramref name="grain"/> strength (1 as woven, 0 a plain colour).
+    /// </summary>
+    public static Canvas Table(Rgba colour, float grain, int size = 256)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
         var c = new Canvas(size, size);
-        var baseColour = Rgba.Hex(0x1E5C3C);
+        var baseColour = colour;
         // the weave repeats a whole number of times across the texture, so it meets itself at the edges
         int weaves = Math.Max(1, size / 3);
         for (int y = 0; y < size; y++)
@@ -22,7 +31,7 @@ public static class Textures
                 float fibre = Noise.Value(x, y, 12) - 0.5f;
                 float streak = Noise.Tileable(u, v, 96, 6, 13) - 0.5f;
                 float weave = MathF.Sin(2 * MathF.PI * x * weaves / size) * MathF.Sin(2 * MathF.PI * y * weaves / size);
-                float k = 1f + mottle * 0.22f + fibre * 0.10f + streak * 0.08f + weave * 0.025f;
+                float k = 1f + grain * (mottle * 0.22f + fibre * 0.10f + streak * 0.08f + weave * 0.025f);
                 c.Set(x, y, baseColour.Shade(k));
             }
         return c;
@@ -32,12 +41,18 @@ public static class Textures
     /// A calm repeating backdrop: staggered rows of faint tile outlines and small stars on dusk blue,
     /// size × size, tiling seamlessly so it can scroll slowly behind the board.
     /// </summary>
-    public static Canvas Background(int size = 512)
+    public static Canvas Background(int size = 512) =>
+        Background(Rgba.Hex(0x1F2B47), Rgba.Hex(0x2B3A5E), Rgba.Hex(0x90A4D4), Rgba.Hex(0xD8E2FF), size);
+
+    /// <summary>
+    /// The backdrop in other colours: mottled from <paramref name="deep"/> to <paramref name="dusk"/>,
+    /// the outlines in <paramref name="marks"/> and the stars in <paramref name="stars"/>, whose
+    /// alphas scale how much they show (none at 0).
+    /// </summary>
+    public static Canvas Background(Rgba deep, Rgba dusk, Rgba marks, Rgba stars, int size = 512)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
         var c = new Canvas(size, size);
-        var deep = Rgba.Hex(0x1F2B47);
-        var dusk = Rgba.Hex(0x2B3A5E);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -47,9 +62,10 @@ public static class Textures
 
         const int perSide = 4;
         float cell = (float)size / perSide;
-        var line = Rgba.Hex(0x90A4D4, 34);
-        var fill = Rgba.Hex(0x90A4D4, 14);
-        var star = Rgba.Hex(0xD8E2FF, 60);
+        if (marks.A == 0 && stars.A == 0) return c;
+        var line = marks.WithAlpha((byte)MathF.Round(34 * marks.A / 255f));
+        var fill = marks.WithAlpha((byte)MathF.Round(14 * marks.A / 255f));
+        var star = stars.WithAlpha((byte)MathF.Round(60 * stars.A / 255f));
         for (int row = 0; row < perSide; row++)
             for (int col = 0; col < perSide; col++)
             {

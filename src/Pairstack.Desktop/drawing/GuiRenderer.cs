@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 using Raylib_cs;
 using Rect = Pairstack.Platform.Rect;
 
@@ -8,24 +9,14 @@ namespace Pairstack.Desktop.Drawing;
 /// <summary>Draws the record of the last GUI repaint: windows, buttons and labels, in the order the game drew them.</summary>
 internal sealed class GuiRenderer : ITextWidths, IDisposable
 {
-    static readonly Color ButtonFill = new(28, 64, 84, 215);
-    static readonly Color ButtonHover = new(44, 100, 128, 235);
-    static readonly Color ButtonPressed = new(16, 38, 52, 245);
-    static readonly Color ButtonEdge = new(226, 236, 240, 150);
-    static readonly Color ButtonText = new(250, 250, 246, 255);
-    // opaque: with both dialogs open, the lower one must not show through the upper
-    static readonly Color PanelFill = new(246, 240, 226, 255);
-    static readonly Color PanelFrame = new(120, 78, 40, 255);
-    static readonly Color PanelShadow = new(0, 0, 0, 80);
-    static readonly Color LabelText = new(46, 36, 28, 255);
-    static readonly Color BoxFill = new(16, 22, 28, 225);
+    // the theme's colours, taken at the start of each drawing; a theme keeps its panels opaque,
+    // so with both dialogs open the lower one never shows through the upper
+    Color ButtonFill, ButtonHover, ButtonPressed, ButtonEdge, ButtonText;
+    Color PanelFill, PanelFrame, PanelShadow, LabelText, BoxFill, CaptionFill;
 
-    static readonly Color CaptionFill = new(12, 22, 30, 170);
-
-    // the keyboard's ring, on a tile or a button: its blue stands apart from the yellow of a
-    // selected tile, and a dark edge keeps it clear on the light faces
-    public static readonly Color Ring = new(30, 200, 255, 255);
-    static readonly Color RingEdge = new(0, 24, 48, 210);
+    // the keyboard's ring, on a tile or a button, in the theme's blue: it stands apart from the
+    // yellow of a selected tile, and a dark edge keeps it clear on the light faces
+    Color Ring, RingEdge;
 
     readonly Fonts fonts;
     readonly TextCache texts = new();
@@ -55,15 +46,16 @@ internal sealed class GuiRenderer : ITextWidths, IDisposable
     }
 
     /// <summary>Draws the last repaint's record, after readying for good the texts the game named since the last picture.</summary>
-    public void Draw(Gui gui, Screen screen)
+    public void Draw(Gui gui, Screen screen, Theme theme)
     {
         IReadOnlyList<string> kept = gui.KeptTexts;
         for (; keptSeen < kept.Count; keptSeen++) texts.Keep(kept[keptSeen]);
-        Draw(gui.Commands, screen);
+        Draw(gui.Commands, screen, theme);
     }
 
-    void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen)
+    void Draw(ReadOnlySpan<GuiCommand> commands, Screen screen, Theme theme)
     {
+        Take(theme);
         bool clipped = false, pictures = false;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -94,6 +86,25 @@ internal sealed class GuiRenderer : ITextWidths, IDisposable
         // once the chooser has closed it goes, and is painted again when the chooser next opens
         if (!pictures && thumbnails.Made) thumbnails.Dispose();
     }
+
+    void Take(Theme t)
+    {
+        ButtonFill = Of(t.ButtonFill);
+        ButtonHover = Of(t.ButtonHover);
+        ButtonPressed = Of(t.ButtonPressed);
+        ButtonEdge = Of(t.ButtonEdge);
+        ButtonText = Of(t.ButtonText);
+        PanelFill = Of(t.PanelFill);
+        PanelFrame = Of(t.PanelFrame);
+        PanelShadow = Of(t.PanelShadow);
+        LabelText = Of(t.LabelText);
+        BoxFill = Of(t.BoxFill);
+        CaptionFill = Of(t.CaptionFill);
+        Ring = Of(t.Focus);
+        RingEdge = Of(t.FocusEdge);
+    }
+
+    public static Color Of(Colour c) => new(c.R, c.G, c.B, c.A);
 
     void Window(in GuiCommand c)
     {
@@ -127,7 +138,7 @@ internal sealed class GuiRenderer : ITextWidths, IDisposable
     }
 
     /// <summary>A thick outline through the ring's corners, over a dark edge a little wider.</summary>
-    static void RingOver(in GuiCommand c, Screen screen)
+    void RingOver(in GuiCommand c, Screen screen)
     {
         float thick = MathF.Max(3f, screen.Height / 200f);
         Outline(c.corners, thick + 3f, RingEdge);

@@ -3,6 +3,7 @@ using Pairstack.Assets;
 using Pairstack.Assets.Art;
 using Pairstack.Flow;
 using Pairstack.Platform;
+using Pairstack.Presentation;
 using Raylib_cs;
 
 namespace Pairstack.Desktop.Drawing;
@@ -34,6 +35,8 @@ internal sealed class TextureBank : IDisposable
         public byte* Levels;
         public int LevelCount = 1;
     }
+    // the pictures painted only once a theme first shows them, by texture number
+    readonly Func<Canvas>?[] later = new Func<Canvas>?[Pictures.Count];
 
     readonly AssetCache cache;
 
@@ -50,6 +53,15 @@ internal sealed class TextureBank : IDisposable
         // seen nearly face-on at about its own size, the felt needs no blend between mipmap levels
         Add(Pictures.Table, cache.Picture("table", () => Textures.Table()), TextureFilter.Bilinear, mipmaps: true);
         Add(Pictures.Background, cache.Picture("background", () => Textures.Background()), TextureFilter.Bilinear);
+        // the other themes' felt and backdrop wait until the player first shows one
+        foreach (Theme t in Themes.All)
+        {
+            if (t.TableTexture == Pictures.Table) continue;
+            Theme theme = t;
+            later[t.TableTexture.Number] = () => cache.Picture("table-" + theme.Number, () => Textures.Table(Of(theme.Felt), theme.FeltGrain));
+            later[t.BackdropTexture.Number] = () => cache.Picture("background-" + theme.Number,
+                () => Textures.Background(Of(theme.BackdropDeep), Of(theme.BackdropLight), Of(theme.BackdropMarks), Of(theme.BackdropStars)));
+        }
         Add(Pictures.Logo, cache.Picture("logo", () => Textures.Logo()), TextureFilter.Trilinear);
         Add(Pictures.Banner, BannerPicture(Textures.BannerWords, ""), TextureFilter.Trilinear);
         BannerWords = Textures.BannerWords;
@@ -154,10 +166,35 @@ internal sealed class TextureBank : IDisposable
     public Texture2D Particle { get; private set; }
     public Texture2D Spark { get; private set; }
 
-    public Texture2D this[TextureId id] => byId[id.Number];
+    public Texture2D this[TextureId id]
+    {
+        get
+        {
+            Paint(id);
+            return byId[id.Number];
+        }
+    }
 
     /// <summary>Whether a texture has no see-through texel: drawn with an opaque tint, it hides whatever lies under it.</summary>
-    public bool Opaque(TextureId id) => opaque[id.Number];
+    public bool Opaque(TextureId id)
+    {
+        Paint(id);
+        return opaque[id.Number];
+    }
+
+    static Rgba Of(Colour c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A theme's picture the first time it is drawn: the felt is mipmapped as the first theme's is.</summary>
+    void Paint(TextureId id)
+    {
+        Func<Canvas>? make = later[id.Number];
+        if (make is null) return;
+        later[id.Number] = null;
+        bool felt = false;
+        foreach (Theme t in Themes.All) felt |= t.TableTexture == id;
+        Add(id, make(), TextureFilter.Bilinear, mipmaps: felt);
+        Upload();
+    }
 
     /// <summary>Whether every texel of a picture has full alpha.</summary>
     public static bool Opaque(Canvas picture)
@@ -169,7 +206,7 @@ internal sealed class TextureBank : IDisposable
     }
 
     /// <summary>The GL name to draw a material's texture with; untextured materials use white.</summary>
-    public uint Id(TextureId id) => id == TextureId.None ? White : byId[id.Number].Id;
+    public uint Id(TextureId id) => id == TextureId.None ? White : this[id].Id;
 
     void Add(TextureId id, Canvas picture, TextureFilter filter, bool mipmaps = false)
     {

@@ -24,6 +24,8 @@ public static class SettingKey
     public const string language = "language";
     /// <summary>The set of faces the tiles show, by its place in the list of sets (0 the classic faces).</summary>
     public const string faces = "faces";
+    /// <summary>The table theme by its number; 0 until one is chosen, when the desktop's own preference may pick it.</summary>
+    public const string theme = "theme";
     /// <summary>A privacy page other than the shipped one, as a text.</summary>
     public const string privacy_url = "privacy_url";
 

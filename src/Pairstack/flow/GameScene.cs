@@ -54,13 +54,13 @@ public static class GameScene
 
         GameObject table = world.Create("mesa");
         var tableMaterial = new Material("mesa", Pictures.Table) { textureScale = new Vector2(6f, 4f) };
-        table.Add(new Renderer(MeshKind.Slab, tableMaterial) { size = new Vector3(110f, 1f, 80f) });
+        var tableTop = table.Add(new Renderer(MeshKind.Slab, tableMaterial) { size = new Vector3(110f, 1f, 80f) });
         table.Add(new BoxCollider(new Vector3(110f, 1f, 80f), new Vector3(0f, -0.5f, 0f)));
         table.Add(new mesa());
         GameObject rim = world.Create("mesa borde", table);
         rim.transform.localPosition = new Vector3(0f, -0.6f, 0f);
         // the table lies on the rim's top, whose middle is never seen: only its edge is drawn
-        rim.Add(new Renderer(MeshKind.Slab, new Material("borde", TextureId.None) { color = new Vector4(0.32f, 0.2f, 0.12f, 1f) }) { size = new Vector3(116f, 1.4f, 86f), opening = new Vector2(110f, 80f) });
+        var tableRim = rim.Add(new Renderer(MeshKind.Slab, new Material("borde", TextureId.None) { color = new Vector4(0.32f, 0.2f, 0.12f, 1f) }) { size = new Vector3(116f, 1.4f, 86f), opening = new Vector2(110f, 80f) });
 
         GameObject board = world.Create("juego");
 
@@ -179,6 +179,9 @@ public static class GameScene
             trapo = anchor.transform,
             zoomt = anchor.transform,
             mesa = table.transform,
+            tableTop = tableTop,
+            tableRim = tableRim,
+            backdrop = back,
             excelent = banner.transform,
             mat_base = atlas,
             blank = blank,

@@ -16,7 +16,12 @@ public static class Pictures
     public static readonly TextureId Logo = new(5);
     /// <summary>The win banner.</summary>
     public static readonly TextureId Banner = new(6);
+    /// <summary>The felt and the backdrop of the dark and the high-contrast tables.</summary>
+    public static readonly TextureId DarkTable = new(7);
+    public static readonly TextureId DarkBackground = new(8);
+    public static readonly TextureId PlainTable = new(9);
+    public static readonly TextureId PlainBackground = new(10);
 
     /// <summary>One more than the highest number: the backend's table of pictures has this many entries.</summary>
-    public const int Count = 7;
+    public const int Count = 11;
 }

@@ -44,6 +44,8 @@ public partial class principal
         camrota = transform.eulerAngles;
         orig_cam = transform.rotation;
         CreateLooks();
+        ReadTheme();
+        MakeSettings();
         inicio();
         yield return Wait.Frame;
 

@@ -18,7 +18,12 @@ public static class ControlId
     public const int Faces = 41;
     /// <summary>The chooser's filter of cleared layouts.</summary>
     public const int HideCleared = 60;
+    public const int Settings = 33, SettingsKeys = 34, SettingsClose = 35;
+    /// <summary>The settings screen's lines, one a choice: the button that shows its value.</summary>
+    public const int Theme = 40;
     public const int Layout = 1000;
     /// <summary>The keys page's buttons: this plus the action's place in its list.</summary>
     public const int KeyAction = 900;
+    /// <summary>The arrows either side of a settings line: these plus the line's own number.</summary>
+    public const int SettingLess = 2000, SettingMore = 3000;
 }

@@ -59,6 +59,13 @@ public partial class principal
             return;
         }
 
+        if (settingsOpen)
+        {
+            SettingsGUI();
+            HelpOverlay();
+            return;
+        }
+
         if (statsOpen)
         {
             StatsGUI();
@@ -99,6 +106,7 @@ public partial class principal
             if (PanelButton(9, Tr(KeysTitle), ControlId.Keys)) gokeys();
             if (PanelButton(10, LanguageLabel, ControlId.Language)) golanguage();
             if (PanelButton(11, FaceSetLabel, ControlId.Faces)) gotiles();
+            if (PanelButton(12, Tr(SettingsTitle), ControlId.Settings)) gosettings();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), Tr("Play Next Layout"), ControlId.PlayNext))
@@ -118,7 +126,7 @@ public partial class principal
     }
 
     /// <summary>The buttons of the options panel, for the panel's layout.</summary>
-    public const int PanelButtons = 12;
+    public const int PanelButtons = 13;
 
     /// <summary>
     /// The options panel's button <paramref name="k"/>: the panel fills its columns from the top

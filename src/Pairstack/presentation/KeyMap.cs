@@ -4,7 +4,7 @@ using Pairstack.Platform;
 namespace Pairstack.Core;
 
 /// <summary>The actions whose key the player may change.</summary>
-public enum KeyAction { Hint, Layouts, Statistics, Pause, Cursor, FreeTiles }
+public enum KeyAction { Hint, Layouts, Statistics, Pause, Cursor, FreeTiles, Settings }
 
 /// <summary>
 /// Keys the player chooses: the "Keys" page of the options lists the actions with their keys;
@@ -26,10 +26,11 @@ public partial class principal
         ("pause", Texts.Mark("Pause"), Key.P),
         ("cursor", Texts.Mark("Board cursor"), Key.C),
         ("freetiles", Texts.Mark("Free tiles only"), Key.F),
+        ("settings", Texts.Mark("Settings"), Key.O),
     };
 
-    readonly Key[] bound = { Key.H, Key.L, Key.S, Key.P, Key.C, Key.F };
-    readonly string[] keyLabels = new string[6];
+    readonly Key[] bound = { Key.H, Key.L, Key.S, Key.P, Key.C, Key.F, Key.O };
+    readonly string[] keyLabels = new string[7];
     bool keysOpen;
     int keysChoice;
     // the action waiting for its new key, or -1
@@ -187,7 +188,7 @@ public partial class principal
     void KeysContents(int id)
     {
         Gui gui = world.Gui;
-        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(ancho / 40f, 40f)), alto / 20f));
+        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(ancho / 40f, 40f)), alto / (2.2f * (KeyActions.Length + 2) + 1.5f)));
         float width = MathF.Min(ancho - 2 * size, 20f * size), left = ancho / 2 - width / 2;
         float row = 2.2f * size, top = MathF.Max(size, alto / 2 - (row * (KeyActions.Length + 2) + 2 * size) / 2);
         GuiStyle label = gui.skin.label;

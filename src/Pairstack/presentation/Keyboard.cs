@@ -11,6 +11,7 @@ public partial class principal
         SpeechKeys(input);
         if (PauseKeys(input)) return;
         if (KeysPageKeys(input)) return;
+        if (SettingsKeys(input)) return;
         if (HelpKeys(input)) return;
         if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
         ScaleKeys(input);
@@ -32,6 +33,7 @@ public partial class principal
         if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
         if (input.GetKeyDown(Bound(KeyAction.Layouts))) golayouts();
         if (input.GetKeyDown(Bound(KeyAction.Statistics))) gostats();
+        if (input.GetKeyDown(Bound(KeyAction.Settings))) gosettings();
         if (input.GetKeyDown(Key.R))
         {
             if (ctrl) askreplay();

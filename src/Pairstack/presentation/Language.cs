@@ -78,6 +78,7 @@ public partial class principal
         MakeHelpColumns();
         faceNames = FaceList.NamesIn(texts);
         RemakeKeyLabels();
+        RemakeSettingsTexts();
         if (deadEndUndoLabel.Length > 0) deadEndUndoLabel = TrF("Undo {0}", deadEndUndos);
         if (winLine.Length > 0) winLine = WinLineText();
         // the chooser's and the statistics' texts are made again when they open next, or now

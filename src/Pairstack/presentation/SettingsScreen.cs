@@ -1,0 +1,221 @@
+using Pairstack.Languages;
+using Pairstack.Platform;
+using Pairstack.Presentation;
+
+namespace Pairstack.Core;
+
+/// <summary>
+/// The settings screen ("Settings" in the options, or its key): a panel down the left of the
+/// window with one line a choice, "Keys" and "Close", the table and the board left in view beside
+/// it so a look shows on them as the player steps onto it; a press on them closes the screen. Up and Down (or Tab) choose a line,
+/// Left and Right (or the arrows drawn on it, or a click on its value) step through its values;
+/// a value stepped onto is kept when the player presses Enter, goes to another line or closes the
+/// screen, and Esc puts the kept one back. The lines themselves are made in one place,
+/// <see cref="MakeChoices"/>.
+/// </summary>
+public partial class principal
+{
+    public const int SettingsWindow = 8;
+    public static readonly string SettingsTitle = Texts.Mark("Settings");
+    public static readonly string SettingsHint = Texts.Mark("Up and Down choose, Left and Right change, Enter keeps, Esc goes back.");
+    // the screen's own words in the language in play
+    string settingsTitle = "", keysLine = "", closeLine = "";
+
+    Choice[] choices = [];
+    // the value each line shows, by its place among the line's values; it differs from what the
+    // game has while the player is stepping through the values
+    int[] settingsShown = [];
+    bool settingsOpen;
+    int settingsRow;
+    Action<int>? drawSettings;
+
+    public bool SettingsOpen => settingsOpen;
+
+    /// <summary>The lines of the screen, in the order it shows them.</summary>
+    public IReadOnlyList<Choice> Choices => choices;
+
+    // the lines after the choices
+    int KeysRow => choices.Length;
+    int CloseRow => choices.Length + 1;
+    int SettingsRows => choices.Length + 2;
+
+    /// <summary>At start, once the options are read: the screen's lines.</summary>
+    void MakeSettings()
+    {
+        choices = MakeChoices();
+        settingsShown = new int[choices.Length];
+        RemakeSettingsTexts();
+    }
+
+    void RemakeSettingsTexts()
+    {
+        settingsTitle = Tr(SettingsTitle);
+        keysLine = Tr(KeysTitle);
+        closeLine = Tr("Close");
+        foreach (Choice c in choices) c.Remake(Tr);
+    }
+
+    /// <summary>The "Settings" button of the options and its key: opens the screen on its first line.</summary>
+    public virtual void gosettings()
+    {
+        if (enhome || choices.Length == 0) return;
+        Play(click2);
+        settingsOpen = true;
+        settingsRow = 0;
+        for (int i = 0; i < choices.Length; i++) settingsShown[i] = choices[i].Current();
+        opciones = false;
+        meteo = 0f;
+        closelayouts();
+        statsOpen = false;
+        Say(settingsTitle + ". " + RowLine(settingsRow) + ". " + Tr(SettingsHint), true);
+    }
+
+    /// <summary>Closes the screen; a value stepped onto is kept.</summary>
+    public virtual void closesettings()
+    {
+        if (!settingsOpen) return;
+        KeepShown(settingsRow);
+        settingsOpen = false;
+        Say(TrF("{0} closed", settingsTitle), true);
+    }
+
+    /// <summary>The screen's keys; true while it is open, so the game's own keys wait.</summary>
+    protected bool SettingsKeys(Input input)
+    {
+        if (!settingsOpen) return false;
+        bool shift = input.Shift;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            // first back to the kept value, then out
+            if (settingsRow < choices.Length && settingsShown[settingsRow] != choices[settingsRow].Current()) ShowValue(settingsRow, choices[settingsRow].Current());
+            else closesettings();
+            return true;
+        }
+        if (input.GetKeyDown(Bound(KeyAction.Settings)))
+        {
+            closesettings();
+            return true;
+        }
+        if (input.GetKeyDown(Key.Up) || (input.GetKeyDown(Key.Tab) && shift)) GoToRow((settingsRow - 1 + SettingsRows) % SettingsRows);
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)) GoToRow((settingsRow + 1) % SettingsRows);
+        if (input.GetKeyDown(Key.Left)) StepValue(settingsRow, -1);
+        if (input.GetKeyDown(Key.Right)) StepValue(settingsRow, 1);
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space)) EnterRow(settingsRow);
+        return true;
+    }
+
+    /// <summary>The focus moves to another line; a value stepped onto on the old one is kept.</summary>
+    void GoToRow(int row)
+    {
+        if (row == settingsRow) return;
+        KeepShown(settingsRow);
+        settingsRow = row;
+        Say(RowLine(row), true);
+    }
+
+    void EnterRow(int row)
+    {
+        if (row == KeysRow)
+        {
+            KeepShown(settingsRow);
+            gokeys();
+        }
+        else if (row == CloseRow) closesettings();
+        else if (!KeepShown(row)) Say(RowLine(row), true);
+    }
+
+    /// <summary>The next or the previous value of a line, shown at once and kept once the player moves on.</summary>
+    void StepValue(int row, int step)
+    {
+        if (row >= choices.Length) return;
+        int n = choices[row].Names.Length;
+        ShowValue(row, (settingsShown[row] + step + n) % n);
+    }
+
+    void ShowValue(int row, int place)
+    {
+        settingsShown[row] = place;
+        choices[row].Preview?.Invoke(place);
+        Say(choices[row].Line(place), true);
+    }
+
+    /// <summary>Keeps the value a line shows when it is not the game's already; true when it was kept.</summary>
+    bool KeepShown(int row)
+    {
+        if (row >= choices.Length) return false;
+        Choice c = choices[row];
+        int place = settingsShown[row];
+        if (place == c.Current()) return false;
+        c.Store(world.Settings, place);
+        c.Apply(place);
+        Say(TrF("{0}, kept", c.Line(place)), true);
+        return true;
+    }
+
+    string RowLine(int row) => row == KeysRow ? keysLine : row == CloseRow ? closeLine : choices[row].Line(settingsShown[row]);
+
+    void SettingsGUI()
+    {
+        drawSettings ??= SettingsContents;
+        SettingsPlace(out int size, out float width, out _);
+        world.Gui.Window(SettingsWindow, new Rect(0, 0, width + 2 * size, alto), drawSettings, "");
+        // a press on the board beside the panel closes the screen, keeping what it shows, and
+        // reaches no tile
+        ref GuiEvent e = ref world.Gui.Current;
+        if (e.type == GuiEventType.PointerDown && !e.used)
+        {
+            e.used = true;
+            closesettings();
+        }
+    }
+
+    /// <summary>
+    /// The panel's font size, width and first line: a title, the lines, a gap and "Close", in rows
+    /// of 2.2 font sizes, fitted to the window's height, and a third of its width where it is wide.
+    /// </summary>
+    void SettingsPlace(out int size, out float width, out float top)
+    {
+        float rows = SettingsRows + 2.5f;
+        // the interface scale as far as the window's height holds the lines, never under 12 px
+        size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(MathF.Min(ancho / 40f, alto / 28f), 36f)), alto / (2.2f * rows + 1f)));
+        width = MathF.Min(ancho - 2 * size, MathF.Max(18f * size, 0.35f * ancho));
+        top = MathF.Max(size * 0.5f, alto / 2 - 2.2f * size * rows / 2);
+    }
+
+    void SettingsContents(int id)
+    {
+        Gui gui = world.Gui;
+        SettingsPlace(out int size, out float width, out float top);
+        float left = size, row = 2.2f * size, h = row - 0.3f * size, arrow = 2.2f * size;
+        GuiStyle label = gui.skin.label;
+        label.alignment = TextAnchor.UpperCenter;
+        label.fontSize = (int)(1.3f * size);
+        gui.Label(new Rect(left, top, width, 2f * size), settingsTitle);
+        gui.skin.button.fontSize = size;
+        float y = top + 2.4f * size;
+        for (int i = 0; i < choices.Length; i++, y += row)
+        {
+            Choice c = choices[i];
+            if (gui.Button(new Rect(left, y, arrow, h), "<", ControlId.SettingLess + c.Id)) ClickValue(i, -1);
+            if (gui.Button(new Rect(left + arrow + 0.2f * size, y, width - 2 * arrow - 0.4f * size, h), c.Line(settingsShown[i]), c.Id)) ClickValue(i, 1);
+            if (gui.Button(new Rect(left + width - arrow, y, arrow, h), ">", ControlId.SettingMore + c.Id)) ClickValue(i, 1);
+            if (i == settingsRow) gui.FocusedButton = c.Id;
+        }
+        if (gui.Button(new Rect(left, y, width, h), keysLine, ControlId.SettingsKeys))
+        {
+            settingsRow = KeysRow;
+            EnterRow(KeysRow);
+        }
+        if (settingsRow == KeysRow) gui.FocusedButton = ControlId.SettingsKeys;
+        y += row + 0.3f * size;
+        float close = MathF.Min(width, 8f * size);
+        if (gui.Button(new Rect(left + width / 2 - close / 2, y, close, h), closeLine, ControlId.SettingsClose)) closesettings();
+        if (settingsRow == CloseRow) gui.FocusedButton = ControlId.SettingsClose;
+    }
+
+    void ClickValue(int row, int step)
+    {
+        GoToRow(row);
+        StepValue(row, step);
+    }
+}
