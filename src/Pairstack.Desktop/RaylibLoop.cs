@@ -81,6 +81,11 @@ internal sealed class RaylibLoop : IDisposable
         fonts = new Fonts(log);
         // a fault on those threads comes out here as itself, as it would without them
         settings = store.GetAwaiter().GetResult();
+        // only a player who has not chosen a theme yet is asked for the desktop's preference, on
+        // the thread pool, off the path to the first frame
+        IDesktopLook desktopLook = settings.GetInt(SettingKey.theme) == 0
+            ? new PortalLook(PortalLook.SessionAddress(), DesktopLookPatience, log)
+            : new NoDesktopLook();
         textures = pictures.GetAwaiter().GetResult();
         textures.Upload();
         audio = sound.GetAwaiter().GetResult();
@@ -101,6 +106,7 @@ internal sealed class RaylibLoop : IDisposable
             Speech = speech,
             SpeechAsked = options.Speech,
             DesktopLanguages = DesktopLanguage.Wishes(),
+            DesktopLook = desktopLook,
         });
         World.Screen.Width = Raylib.GetScreenWidth();
         World.Screen.Height = Raylib.GetScreenHeight();
@@ -134,6 +140,9 @@ internal sealed class RaylibLoop : IDisposable
         if (sound.IsCompletedSuccessfully) sound.Result.Dispose();
         if (store.IsCompletedSuccessfully) store.Result.Dispose();
     }
+
+    /// <summary>How long the desktop has to say whether it wants a dark or a high-contrast table.</summary>
+    static readonly TimeSpan DesktopLookPatience = TimeSpan.FromSeconds(2);
 
     // written from a thread of its own; the last write is waited for as the window closes
     readonly FileSettings settings;

@@ -86,7 +86,7 @@ public sealed class Headless
 {
     public const float FrameTime = 1f / 60f;
 
-    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null, IWorker? worker = null, ISpeech? speech = null)
+    public Headless(int seed = 1, int width = 1280, int height = 720, MemorySettings? settings = null, ITextFiles? files = null, IWorker? worker = null, ISpeech? speech = null, IDesktopLook? desktopLook = null)
     {
         Settings = settings ?? new MemorySettings();
         World = new World(new Services
@@ -101,6 +101,7 @@ public sealed class Headless
             Files = files ?? new DiskFiles(),
             Worker = worker ?? new InlineWorker(),
             Speech = speech ?? new NoSpeech(),
+            DesktopLook = desktopLook ?? new NoDesktopLook(),
         });
         World.Screen.Width = width;
         World.Screen.Height = height;

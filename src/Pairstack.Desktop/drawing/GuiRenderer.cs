@@ -87,8 +87,12 @@ internal sealed class GuiRenderer : ITextWidths, IDisposable
         if (!pictures && thumbnails.Made) thumbnails.Dispose();
     }
 
+    Theme? taken;
+
     void Take(Theme t)
     {
+        if (ReferenceEquals(t, taken)) return;
+        taken = t;
         ButtonFill = Of(t.ButtonFill);
         ButtonHover = Of(t.ButtonHover);
         ButtonPressed = Of(t.ButtonPressed);

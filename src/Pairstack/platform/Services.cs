@@ -18,4 +18,6 @@ public sealed class Services
     public ITextFiles Files = new DiskFiles();
     /// <summary>Where work off the frame thread runs; at once on the caller's thread unless a backend gives a thread.</summary>
     public IWorker Worker = new InlineWorker();
+    /// <summary>The desktop's dark or high-contrast preference, which a first start follows.</summary>
+    public IDesktopLook DesktopLook = new NoDesktopLook();
 }

@@ -54,6 +54,7 @@ public sealed class World
         Files = services.Files;
         Worker = services.Worker;
         Speech = services.Speech;
+        DesktopLook = services.DesktopLook;
         SpeechAsked = services.SpeechAsked;
         DesktopLanguages = services.DesktopLanguages;
         Routines = new Scheduler(Clock);
@@ -74,6 +75,7 @@ public sealed class World
     public ITextFiles Files { get; }
     public IWorker Worker { get; }
     public ISpeech Speech { get; }
+    public IDesktopLook DesktopLook { get; }
     public bool SpeechAsked { get; }
     public IReadOnlyList<string> DesktopLanguages { get; }
 

@@ -15,6 +15,7 @@ public partial class principal
         TakeAnswer();
         RaiseNotices();
         WakeForClock();
+        FollowDesktop();
     }
 
     protected void WakeForClock()

@@ -11,9 +11,9 @@ public sealed class TestGame
 {
     /// <param name="scenes">registers the scenes; the game's own by default, or with a controller of a test's type</param>
     /// <param name="worker">runs the solver's jobs; at once by default, so its answer is in before the next frame</param>
-    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "", Action<World>? scenes = null, ISpeech? speech = null, IWorker? worker = null)
+    public TestGame(int seed = 7, int width = 1280, int height = 720, MemorySettings? settings = null, bool skipLoading = true, string privacyDefault = "", Action<World>? scenes = null, ISpeech? speech = null, IWorker? worker = null, IDesktopLook? desktopLook = null)
     {
-        Host = new Headless(seed, width, height, settings, speech: speech, worker: worker);
+        Host = new Headless(seed, width, height, settings, speech: speech, worker: worker, desktopLook: desktopLook);
         if (scenes is null) GameScene.Register(World, privacyDefault);
         else scenes(World);
         if (skipLoading) World.LoadScene(1);

@@ -165,3 +165,72 @@ public class SettingsScreenTests
         }
     }
 }
+
+/// <summary>A desktop whose answer the test gives when it likes.</summary>
+sealed class AnsweringDesktop : IDesktopLook
+{
+    public DesktopPreference Preference { get; set; }
+    public bool Settled { get; set; }
+}
+
+/// <summary>The desktop's dark or high-contrast preference, followed until the player chooses a theme.</summary>
+public class DesktopThemeTests
+{
+    [Theory]
+    [InlineData(DesktopPreference.Dark, 2)]
+    [InlineData(DesktopPreference.HighContrast, 3)]
+    [InlineData(DesktopPreference.None, 0)]
+    public void An_answer_that_comes_after_the_first_frames_picks_the_theme_and_keeps_it(DesktopPreference said, int kept)
+    {
+        var desktop = new AnsweringDesktop();
+        MemorySettings store = Player.Store();
+        var game = new TestGame(settings: store, desktopLook: desktop);
+        // the game does not wait for the desktop: it starts on the felt and wakes to look again
+        Assert.Same(Themes.Felt, game.P.Theme);
+        game.Frames(5);
+        desktop.Preference = said;
+        desktop.Settled = true;
+        game.Frames();
+        Assert.Equal(kept, store.GetInt(SettingKey.theme));
+        Assert.Same(Themes.ByNumber(kept) ?? Themes.Felt, game.P.Theme);
+    }
+
+    [Fact]
+    public void A_theme_the_player_chose_wins_over_the_desktop_then_and_at_later_starts()
+    {
+        var desktop = new AnsweringDesktop();
+        MemorySettings store = Player.Store(moving: false);
+        var game = new TestGame(settings: store, desktopLook: desktop);
+        game.PlayFromHome();
+        Tap(game, Key.O);
+        Tap(game, Key.Right);
+        Tap(game, Key.Right);
+        Tap(game, Key.Enter);
+        Assert.Equal(Themes.HighContrast.Number, store.GetInt(SettingKey.theme));
+        desktop.Preference = DesktopPreference.Dark;
+        desktop.Settled = true;
+        game.Frames(3);
+        Assert.Same(Themes.HighContrast, game.P.Theme);
+
+        var later = new TestGame(settings: store, desktopLook: new AnsweringDesktop { Preference = DesktopPreference.Dark, Settled = true });
+        later.Frames(3);
+        Assert.Same(Themes.HighContrast, later.P.Theme);
+    }
+
+    [Fact]
+    public void A_preview_on_show_when_the_answer_comes_is_not_replaced()
+    {
+        var desktop = new AnsweringDesktop();
+        MemorySettings store = Player.Store(moving: false);
+        var game = new TestGame(settings: store, desktopLook: desktop);
+        game.PlayFromHome();
+        Tap(game, Key.O);
+        Tap(game, Key.Left);
+        Assert.Same(Themes.HighContrast, game.P.Theme);
+        desktop.Preference = DesktopPreference.Dark;
+        desktop.Settled = true;
+        game.Frames(3);
+        Assert.Same(Themes.HighContrast, game.P.Theme);
+        Assert.Equal(0, store.GetInt(SettingKey.theme));
+    }
+}

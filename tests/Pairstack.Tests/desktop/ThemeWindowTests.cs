@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pairstack.Presentation;
+using Raylib_cs;
+
+namespace Pairstack.Tests.Desktop;
+
+/// <summary>The themes in the real window, chosen on the settings screen through real key presses and clicks.</summary>
+[Trait(Window.Category, Window.Tests)]
+public class ThemeWindowTests
+{
+    const string Quiet = "animated=0\nmusica=0\nprimera=1\nsonido=0\n";
+
+    static string Kept => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+
+    [Fact]
+    public void Each_theme_is_chosen_by_keys_and_dresses_the_table_with_the_focus_ring_in_view()
+    {
+        using var screen = new VirtualScreen();
+        File.WriteAllText(screen.SettingsPath, Quiet);
+        Process game = screen.StartGame();
+        GameSignals signals = screen.Signals;
+        screen.Play();
+        string felt = Path.Combine(screen.Folder, "theme-felt.png");
+        screen.Shoot(felt);
+
+        var shots = new List<(Theme theme, string board, string open)>();
+        foreach (Theme theme in new[] { Themes.Dark, Themes.HighContrast })
+        {
+            screen.Key("o");
+            signals.AtRest(c => c.Starting("Theme: ") is { } t && t.Has("focused"), "the settings screen, its theme line focused");
+            screen.Key("Right");
+            signals.AtRest(c => c.Find("Theme: " + theme.Name) is not null, theme.Name + " shown");
+            string open = Path.Combine(screen.Folder, $"settings-{theme.Number}.png");
+            screen.Shoot(open);
+            screen.Key("Return");
+            Assert.True(VirtualScreen.Until(() => screen.Setting("theme") == theme.Number.ToString(CultureInfo.InvariantCulture)), theme.Name + " was not kept");
+            screen.Key("o");
+            signals.AtRest(c => c.Starting("Theme: ") is null && c.Find("↙") is not null, "the board again");
+            string board = Path.Combine(screen.Folder, $"theme-{theme.Number}.png");
+            screen.Shoot(board);
+            shots.Add((theme, board, open));
+        }
+        Stop(game);
+
+        // the felt along the foot of the picture is in each theme's colour: green, charcoal, black
+        Color green = Below(felt);
+        Assert.True(green.G > green.R + 20 && green.G > green.B + 10, $"green felt: {green}");
+        Color dark = Below(shots[0].board);
+        Assert.True(Math.Abs(dark.R - dark.B) < 16 && dark.G < 80 && dark.G > 12, $"dark felt: {dark}");
+        Color black = Below(shots[1].board);
+        Assert.True(black.R < 30 && black.G < 30 && black.B < 30, $"high-contrast felt: {black}");
+        foreach (var (theme, _, open) in shots)
+            Assert.True(Share(open, theme.Focus) > 0.002, $"{theme.Name}: the focus ring round the theme line is not in view");
+
+        File.Copy(felt, Path.Combine(Kept, "theme-felt.png"), overwrite: true);
+        foreach (var (theme, board, open) in shots)
+        {
+            File.Copy(board, Path.Combine(Kept, $"theme-{theme.Number}.png"), overwrite: true);
+            File.Copy(open, Path.Combine(Kept, $"settings-{theme.Number}.png"), overwrite: true);
+        }
+    }
+
+    [Fact]
+    public void At_800x600_the_high_contrast_theme_is_chosen_by_mouse_from_the_options()
+    {
+        using var screen = new VirtualScreen(800, 600);
+        File.WriteAllText(screen.SettingsPath, Quiet);
+        Process game = screen.StartGame();
+        GameSignals signals = screen.Signals;
+        screen.Play();
+        screen.ClickControl("↙");
+        screen.ClickControl("Options");
+        signals.AtRest(c => c.Find("Settings") is not null, "the options panel");
+        screen.ClickControl("Settings");
+        Controls shown = signals.AtRest(c => c.Find("Theme: Green felt") is not null, "the settings screen");
+        Control line = shown.Find("Theme: Green felt")!;
+        // the arrow before the theme's value steps back, from the first theme to the last
+        Control less = shown.All.Single(c => c.Text == "<" && c.Y == line.Y);
+        screen.Click(less.CentreX, less.CentreY);
+        signals.AtRest(c => c.Find("Theme: High contrast") is not null, "the high-contrast theme shown");
+        string open = Path.Combine(screen.Folder, "settings-800.png");
+        screen.Shoot(open);
+        screen.ClickControl("Close");
+        signals.AtRest(c => c.Find("Theme: High contrast") is null, "the screen closed");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("theme") == "3"), "the theme was not kept");
+        // the menu again, so the picture shows the controls in the theme's colours
+        screen.ClickControl("↙");
+        signals.AtRest(c => c.Find("Hint") is not null && c.Find("Undo") is not null, "the menu");
+        string board = Path.Combine(screen.Folder, "theme-3-800.png");
+        screen.Shoot(board);
+        Stop(game);
+
+        Color black = Below(board);
+        Assert.True(black.R < 30 && black.G < 30 && black.B < 30, $"high-contrast felt: {black}");
+        // the buttons are white-edged black: their white text and edges make up a good part of them
+        Assert.True(Share(board, new Colour(255, 255, 255)) > 0.01, "no white of the controls in the picture");
+        File.Copy(open, Path.Combine(Kept, "settings-800.png"), overwrite: true);
+        File.Copy(board, Path.Combine(Kept, "theme-3-800.png"), overwrite: true);
+    }
+
+    static void Stop(Process game)
+    {
+        using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) })!) kill.WaitForExit(10_000);
+        Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
+    }
+
+    /// <summary>The mean colour of a strip along the foot of the picture, where the table lies in front of the board.</summary>
+    static Color Below(string png)
+    {
+        Image image = Raylib.LoadImage(png);
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int x = image.Width / 3; x < image.Width * 2 / 3; x += 2)
+            for (int y = image.Height - 12; y < image.Height - 4; y++)
+            {
+                Color c = Raylib.GetImageColor(image, x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        Raylib.UnloadImage(image);
+        return new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
+    }
+
+    /// <summary>The share of the picture's pixels within a small distance of a colour.</summary>
+    static double Share(string png, Colour colour)
+    {
+        Image image = Raylib.LoadImage(png);
+        int near = 0, all = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                Color c = Raylib.GetImageColor(image, x, y);
+                all++;
+                if (Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 30) near++;
+            }
+        Raylib.UnloadImage(image);
+        return near / (double)all;
+    }
+}
