@@ -413,9 +413,9 @@ internal sealed class RaylibLoop : IDisposable
 
     public void Draw()
     {
-        Theme theme = Themes.Shown(World);
-        scene.Draw(World, theme);
-        gui.Draw(World.Gui, World.Screen, theme);
+        // the scene takes its theme from its materials; the controls from the theme on show
+        scene.Draw(World);
+        gui.Draw(World.Gui, World.Screen, Themes.Shown(World));
     }
 
     /// <summary>Draws the current state once more and keeps it as a PNG: the last frame, GUI included.</summary>

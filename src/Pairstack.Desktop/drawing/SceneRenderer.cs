@@ -14,8 +14,7 @@ namespace Pairstack.Desktop.Drawing;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    // the theme's ground, behind everything
-    Color Clear = new(20, 24, 30, 255);
+    static readonly Color Clear = new(20, 24, 30, 255);
 
     readonly TextureBank textures;
     readonly BoardRenderer board;
@@ -35,9 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     public bool AtRest { get; set; }
 
     /// <summary>Draws the scene as the last step left it (<see cref="SceneIndex.Refresh"/> is called once after every step).</summary>
-    public void Draw(World world, Theme theme)
+    public void Draw(World world)
     {
-        Clear = GuiRenderer.Of(theme.Clear);
         Pairstack.Platform.Camera? camera = world.MainCamera;
         if (camera is null)
         {

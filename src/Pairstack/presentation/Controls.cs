@@ -103,10 +103,10 @@ public partial class principal
             if (PanelButton(6, Tr("Layouts"), ControlId.Layouts)) golayouts();
             if (PanelButton(7, Tr(StatsTitle), ControlId.Stats)) gostats();
             if (PanelButton(8, SpeechLabel, ControlId.Speech)) gospeech();
-            if (PanelButton(9, Tr(KeysTitle), ControlId.Keys)) gokeys();
+            // the keys page is a line of the settings screen
+            if (PanelButton(9, Tr(SettingsTitle), ControlId.Settings)) gosettings();
             if (PanelButton(10, LanguageLabel, ControlId.Language)) golanguage();
             if (PanelButton(11, FaceSetLabel, ControlId.Faces)) gotiles();
-            if (PanelButton(12, Tr(SettingsTitle), ControlId.Settings)) gosettings();
         }
 
         if (gane && gui.Button(new Rect(W / 2 - D, H / 1.3f - D / 2, 2 * D, D / 2), Tr("Play Next Layout"), ControlId.PlayNext))
@@ -126,7 +126,7 @@ public partial class principal
     }
 
     /// <summary>The buttons of the options panel, for the panel's layout.</summary>
-    public const int PanelButtons = 13;
+    public const int PanelButtons = 12;
 
     /// <summary>
     /// The options panel's button <paramref name="k"/>: the panel fills its columns from the top

@@ -59,8 +59,6 @@ public sealed class Theme
     public required Colour BackdropLight { get; init; }
     public required Colour BackdropMarks { get; init; }
     public required Colour BackdropStars { get; init; }
-    /// <summary>What the screen is cleared to before the scene.</summary>
-    public required Colour Clear { get; init; }
     /// <summary>The pictures of this theme's felt and backdrop: the backend paints them from the colours above.</summary>
     public required TextureId TableTexture { get; init; }
     public required TextureId BackdropTexture { get; init; }

@@ -75,7 +75,7 @@ public class InterfaceScaleWindowTests
         AssertApart(panel, 1280, 720, "the options panel at 200%");
         string shot = Path.Combine(Shots, "scale-200-options.png");
         screen.Shoot(shot);
-        foreach (string label in new[] { "Shuffle", "Options", "Hint", "Undo", "Moving Layouts: Off", "Keys" })
+        foreach (string label in new[] { "Shuffle", "Options", "Hint", "Undo", "Moving Layouts: Off", "Settings" })
         {
             Control c = panel.Find(label) ?? throw new InvalidOperationException($"no \"{label}\" on screen");
             Assert.True(Label(shot, c) > 20, $"no label drawn in \"{label}\" {c}: {Label(shot, c)} light pixels");
@@ -110,7 +110,7 @@ public class InterfaceScaleWindowTests
         signals.WaitFor("rest", signals.WaitFor("built", mark, "0"));
 
         screen.ClickControl("Options");
-        Controls panel = signals.AtRest(c => c.Find("Keys") is not null, "the options panel");
+        Controls panel = signals.AtRest(c => c.Find("Settings") is not null, "the options panel");
         AssertApart(panel, 800, 600, "the options panel at 800x600");
         screen.Shoot(Path.Combine(Shots, "scale-800x600-options.png"));
         // Hint, no longer under the panel, takes its own click: the hint is a game played, and kept

@@ -16,7 +16,10 @@ public class KeyMapWindowTests
         GameSignals signals = screen.Signals;
         screen.Play();
         screen.ClickControl("Options");
-        signals.AtRest(c => c.Find("Keys") is not null, "the options panel");
+        signals.AtRest(c => c.Find("Settings") is not null, "the options panel");
+        // the keys page is a line of the settings screen
+        screen.ClickControl("Settings");
+        signals.AtRest(c => c.Find("Keys") is not null, "the settings screen");
         screen.ClickControl("Keys");
         signals.AtRest(c => c.Find("Hint: H") is not null, "the keys page");
         // a click on the action waits for its key, as Enter would

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pairstack.Platform;
 using Pairstack.Presentation;
 using Raylib_cs;
 
@@ -21,12 +22,16 @@ public class ThemeWindowTests
         Process game = screen.StartGame();
         GameSignals signals = screen.Signals;
         screen.Play();
+        // a tile under the keyboard's ring, and selected: the blue and the yellow in every picture
+        screen.Key("Tab");
+        screen.Key("Return");
         string felt = Path.Combine(screen.Folder, "theme-felt.png");
         screen.Shoot(felt);
 
         var shots = new List<(Theme theme, string board, string open)>();
         foreach (Theme theme in new[] { Themes.Dark, Themes.HighContrast })
         {
+            signals.AtRest(c => c.Starting("Screenshot saved", GuiDraw.Box) is null, "the notice of the last picture gone");
             screen.Key("o");
             signals.AtRest(c => c.Starting("Theme: ") is { } t && t.Has("focused"), "the settings screen, its theme line focused");
             screen.Key("Right");
@@ -36,7 +41,8 @@ public class ThemeWindowTests
             screen.Key("Return");
             Assert.True(VirtualScreen.Until(() => screen.Setting("theme") == theme.Number.ToString(CultureInfo.InvariantCulture)), theme.Name + " was not kept");
             screen.Key("o");
-            signals.AtRest(c => c.Starting("Theme: ") is null && c.Find("↙") is not null, "the board again");
+            // the notice of the last picture gone, so this one shows the board alone
+            signals.AtRest(c => c.Starting("Theme: ") is null && c.Starting("Screenshot saved", GuiDraw.Box) is null, "the board again");
             string board = Path.Combine(screen.Folder, $"theme-{theme.Number}.png");
             screen.Shoot(board);
             shots.Add((theme, board, open));
@@ -50,8 +56,13 @@ public class ThemeWindowTests
         Assert.True(Math.Abs(dark.R - dark.B) < 16 && dark.G < 80 && dark.G > 12, $"dark felt: {dark}");
         Color black = Below(shots[1].board);
         Assert.True(black.R < 30 && black.G < 30 && black.B < 30, $"high-contrast felt: {black}");
-        foreach (var (theme, _, open) in shots)
+        foreach (var (theme, board, open) in shots)
+        {
             Assert.True(Share(open, theme.Focus) > 0.002, $"{theme.Name}: the focus ring round the theme line is not in view");
+            // the ring round the tile and the selected tile's yellow body on the board
+            Assert.True(Share(board, theme.Focus) > 0.0005, $"{theme.Name}: the ring over the tile is not in view");
+            Assert.True(Yellow(board) > 0.0005, $"{theme.Name}: the selected tile's yellow is not in view");
+        }
 
         File.Copy(felt, Path.Combine(Kept, "theme-felt.png"), overwrite: true);
         foreach (var (theme, board, open) in shots)
@@ -68,8 +79,8 @@ public class ThemeWindowTests
         File.WriteAllText(screen.SettingsPath, Quiet);
         Process game = screen.StartGame();
         GameSignals signals = screen.Signals;
+        // the menu is in after Play
         screen.Play();
-        screen.ClickControl("↙");
         screen.ClickControl("Options");
         signals.AtRest(c => c.Find("Settings") is not null, "the options panel");
         screen.ClickControl("Settings");
@@ -84,8 +95,7 @@ public class ThemeWindowTests
         screen.ClickControl("Close");
         signals.AtRest(c => c.Find("Theme: High contrast") is null, "the screen closed");
         Assert.True(VirtualScreen.Until(() => screen.Setting("theme") == "3"), "the theme was not kept");
-        // the menu again, so the picture shows the controls in the theme's colours
-        screen.ClickControl("↙");
+        // the menu stays, so the picture shows the controls in the theme's colours
         signals.AtRest(c => c.Find("Hint") is not null && c.Find("Undo") is not null, "the menu");
         string board = Path.Combine(screen.Folder, "theme-3-800.png");
         screen.Shoot(board);
@@ -121,6 +131,22 @@ public class ThemeWindowTests
             }
         Raylib.UnloadImage(image);
         return new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
+    }
+
+    /// <summary>The share of the picture's pixels of a clear yellow, as a selected tile's tint gives its ivory.</summary>
+    static double Yellow(string png)
+    {
+        Image image = Raylib.LoadImage(png);
+        int yellow = 0, all = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                Color c = Raylib.GetImageColor(image, x, y);
+                all++;
+                if (c.R > 170 && c.G > 140 && c.B < 110 && c.R - c.B > 100) yellow++;
+            }
+        Raylib.UnloadImage(image);
+        return yellow / (double)all;
     }
 
     /// <summary>The share of the picture's pixels within a small distance of a colour.</summary>

@@ -11,14 +11,14 @@ public class InterfaceScaleTests
 {
     [Theory]
     // the scale is honoured where the window holds it: at 200% the room under Undo and Hint goes first
-    [InlineData(1280, 720, 200, 45)]
+    [InlineData(1280, 720, 200, 51)]
     [InlineData(1280, 720, 100, 25)]
     [InlineData(1280, 720, 75, 19)]
     [InlineData(800, 600, 100, 16)]
     [InlineData(1920, 1080, 150, 57)]
     [InlineData(640, 480, 200, 25)]
-    // a low window holds less: the buttons of the options panel need their rows
-    [InlineData(1024, 480, 200, 30)]
+    // a low window holds less: the eleven buttons of the options panel need their rows
+    [InlineData(1024, 480, 200, 32)]
     // never under 12 px, whatever the scale
     [InlineData(480, 800, 75, 12)]
     [InlineData(320, 240, 200, 12)]
@@ -62,7 +62,7 @@ public class InterfaceScaleTests
     {
         ControlsLayout roomy = ControlsLayout.For(1280, 720, 200, principal.PanelButtons);
         Assert.True(roomy.below < ControlsLayout.RoomBelow);
-        Assert.Equal(45, roomy.fontSize);
+        Assert.Equal(51, roomy.fontSize);
         // twice the buttons: two columns of thin rows still cannot hold them at 200%
         ControlsLayout crowded = ControlsLayout.For(1280, 720, 200, 2 * principal.PanelButtons);
         Assert.True(crowded.fontSize < roomy.fontSize);

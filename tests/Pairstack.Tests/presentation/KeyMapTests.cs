@@ -26,6 +26,7 @@ public class KeyMapTests
         principal p = game.P;
         p.options();
         game.Frames(12);
+        game.ClickButton(principal.SettingsTitle);
         game.ClickButton(principal.KeysTitle);
         Assert.True(p.KeysOpen);
         Assert.True(game.Shows("Hint: H"));
@@ -49,6 +50,10 @@ public class KeyMapTests
         Assert.Equal("Tab is one of the game's own keys, so Layouts keeps L.", p.notice);
         Tap(game, Key.Escape);
         Assert.False(p.KeysOpen);
+        // back on the settings screen the page was opened from; Esc again closes it
+        Assert.True(p.SettingsOpen);
+        Tap(game, Key.Escape);
+        Assert.False(p.SettingsOpen);
 
         // in play the new key hints and the old one no longer does
         int hints = p.hintsUsed;

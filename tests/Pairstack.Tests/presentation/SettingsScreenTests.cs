@@ -80,8 +80,8 @@ public class SettingsScreenTests
         TestGame game = InPlay(store);
         principal p = game.P;
         game.OpenOptions();
-        // the panel keeps what it had, and gains the one button more
-        foreach (string kept in new[] { "Shadow: On", "Moving Layouts: Off", "Privacy Settings", "Keys" }) Assert.True(game.Shows(kept), kept);
+        // the panel keeps its toggles and buttons; the keys page is reached from the screen
+        foreach (string kept in new[] { "Shadow: On", "Moving Layouts: Off", "Privacy Settings", "Layouts" }) Assert.True(game.Shows(kept), kept);
         game.ClickButton(principal.SettingsTitle);
         Assert.True(p.SettingsOpen);
 
