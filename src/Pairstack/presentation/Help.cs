@@ -37,7 +37,6 @@ public partial class principal
         (Texts.Mark("Left, Right"), Texts.Mark("previous or next layout (with the cursor: Ctrl+arrows)")),
         (Texts.Mark("C"), Texts.Mark("board cursor: arrows, PageUp/Down, Home/End over all tiles")),
         (Texts.Mark("F"), Texts.Mark("the board cursor walks the free tiles only, or every tile")),
-        (Texts.Mark("O"), Texts.Mark("settings: the table's theme and more")),
         (Texts.Mark("F2, F3, F4"), Texts.Mark("speech: say again, say the board, switch speech")),
         (Texts.Mark("F11"), Texts.Mark("fullscreen")),
         (Texts.Mark("Ctrl+-, Ctrl+=, Ctrl+0"), Texts.Mark("interface smaller, larger, back to 100%")),

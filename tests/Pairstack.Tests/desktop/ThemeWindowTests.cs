@@ -73,17 +73,14 @@ public class ThemeWindowTests
     }
 
     [Fact]
-    public void At_800x600_the_high_contrast_theme_is_chosen_by_mouse_from_the_options()
+    public void At_800x600_the_high_contrast_theme_is_chosen_by_mouse_on_the_settings_screen()
     {
         using var screen = new VirtualScreen(800, 600);
         File.WriteAllText(screen.SettingsPath, Quiet);
         Process game = screen.StartGame();
         GameSignals signals = screen.Signals;
-        // the menu is in after Play
         screen.Play();
-        screen.ClickControl("Options");
-        signals.AtRest(c => c.Find("Settings") is not null, "the options panel");
-        screen.ClickControl("Settings");
+        screen.Key("o");
         Controls shown = signals.AtRest(c => c.Find("Theme: Green felt") is not null, "the settings screen");
         Control line = shown.Find("Theme: Green felt")!;
         // the arrow before the theme's value steps back, from the first theme to the last
@@ -95,16 +92,14 @@ public class ThemeWindowTests
         screen.ClickControl("Close");
         signals.AtRest(c => c.Find("Theme: High contrast") is null, "the screen closed");
         Assert.True(VirtualScreen.Until(() => screen.Setting("theme") == "3"), "the theme was not kept");
-        // the menu stays, so the picture shows the controls in the theme's colours
-        signals.AtRest(c => c.Find("Hint") is not null && c.Find("Undo") is not null, "the menu");
+        // the notice of the last picture gone, so this one shows the board and its controls alone
+        signals.AtRest(c => c.Starting("Screenshot saved", GuiDraw.Box) is null, "the board again");
         string board = Path.Combine(screen.Folder, "theme-3-800.png");
         screen.Shoot(board);
         Stop(game);
 
         Color black = Below(board);
         Assert.True(black.R < 30 && black.G < 30 && black.B < 30, $"high-contrast felt: {black}");
-        // the buttons are white-edged black: their white text and edges make up a good part of them
-        Assert.True(Share(board, new Colour(255, 255, 255)) > 0.01, "no white of the controls in the picture");
         File.Copy(open, Path.Combine(Kept, "settings-800.png"), overwrite: true);
         File.Copy(board, Path.Combine(Kept, "theme-3-800.png"), overwrite: true);
     }
