@@ -13,7 +13,8 @@ public partial class principal
     {
         if (world.Screenshots.TakeResult() is var (path, saved))
             ShowNotice(saved ? TrF("Screenshot saved as {0}", path) : ScreenshotRefused(path), saved ? 4f : 10f);
-        if (world.Input.GetKeyDown(Key.A)) world.Screenshots.Save("Screenshot.png");
+        // a key pressed for the Keys page is its new key, not a picture
+        if (Pressed(KeyAction.Screenshot) && !KeyBeingChosen) world.Screenshots.Save("Screenshot.png");
     }
 
     string ScreenshotRefused(string path) =>

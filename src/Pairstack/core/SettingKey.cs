@@ -55,4 +55,6 @@ public static class SettingKey
     public const string BestHints = "besthints.";
     public const string BestShuffles = "bestshuffles.";
     public const string Board = "board.";
+    /// <summary>Followed by an action's name: the key the player chose for it, as a text ("Ctrl+J").</summary>
+    public const string Keys = "key.";
 }

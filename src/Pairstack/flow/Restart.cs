@@ -1,12 +1,11 @@
-using Pairstack.Languages;
-
 namespace Pairstack.Core;
 
 public partial class principal
 {
     /// <summary>A second R within this many seconds of the first restarts.</summary>
     public const float RestartWindow = 2f;
-    static readonly string RestartNote = Texts.Mark("Press R again to restart this layout");
+    // the notes name the keys as they are now; made with the key texts
+    string restartNote = "";
 
     double restartAskedAt = double.NegativeInfinity;
 
@@ -18,15 +17,15 @@ public partial class principal
         {
             restartAskedAt = double.NegativeInfinity;
             // the question is answered: its notice goes with it
-            if (ReferenceEquals(noticeText, Tr(RestartNote))) ClearNotice();
+            if (ReferenceEquals(noticeText, restartNote)) ClearNotice();
             gorestart();
             return;
         }
         restartAskedAt = now;
-        ShowNotice(Tr(RestartNote), RestartWindow);
+        ShowNotice(restartNote, RestartWindow);
     }
 
-    static readonly string ReplayNote = Texts.Mark("Press Ctrl+R again to replay this deal from its start");
+    string replayNote = "";
     double replayAskedAt = double.NegativeInfinity;
 
     /// <summary>
@@ -39,12 +38,12 @@ public partial class principal
         if (now - replayAskedAt <= RestartWindow)
         {
             replayAskedAt = double.NegativeInfinity;
-            if (ReferenceEquals(noticeText, Tr(ReplayNote))) ClearNotice();
+            if (ReferenceEquals(noticeText, replayNote)) ClearNotice();
             goreplay();
             return;
         }
         replayAskedAt = now;
-        ShowNotice(Tr(ReplayNote), RestartWindow);
+        ShowNotice(replayNote, RestartWindow);
     }
 
     /// <summary>The same layout from the start of the same deal.</summary>

@@ -21,6 +21,8 @@ public static class ControlId
     public const int Settings = 33, SettingsKeys = 34, SettingsClose = 35;
     /// <summary>The settings screen's lines, one a choice: the button that shows its value.</summary>
     public const int Theme = 40;
+    /// <summary>The keys page's button that puts every action back on its shipped keys.</summary>
+    public const int KeysShipped = 50;
     public const int Layout = 1000;
     /// <summary>The keys page's buttons: this plus the action's place in its list.</summary>
     public const int KeyAction = 900;

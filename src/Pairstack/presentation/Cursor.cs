@@ -23,18 +23,18 @@ public partial class principal
     /// <summary>C and F (or the keys chosen for them) switch the cursor and its free-tiles-only walk; the cursor's own keys move it.</summary>
     void CursorKeys(Input input, bool shift)
     {
-        if (input.Control) return;
-        if (input.GetKeyDown(Bound(KeyAction.Cursor)))
+        if (Pressed(KeyAction.Cursor))
         {
             cursorMode = !cursorMode;
             Say(cursorMode ? Tr("board cursor: arrows move over the tiles") : Tr("arrows change layouts"), true);
         }
-        if (input.GetKeyDown(Bound(KeyAction.FreeTiles)))
+        if (Pressed(KeyAction.FreeTiles))
         {
             cursorFreeOnly = !cursorFreeOnly;
             Say(cursorFreeOnly ? Tr("free tiles only") : Tr("every tile"), true);
         }
-        if (!cursorMode || shift) return;
+        // with Ctrl the moving keys change the layout or bring the camera home instead
+        if (!cursorMode || shift || input.Control) return;
         if (input.GetKeyDown(Key.Left)) CursorStep(0, -1);
         if (input.GetKeyDown(Key.Right)) CursorStep(0, +1);
         if (input.GetKeyDown(Key.Up)) CursorStep(-1, 0);

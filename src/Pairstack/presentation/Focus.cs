@@ -76,8 +76,10 @@ public partial class principal
     protected virtual void FocusKeys(Input input)
     {
         bool shift = Shift(input);
+        // Enter and Space press what has the focus on every screen; on the board the keys of Take
+        // take the tile, and they and Enter answer a question's "Yes"
         bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space);
-        if (input.GetKeyDown(Key.F6))
+        if (Pressed(KeyAction.Buttons))
         {
             focusOnButtons = !focusOnButtons;
             if (!focusOnButtons)
@@ -102,7 +104,7 @@ public partial class principal
 
         if (input.RightClick) ClearSelection();
         // Home is the row's start while the board cursor has the arrows
-        if (input.MiddleClick || (!cursorMode && input.GetKeyDown(Key.Home))) CameraHome();
+        if (input.MiddleClick || Pressed(KeyAction.CameraHome)) CameraHome();
 
         if (focusOnButtons)
         {
@@ -121,7 +123,8 @@ public partial class principal
 
         KeepFocus();
         CursorKeys(input, shift);
-        if (input.GetKeyDown(Key.Tab)) StepFocus(shift ? -1 : 1);
+        if (Pressed(KeyAction.RingNext)) StepFocus(1);
+        if (Pressed(KeyAction.RingPrevious)) StepFocus(-1);
         if (shift)
         {
             if (input.GetKeyDown(Key.Left)) MoveFocus(new Vector2(-1f, 0f));
@@ -129,19 +132,23 @@ public partial class principal
             if (input.GetKeyDown(Key.Up)) MoveFocus(new Vector2(0f, -1f));
             if (input.GetKeyDown(Key.Down)) MoveFocus(new Vector2(0f, 1f));
         }
-        if (enter)
+        bool take = Pressed(KeyAction.Take);
+        if (take || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter))
         {
             // a question on screen takes Enter as its "Yes"
-            if (PressShown(ControlId.Yes)) return;
+            if (PressShown(ControlId.Yes) || !take) return;
             if (focusTile < 0) StepFocus(1);
             else PressTile(focusTile);
         }
     }
 
-    /// <summary>Esc: answers "No" to a question, else puts a menu that is fully in away, else lets go of the selection.</summary>
-    protected virtual void EscapeKey()
+    /// <summary>
+    /// Esc: answers "No" to a question, else (when it is still the key of <paramref name="letGo"/>'s
+    /// action) puts a menu that is fully in away, else lets go of the selection.
+    /// </summary>
+    protected virtual void EscapeKey(bool letGo = true)
     {
-        if (PressShown(ControlId.No)) return;
+        if (PressShown(ControlId.No) || !letGo) return;
         if (metido)
         {
             if (mete >= 1f) StartMenuSlide(gosaca());

@@ -6,7 +6,8 @@ namespace Pairstack.Core;
 /// <summary>The help over the board (F1 or "?") and the tip that points to it on the first start.</summary>
 public partial class principal
 {
-    public static readonly string TipText = Texts.Mark("F1: keys and help");
+    /// <summary>The tip as shipped, with the help on F1; the tip shown names the help's key as it is.</summary>
+    public static readonly string TipText = "F1: keys and help";
     public const float TipSeconds = 8f;
     public const int HelpWindow = 4;
 
@@ -15,37 +16,56 @@ public partial class principal
         "Take the tiles away in pairs of equal faces; the layout is won when every tile is gone.\n" +
         "Only a free tile can be taken: no tile lies on it and its left or right side is open.");
 
-    /// <summary>Every key and mouse action, with what it does.</summary>
-    public static readonly (string keys, string action)[] HelpLines =
+    /// <summary>
+    /// Every key and mouse action, with what it does. A name in braces stands for the keys of that
+    /// action as they are now ("{Hint}" is "H" as shipped); the help and its speech show them so.
+    /// </summary>
+    static readonly (string keys, string action)[] HelpTable =
     {
-        (Texts.Mark("Click, Enter, Space"), Texts.Mark("take a tile; a second one of the same face removes the pair")),
-        (Texts.Mark("Tab, Shift+Tab"), Texts.Mark("focus the next or the previous free tile")),
+        // Translators: a name in braces, such as {Take}, stands for the keys of that action: keep it as it is
+        (Texts.Mark("Click, {Take}"), Texts.Mark("take a tile; a second one of the same face removes the pair")),
+        ("{RingNext}, {RingPrevious}", Texts.Mark("focus the next or the previous free tile")),
         (Texts.Mark("Shift+arrows"), Texts.Mark("focus the nearest free tile that way")),
-        (Texts.Mark("F6"), Texts.Mark("move the focus between the board and the buttons")),
-        (Texts.Mark("Right-click, Esc"), Texts.Mark("let go of the selected tile (Esc first puts the menu away)")),
+        ("{Buttons}", Texts.Mark("move the focus between the board and the buttons")),
+        // Translators: {LetGo} stands for the keys of that action: keep it as it is
+        (Texts.Mark("Right-click, {LetGo}"), Texts.Mark("let go of the selected tile ({LetGo} first puts the menu away)")),
         (Texts.Mark("Enter, Esc"), Texts.Mark("answer \"Yes\" or \"No\" to a question")),
         (Texts.Mark("Drag on the table"), Texts.Mark("turn the camera around the board")),
-        (Texts.Mark("Wheel, - and + keys"), Texts.Mark("zoom out and in, as the - and + buttons do")),
-        (Texts.Mark("Home, middle button"), Texts.Mark("camera and zoom back to rest")),
-        (Texts.Mark("Ctrl+Z"), Texts.Mark("undo the last pair")),
-        (Texts.Mark("Ctrl+Y, Ctrl+Shift+Z"), Texts.Mark("redo the pair undone last")),
-        (Texts.Mark("R twice, Ctrl+R twice"), Texts.Mark("deal the layout anew; play the same deal again")),
-        (Texts.Mark("L"), Texts.Mark("choose a layout: arrows or its number, then Enter")),
-        (Texts.Mark("S"), Texts.Mark("statistics: layouts cleared, times, runs")),
-        (Texts.Mark("H"), Texts.Mark("hint: lift a free pair")),
-        (Texts.Mark("P"), Texts.Mark("pause: the clock stops and the board is covered")),
-        (Texts.Mark("Left, Right"), Texts.Mark("previous or next layout (with the cursor: Ctrl+arrows)")),
-        (Texts.Mark("C"), Texts.Mark("board cursor: arrows, PageUp/Down, Home/End over all tiles")),
-        (Texts.Mark("F"), Texts.Mark("the board cursor walks the free tiles only, or every tile")),
-        (Texts.Mark("F2, F3, F4"), Texts.Mark("speech: say again, say the board, switch speech")),
-        (Texts.Mark("F11"), Texts.Mark("fullscreen")),
-        (Texts.Mark("Ctrl+-, Ctrl+=, Ctrl+0"), Texts.Mark("interface smaller, larger, back to 100%")),
-        (Texts.Mark("A"), Texts.Mark("save Screenshot.png")),
-        (Texts.Mark("F1, ?"), Texts.Mark("this help; any key or click closes it")),
+        (Texts.Mark("Wheel, {ZoomOut} and {ZoomIn} keys"), Texts.Mark("zoom out and in, as the - and + buttons do")),
+        (Texts.Mark("{CameraHome}, middle button"), Texts.Mark("camera and zoom back to rest")),
+        ("{Undo}", Texts.Mark("undo the last pair")),
+        ("{Redo}", Texts.Mark("redo the pair undone last")),
+        (Texts.Mark("{Restart} twice, {Replay} twice"), Texts.Mark("deal the layout anew; play the same deal again")),
+        ("{Layouts}", Texts.Mark("choose a layout: arrows or its number, then Enter")),
+        ("{Statistics}", Texts.Mark("statistics: layouts cleared, times, runs")),
+        ("{Hint}", Texts.Mark("hint: lift a free pair")),
+        ("{Pause}", Texts.Mark("pause: the clock stops and the board is covered")),
+        ("{PreviousLayout}, {NextLayout}", Texts.Mark("previous or next layout (with the cursor on: with Ctrl)")),
+        ("{Cursor}", Texts.Mark("board cursor: arrows, PageUp/Down, Home/End over all tiles")),
+        ("{FreeTiles}", Texts.Mark("the board cursor walks the free tiles only, or every tile")),
+        ("{SayAgain}, {SayBoard}, {Speech}", Texts.Mark("speech: say again, say the board, switch speech")),
+        // the settings share a line, so the help still fits a portrait window
+        ("{Settings}, {Fullscreen}", Texts.Mark("the settings: theme, language, keys...; fullscreen")),
+        ("{ScaleDown}, {ScaleUp}, {ScaleBack}", Texts.Mark("interface smaller, larger, back to 100%")),
+        ("{Screenshot}", Texts.Mark("save Screenshot.png")),
+        ("{Help}", Texts.Mark("this help; any key or click closes it")),
     };
 
+    /// <summary>Every key and mouse action with what it does, in English with the keys as shipped.</summary>
+    // made on first use: the shipped keys are declared with the actions, in a file of their own
+    public static (string keys, string action)[] HelpLines => helpLines ??= ShippedHelp();
+    static (string keys, string action)[]? helpLines;
+
+    static (string keys, string action)[] ShippedHelp()
+    {
+        var lines = new (string, string)[HelpTable.Length];
+        for (int i = 0; i < lines.Length; i++)
+            lines[i] = (WithKeys(HelpTable[i].keys, a => Shown(KeyActions[a].keys)), WithKeys(HelpTable[i].action, a => Shown(KeyActions[a].keys)));
+        return lines;
+    }
+
     // in font sizes: margin, rule and gap, the table, margin
-    static readonly float HelpHeight = 1f + 3.8f + 1.2f * HelpLines.Length + 1f;
+    static readonly float HelpHeight = 1f + 3.8f + 1.2f * HelpTable.Length + 1f;
 
     // the two columns in the language in play, the keys as the player has them
     string helpKeysColumn = "", helpActionsColumn = "";
@@ -56,22 +76,51 @@ public partial class principal
 
     public bool HelpShown => helpShown;
 
-    void MakeHelpColumns()
+    /// <summary>A text with each "{Action}" in it replaced by that action's keys.</summary>
+    static string WithKeys(string text, Func<int, string> keys)
     {
-        var lines = new string[HelpLines.Length];
-        for (int i = 0; i < lines.Length; i++) lines[i] = Tr(HelpLines[i].action);
-        helpActionsColumn = string.Join('\n', lines);
+        for (int a = 0; a < ActionCount; a++)
+        {
+            string name = "{" + (KeyAction)a + "}";
+            if (text.Contains(name, StringComparison.Ordinal)) text = text.Replace(name, keys(a), StringComparison.Ordinal);
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// Remakes every text that names a key, after the keys or the language changed: the Keys
+    /// page's rows, the help, the tip and the notes that ask for a key again.
+    /// </summary>
+    void KeyTexts()
+    {
+        // Translators: an action and its keys, "Hint: H"
+        for (int i = 0; i < keyLabels.Length; i++) keyLabels[i] = TrF("{0}: {1}", Tr(KeyActions[i].name), KeysText(bound[i], or: true));
+        var keysColumn = new string[HelpTable.Length];
+        var actionsColumn = new string[HelpTable.Length];
+        for (int i = 0; i < HelpTable.Length; i++)
+        {
+            keysColumn[i] = WithKeys(Tr(HelpTable[i].keys), a => KeysText(bound[a]));
+            actionsColumn[i] = WithKeys(Tr(HelpTable[i].action), a => KeysText(bound[a]));
+        }
+        helpKeysColumn = string.Join('\n', keysColumn);
+        helpActionsColumn = string.Join('\n', actionsColumn);
+        tipText = TrF("{0}: keys and help", FirstKey(KeyAction.Help));
+        restartNote = TrF("Press {0} again to restart this layout", FirstKey(KeyAction.Restart));
+        replayNote = TrF("Press {0} again to replay this deal from its start", FirstKey(KeyAction.Replay));
     }
 
     // a first start owes the tip to the first board the player sees
     bool tipOwed;
 
     /// <summary>The tip on the first start: a notice for eight seconds, or until the first key.</summary>
-    public virtual void ShowTip() => ShowNotice(Tr(TipText), TipSeconds);
+    public virtual void ShowTip() => ShowNotice(tipText, TipSeconds);
+
+    // the tip as the help's key is now
+    string tipText = TipText;
 
     void TipKeys(Input input)
     {
-        if (ReferenceEquals(noticeText, Tr(TipText)) && input.AnyKeyDown()) ClearNotice();
+        if (ReferenceEquals(noticeText, tipText) && input.AnyKeyDown()) ClearNotice();
         if (!tipOwed || enhome || builtTiles == 0) return;
         tipOwed = false;
         ShowTip();
@@ -89,10 +138,10 @@ public partial class principal
             if (input.AnyKeyDown() || input.RightClick || input.MiddleClick) helpShown = false;
             return true;
         }
-        if (!input.GetKeyDown(Key.F1) && !input.GetKeyDown(Key.Question)) return false;
+        if (!Pressed(KeyAction.Help)) return false;
         helpShown = true;
         // the help says all the tip says, and the tip would lie over it
-        if (ReferenceEquals(noticeText, Tr(TipText))) noticeText = "";
+        if (ReferenceEquals(noticeText, tipText)) noticeText = "";
         return true;
     }
 
@@ -160,7 +209,7 @@ public partial class principal
             gui.Label(new Rect(pad, pad, width - 2 * pad, 5f * size), Tr(RuleTextNarrow));
             float at = pad + 5.8f * size, line = 1.2f * size, narrowKeys = NarrowKeys * size;
             label.alignment = TextAnchor.UpperLeft;
-            for (int i = 0; i < HelpLines.Length; i++)
+            for (int i = 0; i < HelpTable.Length; i++)
             {
                 float y = at + helpNarrowRow[i] * line;
                 bool shared = helpNarrowShared[i];
@@ -172,7 +221,7 @@ public partial class principal
         }
         gui.Label(new Rect(pad, pad, width - 2 * pad, 2.6f * size), Tr(RuleText));
         float top = pad + 3.8f * size, keysWidth = 12.5f * size;
-        float rows = 1.2f * size * HelpLines.Length + size;
+        float rows = 1.2f * size * HelpTable.Length + size;
         label.alignment = TextAnchor.UpperLeft;
         gui.Label(new Rect(pad, top, keysWidth, rows), keys);
         gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), helpActionsColumn);
@@ -182,12 +231,12 @@ public partial class principal
     void MakeNarrowHelp(string keys)
     {
         string[] k = keys.Split('\n'), a = helpActionsColumn.Split('\n');
-        helpNarrowKeys = new string[HelpLines.Length];
-        helpNarrowActions = new string[HelpLines.Length];
+        helpNarrowKeys = new string[HelpTable.Length];
+        helpNarrowActions = new string[HelpTable.Length];
         helpNarrowRow = new int[HelpLines.Length];
         helpNarrowShared = new bool[HelpLines.Length];
         int row = 0;
-        for (int i = 0; i < HelpLines.Length; i++)
+        for (int i = 0; i < HelpTable.Length; i++)
         {
             helpNarrowKeys[i] = i < k.Length ? k[i] : "";
             helpNarrowActions[i] = i < a.Length ? a[i] : "";

@@ -13,8 +13,8 @@ public partial class principal
         if (KeysPageKeys(input)) return;
         if (SettingsKeys(input)) return;
         if (HelpKeys(input)) return;
-        if (input.GetKeyDown(Key.F11)) world.Window.ToggleFullscreen();
-        ScaleKeys(input);
+        if (Pressed(KeyAction.Fullscreen)) world.Window.ToggleFullscreen();
+        ScaleKeys();
         // the chooser and the statistics have keys of their own
         if (!chooserOpen && !statsOpen && !keysOpen) FocusKeys(input);
         else world.Gui.FocusedButton = ControlId.None;
@@ -24,28 +24,23 @@ public partial class principal
         if (StatsKeys(input)) return;
         if (input.Wheel > 0f) zoom_mas();
         else if (input.Wheel < 0f) zoom_menos();
-        bool ctrl = input.Control;
-        // the "-" and "+" buttons' own keys, for play without a mouse; with Ctrl they scale the interface
-        if (!ctrl && (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract))) zoom_menos();
-        if (!ctrl && (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd))) zoom_mas();
-        bool shift = input.Shift;
-        if (ctrl && !shift && input.GetKeyDown(Key.Z)) goundo();
-        if (ctrl && (input.GetKeyDown(Key.Y) || shift && input.GetKeyDown(Key.Z))) goredo();
-        if (input.GetKeyDown(Bound(KeyAction.Layouts))) golayouts();
-        if (input.GetKeyDown(Bound(KeyAction.Statistics))) gostats();
-        if (input.GetKeyDown(Bound(KeyAction.Settings))) gosettings();
-        if (input.GetKeyDown(Key.R))
-        {
-            if (ctrl) askreplay();
-            else askrestart();
-        }
-        if (input.GetKeyDown(Bound(KeyAction.Hint))) StartHint();
-        if (input.GetKeyDown(Bound(KeyAction.Pause))) gopause();
+        // the "-" and "+" buttons' own keys, for play without a mouse
+        if (Pressed(KeyAction.ZoomOut)) zoom_menos();
+        if (Pressed(KeyAction.ZoomIn)) zoom_mas();
+        if (Pressed(KeyAction.Undo)) goundo();
+        if (Pressed(KeyAction.Redo)) goredo();
+        if (Pressed(KeyAction.Layouts)) golayouts();
+        if (Pressed(KeyAction.Statistics)) gostats();
+        if (Pressed(KeyAction.Settings)) gosettings();
+        if (Pressed(KeyAction.Replay)) askreplay();
+        if (Pressed(KeyAction.Restart)) askrestart();
+        if (Pressed(KeyAction.Hint)) StartHint();
+        if (Pressed(KeyAction.Pause)) gopause();
         // with Shift held the arrows move the focus instead, and while the board cursor has them
         // the layouts are a Ctrl+arrow away
-        bool layoutArrows = !shift && (!cursorMode || ctrl);
-        if (layoutArrows && input.GetKeyDown(Key.Left)) StartRoutine(anterior());
-        if (layoutArrows && input.GetKeyDown(Key.Right)) StartRoutine(siguiente());
-        if (input.GetKeyDown(Key.Escape)) EscapeKey();
+        if (Pressed(KeyAction.PreviousLayout)) StartRoutine(anterior());
+        if (Pressed(KeyAction.NextLayout)) StartRoutine(siguiente());
+        // Esc answers "No" wherever the menu and the selection went
+        if (input.GetKeyDown(Key.Escape) || Pressed(KeyAction.LetGo)) EscapeKey(Pressed(KeyAction.LetGo));
     }
 }

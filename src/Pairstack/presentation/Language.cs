@@ -75,9 +75,8 @@ public partial class principal
         textos_opciones();
         MakeFaceSetLabel();
         MakeCountedTexts();
-        MakeHelpColumns();
         faceNames = FaceList.NamesIn(texts);
-        RemakeKeyLabels();
+        KeyTexts();
         RemakeSettingsTexts();
         if (deadEndUndoLabel.Length > 0) deadEndUndoLabel = TrF("Undo {0}", deadEndUndos);
         if (winLine.Length > 0) winLine = WinLineText();

@@ -53,12 +53,13 @@ public partial class principal
     /// A key other than a modifier or the screenshot key: a screenshot shows what is on screen,
     /// the cover too, and leaves the pause as it was.
     /// </summary>
-    static bool LiftingKey(Input input)
+    bool LiftingKey(Input input)
     {
+        if (Pressed(KeyAction.Screenshot)) return false;
         for (int k = 0; k < (int)Key.Count; k++)
         {
             var key = (Key)k;
-            if (key is Key.A or Key.LeftControl or Key.RightControl or Key.LeftShift or Key.RightShift) continue;
+            if (KeyChord.IsModifier(key)) continue;
             if (input.GetKeyDown(key)) return true;
         }
         return false;

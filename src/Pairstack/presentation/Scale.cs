@@ -55,15 +55,14 @@ public partial class principal
     public static readonly int[] Scales = [75, 90, 100, 125, 150, 175, 200];
 
     /// <summary>Ctrl+- and Ctrl+= step the interface scale down and up, Ctrl+0 puts it back to 100%.</summary>
-    void ScaleKeys(Input input)
+    void ScaleKeys()
     {
-        if (!input.Control) return;
         int place = Array.IndexOf(Scales, uiScale);
         if (place < 0) place = Array.IndexOf(Scales, 100);
         int to = place;
-        if (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.KeypadSubtract)) to = Math.Max(0, place - 1);
-        if (input.GetKeyDown(Key.Equal) || input.GetKeyDown(Key.KeypadAdd)) to = Math.Min(Scales.Length - 1, place + 1);
-        if (input.GetKeyDown(Key.Digit0) || input.GetKeyDown(Key.Keypad0)) to = Array.IndexOf(Scales, 100);
+        if (Pressed(KeyAction.ScaleDown)) to = Math.Max(0, place - 1);
+        if (Pressed(KeyAction.ScaleUp)) to = Math.Min(Scales.Length - 1, place + 1);
+        if (Pressed(KeyAction.ScaleBack)) to = Array.IndexOf(Scales, 100);
         if (to == place && Scales[to] == uiScale) return;
         SetInterfaceScale(Scales[to]);
         ShowNotice(TrF("Interface scale {0}%", Scales[to]), 2f);

@@ -91,7 +91,7 @@ public partial class principal
             else closesettings();
             return true;
         }
-        if (input.GetKeyDown(Bound(KeyAction.Settings)))
+        if (Pressed(KeyAction.Settings))
         {
             closesettings();
             return true;

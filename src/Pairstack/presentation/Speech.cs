@@ -54,7 +54,7 @@ public partial class principal
         if (firstStart && world.Speech.ScreenReaderRunning) store.SetInt(SpeechKey, 1);
         speech = store.GetInt(SpeechKey) == 1 || world.SpeechAsked;
         cursorMode = speech;
-        if (speech) Say(Tr("Pairstack. Enter plays, F1 lists the keys."), false);
+        if (speech) Say(TrF("Pairstack. Enter plays, {0} lists the keys.", FirstKey(KeyAction.Help)), false);
     }
 
     /// <summary>The Speech option and F4: switches speaking on or off, and keeps it.</summary>
@@ -89,10 +89,12 @@ public partial class principal
         saidThisFrame = false;
         actedBefore = actedNow;
         actedNow = input.AnyKeyDown() || input.PointerHeld || input.RightClick || input.MiddleClick;
-        if (input.GetKeyDown(Key.F4)) gospeech();
+        // a key pressed for the Keys page is its new key, not its old action
+        if (KeyBeingChosen) return;
+        if (Pressed(KeyAction.Speech)) gospeech();
         if (!speech) return;
-        if (input.GetKeyDown(Key.F2) && lastSaid.Length > 0) world.Speech.Say(lastSaid, true);
-        if (input.GetKeyDown(Key.F3) && !enhome) SayEvent(Summary());
+        if (Pressed(KeyAction.SayAgain) && lastSaid.Length > 0) world.Speech.Say(lastSaid, true);
+        if (Pressed(KeyAction.SayBoard) && !enhome) SayEvent(Summary());
     }
 
     /// <summary>Compares the game with the last frame and says what changed; called at the end of the frame update.</summary>
@@ -244,7 +246,9 @@ public partial class principal
         {
             seenDeadEnd = deadEnd;
             if (deadEnd)
-                Say(deadEndUndos > 0 ? TrF("{0} Choices: {1}, or Shuffle. F6 reaches them.", Tr(DeadEndText), deadEndUndoLabel) : TrF("{0} Choice: Shuffle. F6 reaches them.", Tr(DeadEndText)), false);
+                Say(deadEndUndos > 0
+                    ? TrF("{0} Choices: {1}, or Shuffle. {2} reaches them.", Tr(DeadEndText), deadEndUndoLabel, FirstKey(KeyAction.Buttons))
+                    : TrF("{0} Choice: Shuffle. {1} reaches them.", Tr(DeadEndText), FirstKey(KeyAction.Buttons)), false);
         }
         if (gane != seenGane)
         {
@@ -404,7 +408,7 @@ public partial class principal
     string BoardSpoken() =>
         cursorMode
             ? TrF("Layout {0}, {1}, {2}. Arrows move over the tiles.", Plain(LevelLabel()), PairsLeft(), FreePairsSpoken())
-            : TrF("Layout {0}, {1}, {2}. Tab moves over the free tiles.", Plain(LevelLabel()), PairsLeft(), FreePairsSpoken());
+            : TrF("Layout {0}, {1}, {2}. {3} moves over the free tiles.", Plain(LevelLabel()), PairsLeft(), FreePairsSpoken(), FirstKey(KeyAction.RingNext));
 
     /// <summary>"Layout 12, 3 stars, won before, best 2:40": the chooser's label, read out.</summary>
     string ChooserSpoken(int index)

@@ -53,7 +53,7 @@ public partial class principal
     protected bool StatsKeys(Input input)
     {
         if (!statsOpen) return false;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Bound(KeyAction.Statistics)))
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || Pressed(KeyAction.Statistics))
             closestats();
         return true;
     }
