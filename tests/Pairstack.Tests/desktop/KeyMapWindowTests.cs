@@ -22,20 +22,20 @@ public class KeyMapWindowTests
         signals.AtRest(c => c.Find("Keys") is not null, "the settings screen");
         screen.ClickControl("Keys");
         signals.AtRest(c => c.Find("Hint: H") is not null, "the keys page");
-        // a click on the action waits for its key, as Enter would
+        // a click on the action waits for its key, as Enter would; Ctrl held goes with it
         screen.ClickControl("Hint: H");
-        screen.Key("j");
-        signals.AtRest(c => c.Find("Hint: J") is not null, "the new key on the page");
-        Assert.True(VirtualScreen.Until(() => screen.Setting("key.hint") == "\"J\""), "the new key was not kept");
+        screen.Key("ctrl+j");
+        signals.AtRest(c => c.Find("Hint: Ctrl+J") is not null, "the new key on the page");
+        Assert.True(VirtualScreen.Until(() => screen.Setting("key.hint") == "\"Ctrl+J\""), "the new key was not kept");
 
         // a key another action has is refused, and says so
         screen.Key("Down");
         screen.Key("Return");
-        screen.Key("j");
-        signals.AtRest(c => c.Starting("J is already the key for Hint", Pairstack.Platform.GuiDraw.Box) is not null, "the refusal");
+        screen.Key("ctrl+j");
+        signals.AtRest(c => c.Starting("Ctrl+J is already the key for Hint", Pairstack.Platform.GuiDraw.Box) is not null, "the refusal");
         screen.Shoot(Path.Combine(screen.Folder, "refused.png"));
         screen.Key("Escape");
-        signals.AtRest(c => c.Find("Hint: J") is null, "the page closed");
+        signals.AtRest(c => c.Find("Hint: Ctrl+J") is null, "the page closed");
 
         using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!) kill.WaitForExit(10_000);
         Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
