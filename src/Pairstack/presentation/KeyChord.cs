@@ -16,6 +16,12 @@ public readonly record struct KeyChord(Key Key, bool Ctrl = false, bool Shift = 
 
     public override string ToString() => Shown;
 
+    // compared field by field: the compiler's equality goes through the default comparers, whose
+    // first use in a process makes them, and the frame loop compares chords
+    public bool Equals(KeyChord other) => Key == other.Key && Ctrl == other.Ctrl && Shift == other.Shift;
+
+    public override int GetHashCode() => ((int)Key << 2) | (Ctrl ? 2 : 0) | (Shift ? 1 : 0);
+
     /// <summary>What a key's cap says.</summary>
     public static string Name(Key key) => key switch
     {
