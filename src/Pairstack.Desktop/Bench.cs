@@ -104,7 +104,7 @@ internal sealed class Bench
             var (glyphs, width, height, atlasMs, bannerMs) = loop.MakeAtlas(language);
             output.WriteLine(string.Create(c, $"GUI atlas {(language.Length == 0 ? "en" : language)}: {glyphs} characters, {width}x{height} ({width * height * 2 / 1048576.0:0.0} MiB as grey and alpha), made in {atlasMs:0.0} ms; its banner painted in {bannerMs:0.0} ms"));
         }
-        loop.MakeAtlas(GameWatch.Of(loop.World) is principal game ? game.Texts.Language : "");
+        loop.MakeAtlas(GameWatch.Of(loop.World) is { } game ? game.Texts.Language : "");
     }
 
     /// <summary>

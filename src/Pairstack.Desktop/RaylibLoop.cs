@@ -361,7 +361,7 @@ internal sealed class RaylibLoop : IDisposable
     /// </summary>
     void FollowLanguage()
     {
-        principal? game = World.MainCamera?.gameObject.Get<principal>();
+        IGameWatch? game = GameWatch.Of(World);
         if (game is null || game.Texts.Version == languageSeen) return;
         languageSeen = game.Texts.Version;
         string language = game.Texts.Language;

@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -22,6 +23,10 @@ public interface IGameWatch
     string ClockText { get; }
     /// <summary>The keyboard's ring is over a tile.</summary>
     bool RingShown { get; }
+    /// <summary>The lookup in play: the backend makes its glyphs for the language it names.</summary>
+    Texts Texts { get; }
+    /// <summary>The win banner's words in the language in play.</summary>
+    string BannerWords { get; }
 }
 
 public static class GameWatch

@@ -63,8 +63,10 @@ public class ScriptWindowTests
 
         // any key would close the help, so it is seen in the picture the game keeps as it closes
         screen.Key("F1");
-        Controls help = signals.AtRest(c => c.All.Any(l => l.Kind == GuiDraw.Label && l.Text.Contains(T("Click, Enter, Space"), StringComparison.Ordinal)), "the help");
-        Control keys = help.All.First(l => l.Kind == GuiDraw.Label && l.Text.Contains(T("Click, Enter, Space"), StringComparison.Ordinal));
+        // the help's first line names the keys of Take in the language in play
+        string take = T("Click, {Take}").Replace("{Take}", "Enter, " + T("Space"), StringComparison.Ordinal);
+        Controls help = signals.AtRest(c => c.All.Any(l => l.Kind == GuiDraw.Label && l.Text.Contains(take, StringComparison.Ordinal)), "the help");
+        Control keys = help.All.First(l => l.Kind == GuiDraw.Label && l.Text.Contains(take, StringComparison.Ordinal));
         using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() })!) kill.WaitForExit(GameSignals.Patience);
         Assert.True(game.WaitForExit(GameSignals.Patience), "the program did not end on SIGTERM");
         Inked(Shot("help"), keys, LabelText);
