@@ -173,7 +173,7 @@ public class KeyMapTests
     public static TheoryData<KeyAction> Actions => new()
     {
         KeyAction.Take, KeyAction.RingNext, KeyAction.Buttons, KeyAction.LetGo, KeyAction.ZoomIn, KeyAction.Undo,
-        KeyAction.Layouts, KeyAction.Pause, KeyAction.NextLayout, KeyAction.Cursor, KeyAction.Speech,
+        KeyAction.Layouts, KeyAction.Settings, KeyAction.Pause, KeyAction.NextLayout, KeyAction.Cursor, KeyAction.Speech,
         KeyAction.Fullscreen, KeyAction.ScaleUp, KeyAction.Screenshot, KeyAction.Help,
     };
 
@@ -189,6 +189,7 @@ public class KeyMapTests
             KeyAction.ZoomIn => p.zoom.ToString(),
             KeyAction.Undo => p.ntiles.ToString(),
             KeyAction.Layouts => p.ChooserOpen.ToString(),
+            KeyAction.Settings => p.SettingsOpen.ToString(),
             KeyAction.Pause => p.Paused.ToString(),
             KeyAction.NextLayout => p.current_level.ToString(),
             KeyAction.Cursor => p.CursorMode.ToString(),
