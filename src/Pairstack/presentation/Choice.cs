@@ -52,6 +52,12 @@ public sealed class Choice
     /// </summary>
     public Action<int>? Preview { get; init; }
 
+    /// <summary>
+    /// Value names shown as they stand in every language, not looked up: a language's own name
+    /// ("Deutsch") reads the same whatever language the screen is in.
+    /// </summary>
+    public bool NamesAsGiven { get; init; }
+
     /// <summary>The line as the screen shows it with the value at <paramref name="place"/>: "Theme: Dark".</summary>
     public string Line(int place) => lines[place];
 
@@ -59,7 +65,7 @@ public sealed class Choice
     public void Remake(Func<string, string> tr)
     {
         string label = tr(Label);
-        for (int i = 0; i < Names.Length; i++) lines[i] = label + ": " + tr(Names[i]);
+        for (int i = 0; i < Names.Length; i++) lines[i] = label + ": " + (NamesAsGiven && i > 0 ? Names[i] : tr(Names[i]));
     }
 
     /// <summary>Stores the value at <paramref name="place"/> under the choice's key.</summary>

@@ -20,7 +20,7 @@ public static class ControlId
     public const int HideCleared = 60;
     public const int Settings = 33, SettingsKeys = 34, SettingsClose = 35;
     /// <summary>The settings screen's lines, one a choice: the button that shows its value.</summary>
-    public const int Theme = 40;
+    public const int Theme = 40, FaceSetChoice = 42, LanguageChoice = 43, InterfaceScale = 61, KeepMenu = 62, Clock = 63, ReducedMotion = 64;
     /// <summary>The keys page's button that puts every action back on its shipped keys.</summary>
     public const int KeysShipped = 50;
     public const int Layout = 1000;

@@ -179,7 +179,26 @@ public partial class principal
         // the interface scale as far as the window's height holds the lines, never under 12 px
         size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(MathF.Min(ancho / 40f, alto / 28f), 36f)), alto / (2.2f * rows + 1f)));
         width = MathF.Min(ancho - 2 * size, MathF.Max(18f * size, 0.35f * ancho));
-        top = MathF.Max(size * 0.5f, alto / 2 - 2.2f * size * rows / 2);
+        top = MathF.Max(size * 0.5f, alto / 2 - 2.2f * size * (SettingsRows - choices.Length + ShownChoices(size) + 2.5f) / 2);
+    }
+
+    /// <summary>
+    /// How many choice lines the window's height holds at this font size: all of them, or on a
+    /// small window as many as fit under the title and over "Keys" and "Close".
+    /// </summary>
+    int ShownChoices(int size)
+    {
+        float row = 2.2f * size;
+        int fit = (int)((alto - size * (0.5f + 2.4f + 0.3f + 0.5f) - 2 * row) / row);
+        return Math.Clamp(fit, 1, Math.Max(1, choices.Length));
+    }
+
+    /// <summary>The first choice line shown: the lines in view follow the keyboard's line, so it is always on screen.</summary>
+    int FirstShownChoice(int shown)
+    {
+        if (shown >= choices.Length) return 0;
+        int focus = Math.Min(settingsRow, choices.Length - 1);
+        return Math.Clamp(focus - shown + 1, 0, choices.Length - shown);
     }
 
     void SettingsContents(int id)
@@ -193,7 +212,8 @@ public partial class principal
         gui.Label(new Rect(left, top, width, 2f * size), settingsTitle);
         gui.skin.button.fontSize = size;
         float y = top + 2.4f * size;
-        for (int i = 0; i < choices.Length; i++, y += row)
+        int shown = ShownChoices(size), first = FirstShownChoice(shown);
+        for (int i = first; i < first + shown; i++, y += row)
         {
             Choice c = choices[i];
             if (gui.Button(new Rect(left, y, arrow, h), "<", ControlId.SettingLess + c.Id)) ClickValue(i, -1);

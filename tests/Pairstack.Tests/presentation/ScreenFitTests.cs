@@ -61,7 +61,7 @@ public class ScreenFitTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_chooser_the_statistics_the_keys_the_help_and_the_pause_fit(int width, int height, int scale)
+    public void The_chooser_the_statistics_the_keys_the_help_the_settings_and_the_pause_fit(int width, int height, int scale)
     {
         TestGame game = InPlay(width, height, scale);
         game.PlayFromHome();
@@ -78,6 +78,9 @@ public class ScreenFitTests
         game.P.gokeys();
         Check(game, "the keys", width, height, scale);
         FocusTests.Tap(game, Key.Escape);
+        game.P.gosettings();
+        Check(game, "the settings", width, height, scale);
+        game.P.closesettings();
         game.P.gopause();
         Check(game, "the pause", width, height, scale);
     }

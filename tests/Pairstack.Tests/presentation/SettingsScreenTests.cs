@@ -49,9 +49,9 @@ public class SettingsScreenTests
         Assert.Equal(Themes.Dark.Selected.Tint, p.mate3[0].color);
         Assert.True(game.Shows("Theme: Dark"));
 
-        // going down to "Keys" keeps it
+        // going down to the next line keeps it
         Tap(game, Key.Down);
-        Assert.Equal(ControlId.SettingsKeys, game.World.Gui.FocusedButton);
+        Assert.Equal(ControlId.FaceSetChoice, game.World.Gui.FocusedButton);
         Assert.Same(Themes.Dark, p.KeptTheme);
         Assert.Equal(Themes.Dark.Number, store.GetInt(SettingKey.theme));
 
@@ -116,7 +116,9 @@ public class SettingsScreenTests
     {
         TestGame game = InPlay(Player.Store(moving: false));
         Tap(game, Key.O);
-        Tap(game, Key.Down);
+        // up from the first line comes round to "Close", and once more to "Keys"
+        Tap(game, Key.Up);
+        Tap(game, Key.Up);
         Tap(game, Key.Enter);
         Assert.True(game.P.KeysOpen);
         Assert.True(game.Shows("Settings: O"));
@@ -163,6 +165,25 @@ public class SettingsScreenTests
                 Assert.True(apart, $"{b.text} {b.rect} over {o.text} {o.rect}");
             }
         }
+    }
+    /// <summary>A window too low for every line shows those around the keyboard's line: the focused line is always drawn.</summary>
+    [Fact]
+    public void On_a_low_window_the_lines_in_view_follow_the_keyboard()
+    {
+        TestGame game = InPlay(Player.Store(moving: false), 320, 240);
+        Tap(game, Key.O);
+        int lines = game.P.Choices.Count + 2;
+        Assert.True(game.All(GuiDraw.Button).Count(b => b.id < ControlId.SettingLess && b.id != ControlId.SettingsKeys && b.id != ControlId.SettingsClose) < game.P.Choices.Count,
+            "320x240 is expected to hold fewer lines than the screen has");
+        var seen = new HashSet<int>();
+        for (int i = 0; i < lines; i++)
+        {
+            int focused = game.World.Gui.FocusedButton;
+            Assert.Contains(game.All(GuiDraw.Button), b => b.id == focused);
+            seen.Add(focused);
+            Tap(game, Key.Down);
+        }
+        Assert.Equal(lines, seen.Count);
     }
 }
 
