@@ -256,15 +256,16 @@ public static class FaceAtlas
         }
     }
 
-    /// <summary>A bold arrow; direction 0 points up (north), then east, south, west.</summary>
-    static void Arrow(FacePen pen, int direction)
+    /// <summary>
+    /// The points of <paramref name="shape"/>, drawn pointing up around the origin, turned a quarter
+    /// at a time (0 up, then east, south, west) and set down at (<paramref name="x"/>, <paramref name="y"/>).
+    /// </summary>
+    internal static float[] Turned(float[] shape, int direction, float x, float y)
     {
-        // drawn pointing up around the origin, then turned a quarter at a time
-        float[] head = [0, -38, 26, -6, 9, -6, 9, 34, -9, 34, -9, -6, -26, -6];
-        var pts = new float[head.Length];
-        for (int i = 0; i < head.Length; i += 2)
+        var pts = new float[shape.Length];
+        for (int i = 0; i < shape.Length; i += 2)
         {
-            float px = head[i], py = head[i + 1];
+            float px = shape[i], py = shape[i + 1];
             (px, py) = direction switch
             {
                 0 => (px, py),
@@ -272,10 +273,17 @@ public static class FaceAtlas
                 2 => (-px, -py),
                 _ => (py, -px),
             };
-            pts[i] = 48 + px;
-            pts[i + 1] = 70 + py;
+            pts[i] = x + px;
+            pts[i + 1] = y + py;
         }
-        pen.Fill(Sdf.Polygon(pts), Ink);
+        return pts;
+    }
+
+    /// <summary>A bold arrow; direction 0 points up (north), then east, south, west.</summary>
+    static void Arrow(FacePen pen, int direction)
+    {
+        // drawn pointing up around the origin, then turned a quarter at a time
+        pen.Fill(Sdf.Polygon(Turned([0, -38, 26, -6, 9, -6, 9, 34, -9, 34, -9, -6, -26, -6], direction, 48, 70)), Ink);
         // a ring of dots marks these four as the compass set
         for (int k = 0; k < 4; k++)
         {

@@ -75,21 +75,6 @@ internal static class LargeIndexFaces
     /// <summary>A solid arrow under the wind's letter, pointing the wind's way: 0 north, then east, south, west.</summary>
     static void Arrow(FacePen pen, int direction)
     {
-        float[] shape = [0, -17, 15, -2, 5, -2, 5, 16, -5, 16, -5, -2, -15, -2];
-        var pts = new float[shape.Length];
-        for (int i = 0; i < shape.Length; i += 2)
-        {
-            float px = shape[i], py = shape[i + 1];
-            (px, py) = direction switch
-            {
-                0 => (px, py),
-                1 => (-py, px),
-                2 => (-px, -py),
-                _ => (py, -px),
-            };
-            pts[i] = 48 + px;
-            pts[i + 1] = MarkY + py;
-        }
-        pen.Fill(Sdf.Polygon(pts), Black);
+        pen.Fill(Sdf.Polygon(FaceAtlas.Turned([0, -17, 15, -2, 5, -2, 5, 16, -5, 16, -5, -2, -15, -2], direction, 48, MarkY)), Black);
     }
 }
