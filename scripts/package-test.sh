@@ -198,7 +198,7 @@ in_language() {
   game=$!
   window=$(timeout 30 xdotool search --sync --name '^Pairstack$' | head -1) || fail "no window with $locale"
   signal_wait 0 size >/dev/null || fail "the game with $locale never laid itself out"
-  read -r x y < <(wait_button "$(po_text "$lang" Play)") || fail "the title screen with $locale shows no \"$(po_text "$lang" Play)\""
+  read -r x y < <(signal_button "$(po_text "$lang" Play)" "$game") || fail "the title screen with $locale shows no \"$(po_text "$lang" Play)\""
   at=$(signal_mark)
   press_at "$x" "$y"
   at=$(signal_wait "$at" built) || fail "a click on $(po_text "$lang" Play) built no layout"
@@ -212,16 +212,6 @@ press_at() {
   sleep 0.15
   xdotool mouseup 1
 }
-# waits until the game has drawn a button with this text; prints where it is
-wait_button() {
-  local n
-  while true; do
-    n=$(signal_mark)
-    signal_control "$1" 2>/dev/null && return 0
-    kill -0 "$game" 2>/dev/null || return 1
-    signal_wait "$n" controls >/dev/null || return 1
-  done
-}
 close_game() {
   kill -TERM "$(xdotool getwindowpid "$window")"
   wait "$game" || fail "the $1 game ended with an error: $(cat "$work/$1.out")"
@@ -231,15 +221,15 @@ tiles_label() { local lang=$1; po_text "$lang" "Tiles: {0}" | sed "s|{0}|$(po_te
 
 echo "== the installed game in German; a face set chosen there is kept for the next start"
 in_language de de-first LANGUAGE=de
-read -r x y < <(wait_button "$(tiles_label de Classic)") || fail "the German options show no \"$(tiles_label de Classic)\""
+read -r x y < <(signal_button "$(tiles_label de Classic)" "$game") || fail "the German options show no \"$(tiles_label de Classic)\""
 signal_wait "$(signal_mark)" rest >/dev/null || fail "the German options never came to rest"
 read -r x y < <(signal_control "$(tiles_label de Classic)")
 press_at "$x" "$y"
-wait_button "$(tiles_label de "Large Index")" >/dev/null || fail "a click on the face set did not show \"$(tiles_label de "Large Index")\""
+signal_button "$(tiles_label de "Large Index")" "$game" >/dev/null || fail "a click on the face set did not show \"$(tiles_label de "Large Index")\""
 close_game de-first
 grep -qx 'faces=1' "$settings" || fail "the chosen face set was not kept: $(tr '\n' ' ' <"$settings")"
 in_language de de-again LANGUAGE=de
-wait_button "$(tiles_label de "Large Index")" >/dev/null || fail "the next start forgot the face set: no \"$(tiles_label de "Large Index")\""
+signal_button "$(tiles_label de "Large Index")" "$game" >/dev/null || fail "the next start forgot the face set: no \"$(tiles_label de "Large Index")\""
 signal_wait "$(signal_mark)" rest >/dev/null || fail "the German options never came to rest"
 close_game de-again
 cp "$work/home/de-again.png" dist/screenshots/installed-de-options.png
@@ -250,7 +240,7 @@ for pair in ja:LANG=ja_JP.UTF-8 zh_CN:LANGUAGE=zh_CN ru:LANGUAGE=ru; do
   [ -e "po/$lang.po" ] || continue
   echo "== the installed game in $lang (${pair#*:})"
   in_language "$lang" "$lang" "${pair#*:}"
-  wait_button "$(tiles_label "$lang" "Large Index")" >/dev/null || fail "the $lang options show no \"$(tiles_label "$lang" "Large Index")\""
+  signal_button "$(tiles_label "$lang" "Large Index")" "$game" >/dev/null || fail "the $lang options show no \"$(tiles_label "$lang" "Large Index")\""
   signal_wait "$(signal_mark)" rest >/dev/null || fail "the $lang options never came to rest"
   close_game "$lang"
   cp "$work/home/$lang.png" "dist/screenshots/installed-$lang-options.png"

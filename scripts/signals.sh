@@ -4,6 +4,7 @@
 #   n=$(signal_mark)               the number of lines so far
 #   n=$(signal_wait N built 1)     waits for a line "built<TAB>1..." after line N; prints its number
 #   read -r x y < <(signal_control Play)   the middle of the button drawn last with that text
+#   read -r x y < <(signal_button Play "$pid")   waits until the game drew it; fails if the game ends
 # A wait gives up after PAIRSTACK_SIGNAL_PATIENCE seconds (300), saying what it waited for.
 
 signal_mark() {
@@ -33,4 +34,14 @@ signal_wait() {
 signal_control() {
   awk -F'\t' -v text="$1" '$1 == "control" && $3 == "Button" && $9 == text { x = $4 + int($6 / 2); y = $5 + int($7 / 2) }
     END { if (x == "") exit 1; print x, y }' "$signals_file"
+}
+
+signal_button() {
+  local n
+  while true; do
+    n=$(signal_mark)
+    signal_control "$1" 2>/dev/null && return 0
+    kill -0 "$2" 2>/dev/null || return 1
+    signal_wait "$n" controls >/dev/null || return 1
+  done
 }

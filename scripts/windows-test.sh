@@ -161,17 +161,7 @@ signals_file=$work/$lang-signals.txt
   --settings "$(winepath -w "$work/$lang-settings.txt")" --screenshot "$(winepath -w "$work/$lang.png")" \
   --signals "$(winepath -w "$signals_file")") >"$work/$lang.out" 2>&1 &
 game=$!
-# waits until the game has drawn a button with this text; prints where it is
-wait_button() {
-  local n
-  while true; do
-    n=$(signal_mark)
-    signal_control "$1" 2>/dev/null && return 0
-    kill -0 "$game" 2>/dev/null || return 1
-    signal_wait "$n" controls >/dev/null || return 1
-  done
-}
-read -r x y < <(wait_button "$(po_text "$lang" Play)") || fail "the title screen in $lang shows no \"$(po_text "$lang" Play)\": $(cat "$work/$lang.out")"
+read -r x y < <(signal_button "$(po_text "$lang" Play)" "$game") || fail "the title screen in $lang shows no \"$(po_text "$lang" Play)\": $(cat "$work/$lang.out")"
 window=$(timeout 60 xdotool search --sync --onlyvisible --name '^Pairstack$' | head -1) || fail "no window titled Pairstack"
 at=$(signal_mark)
 xdotool mousemove --window "$window" "$x" "$y" click 1
@@ -180,7 +170,7 @@ signal_wait "$at" rest >/dev/null || fail "the $lang layout never came to rest"
 read -r x y < <(signal_control "$(po_text "$lang" Options)") || fail "no \"$(po_text "$lang" Options)\" in play in $lang"
 xdotool mousemove --window "$window" "$x" "$y" click 1
 faces=$(po_text "$lang" "Tiles: {0}" | sed "s|{0}|$(po_text "$lang" Classic)|")
-wait_button "$faces" >/dev/null || fail "the $lang options show no \"$faces\""
+signal_button "$faces" "$game" >/dev/null || fail "the $lang options show no \"$faces\""
 signal_wait "$(signal_mark)" rest >/dev/null || fail "the $lang options never came to rest"
 xdotool key --window "$window" alt+F4
 wait "$game" || fail "the $lang game ended with an error: $(cat "$work/$lang.out")"
