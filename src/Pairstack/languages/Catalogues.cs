@@ -59,10 +59,32 @@ public static class Catalogues
 
     /// <summary>
     /// The language to play for the desktop's wishes, best first (each as a locale says it:
-    /// "pt_BR.UTF-8", "de_DE@euro", "ja"): the first that has a catalogue, its country dropped if
-    /// only the language has one; "" (English) for "C", "POSIX", English itself, or none at all.
+    /// "pt_BR.UTF-8", "de_DE@euro", "ja", or as Windows does, "zh-Hans-CN"): the first that has a
+    /// catalogue, its script or country dropped if only the language has one, or else a close
+    /// catalogue readers of it prefer to English (<see cref="Close"/>); "" (English) for "C",
+    /// "POSIX", English itself, or none at all.
     /// </summary>
     public static string Choose(IEnumerable<string> wishes) => Choose(wishes, Shipped);
+
+    /// <summary>
+    /// Where a wish has no catalogue of its own, the one its readers take before English, found by
+    /// the wish, then by the wish with its last part dropped ("pt_PT", then "pt"). Every
+    /// Portuguese reads the Brazilian one with ease. Chinese without a region, and Singapore's,
+    /// are written in Simplified characters. Taiwan, Hong Kong and Macao write Traditional ones,
+    /// which a Simplified catalogue would only stand in for badly: their readers get English, or
+    /// the next language they asked for; "" says so.
+    /// </summary>
+    static readonly (string Wish, string Catalogue)[] Close =
+    {
+        ("pt", "pt_BR"),
+        ("zh", "zh_CN"),
+        ("zh_SG", "zh_CN"),
+        ("zh_Hans", "zh_CN"),
+        ("zh_Hant", ""),
+        ("zh_TW", ""),
+        ("zh_HK", ""),
+        ("zh_MO", ""),
+    };
 
     internal static string Choose(IEnumerable<string> wishes, IReadOnlyList<string> shipped)
     {
@@ -74,15 +96,23 @@ public static class Catalogues
             name = name.Replace('-', '_').Trim();
             if (name.Length == 0) continue;
             if (name is "C" or "POSIX") return "";
-            if (name == Pseudo || shipped.Contains(name)) return name;
-            int country = name.IndexOf('_');
-            string bare = country > 0 ? name[..country] : name;
-            if (bare == "en") return "";
-            if (shipped.Contains(bare)) return bare;
-            // a wish for the language alone takes the one country's catalogue: "pt" finds "pt_BR"
-            if (country < 0)
-                foreach (string one in shipped)
-                    if (one.StartsWith(bare + "_", StringComparison.Ordinal)) return one;
+            if (name == Pseudo) return name;
+            // "zh_Hans_CN", then "zh_Hans", then "zh": the first with a catalogue or a close one wins
+            for (string part = name; part.Length > 0; part = part.LastIndexOf('_') is int at and > 0 ? part[..at] : "")
+            {
+                if (shipped.Contains(part)) return part;
+                if (part == "en") return "";
+                int close = Array.FindIndex(Close, c => c.Wish == part);
+                if (close >= 0)
+                {
+                    if (Close[close].Catalogue.Length > 0 && shipped.Contains(Close[close].Catalogue)) return Close[close].Catalogue;
+                    break;
+                }
+                // a wish for the language alone takes the one country's catalogue: "de" would find "de_DE"
+                if (part.IndexOf('_') < 0)
+                    foreach (string one in shipped)
+                        if (one.StartsWith(part + "_", StringComparison.Ordinal)) return one;
+            }
         }
         return "";
     }

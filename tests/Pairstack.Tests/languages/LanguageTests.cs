@@ -40,8 +40,19 @@ public class LanguageTests
         { null, null, null, "ru_UA.UTF-8", "ru" },
         { "pt", null, null, null, "pt_BR" },
         { "zh", null, null, null, "zh_CN" },
-        { null, null, null, "zh_TW.UTF-8", "" },
         { null, null, null, "eo", "" },
+        // no catalogue of its own, but a close one its readers prefer to English
+        { null, null, null, "pt_PT.UTF-8", "pt_BR" },
+        { "pt-PT", null, null, null, "pt_BR" },
+        { null, null, null, "zh_SG.UTF-8", "zh_CN" },
+        { "zh-Hans-CN", null, null, null, "zh_CN" },
+        { "zh-Hans-SG", null, null, null, "zh_CN" },
+        { "de-AT", null, null, null, "de" },
+        // Traditional characters are not stood in for by Simplified ones: English, or the next wish
+        { null, null, null, "zh_TW.UTF-8", "" },
+        { null, null, null, "zh_HK", "" },
+        { "zh-Hant-TW", null, null, null, "" },
+        { "zh_TW:ru", null, null, null, "ru" },
     };
 
     [Theory]
