@@ -11,11 +11,13 @@ public partial class principal
     /// </summary>
     protected virtual void ScreenshotKey()
     {
-        if (world.Screenshots.TakeResult() is var (path, saved))
-            ShowNotice(saved ? TrF("Screenshot saved as {0}", path) : ScreenshotRefused(path), saved ? 4f : 10f);
+        if (world.Screenshots.TakeResult() is var (path, saved)) ScreenshotNotice(path, saved);
         // a key pressed for the Keys page is its new key, not a picture
         if (Pressed(KeyAction.Screenshot) && !KeyBeingChosen) world.Screenshots.Save("Screenshot.png");
     }
+
+    void ScreenshotNotice(string path, bool saved) =>
+        ShowNotice(() => saved ? TrF("Screenshot saved as {0}", path) : ScreenshotRefused(path), saved ? 4f : 10f);
 
     string ScreenshotRefused(string path) =>
         TrF("The screenshot could not be saved in {0}.\nStart the game from a folder you may write to, with room on its disk.", Path.GetDirectoryName(path) ?? path);

@@ -135,10 +135,15 @@ public partial class principal
         if (changes.Count == 1) return;
         int now = store.GetInt(SettingKey.current_level);
         // every layout of the earlier order is still in the catalogue, so only marks and the place move
+        world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: the catalogue is in a new order; {moved} completion marks and the current layout moved with their layouts (layout {level + 1} is now {now + 1})"));
+        if (moved > 0 || now != level) ShowNotice(() => NewOrderText(moved, level, now), 15f);
+    }
+
+    string NewOrderText(int moved, int level, int now)
+    {
         var said = new List<string>();
         if (moved > 0) said.Add(TrNF("your completion mark moved with its layout", "your {0} completion marks moved with their layouts", moved));
         if (now != level) said.Add(TrF("the layout you played last, {0}, is now layout {1}", level + 1, now + 1));
-        world.Log.Write(string.Create(CultureInfo.InvariantCulture, $"settings: the catalogue is in a new order; {moved} completion marks and the current layout moved with their layouts (layout {level + 1} is now {now + 1})"));
-        if (said.Count > 0) ShowNotice(TrF("The layouts are in a new order: {0}", string.Join(";\n", said)), 15f);
+        return TrF("The layouts are in a new order: {0}", string.Join(";\n", said));
     }
 }

@@ -22,7 +22,7 @@ public partial class principal
             return;
         }
         restartAskedAt = now;
-        ShowNotice(restartNote, RestartWindow);
+        ShowNotice(() => restartNote, RestartWindow);
     }
 
     string replayNote = "";
@@ -43,7 +43,7 @@ public partial class principal
             return;
         }
         replayAskedAt = now;
-        ShowNotice(replayNote, RestartWindow);
+        ShowNotice(() => replayNote, RestartWindow);
     }
 
     /// <summary>The same layout from the start of the same deal.</summary>

@@ -130,7 +130,8 @@ public partial class principal
             string kept = world.Settings.KeepAside(key, text);
             world.Log.Write($"layout {current_level + 1}: the kept game was dropped ({why}); dealing afresh; {kept}");
             world.Settings.SetString(key, "");
-            ShowNotice(TrF("The game kept for layout {0} could not be read; it was dealt afresh", current_level + 1), 10f);
+            int layout = current_level + 1;
+            ShowNotice(() => TrF("The game kept for layout {0} could not be read; it was dealt afresh", layout), 10f);
             return false;
         }
         SetFaces(b.Faces);

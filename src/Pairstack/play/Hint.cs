@@ -52,7 +52,7 @@ public partial class principal
             if (boardSerial != board || bloquea) yield break;
         }
         // a lost board has its own notice, and every pair on it is as good as another
-        if (safehint && !SafePairKnown && boardVerdict != Verdict.NotClearable) ShowNotice(Tr(UncheckedHintText), 5f);
+        if (safehint && !SafePairKnown && boardVerdict != Verdict.NotClearable) ShowNotice(() => Tr(UncheckedHintText), 5f);
         GameObject? first = ShownHint(0), second = ShownHint(1);
         if (first is null || second is null) yield break; // no pair found yet: nothing to show
         bloquea = true;

@@ -187,7 +187,7 @@ public partial class principal
         hintWaitsFor = board;
         // with the menu away there is no Hint button to show the wait on
         bool told = !metido || mete < 1f;
-        if (told) ShowNotice(Tr(HintThinkingText), 30f);
+        if (told) ShowNotice(() => Tr(HintThinkingText), 30f);
         while (boardSerial == board && !answerTaken)
         {
             yield return Wait.Frame;

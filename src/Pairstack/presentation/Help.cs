@@ -113,7 +113,7 @@ public partial class principal
     bool tipOwed;
 
     /// <summary>The tip on the first start: a notice for eight seconds, or until the first key.</summary>
-    public virtual void ShowTip() => ShowNotice(tipText, TipSeconds);
+    public virtual void ShowTip() => ShowNotice(() => tipText, TipSeconds);
 
     // the tip as the help's key is now
     string tipText = TipText;

@@ -152,10 +152,10 @@ public partial class principal
             changed = false;
             for (int i = 0; i < ActionCount; i++)
             {
-                if (wanted[i] is not KeyChord chord || Refusal(i, chord, KeysText(KeyActions[i].keys)) is not string why) continue;
+                if (wanted[i] is not KeyChord chord || Refusal(i, chord, KeyActions[i].keys, or: false) is not { } why) continue;
                 wanted[i] = null;
                 bound[i] = KeyActions[i].keys;
-                world.Log.Write($"settings: {SettingKey.Keys}{KeyActions[i].id}: {why}");
+                world.Log.Write($"settings: {SettingKey.Keys}{KeyActions[i].id}: {why()}");
                 ShowNotice(why, 10f);
                 changed = true;
             }
@@ -167,22 +167,22 @@ public partial class principal
     static KeyChord[] Chosen(int i, KeyChord chord) => chord == KeyActions[i].keys[0] ? KeyActions[i].keys : [chord];
 
     /// <summary>
-    /// Why action <paramref name="i"/> may not have <paramref name="chord"/>, or null when it may;
-    /// <paramref name="kept"/> names the keys it keeps then.
+    /// What says why action <paramref name="i"/> may not have <paramref name="chord"/>, or null when
+    /// it may; <paramref name="kept"/> are the keys it keeps then, named as a list or with "or".
     /// </summary>
-    string? Refusal(int i, KeyChord chord, string kept)
+    Func<string>? Refusal(int i, KeyChord chord, KeyChord[] kept, bool or)
     {
-        string name = Tr(KeyActions[i].name);
         for (int j = 0; j < bound.Length; j++)
         {
             if (j == i) continue;
+            int holder = j;
             foreach (KeyChord other in bound[j])
-                if (other == chord) return TrF("{0} is already the key for {1}, so {2} keeps {3}.", ChordText(chord), Tr(KeyActions[j].name), name, kept);
+                if (other == chord) return () => TrF("{0} is already the key for {1}, so {2} keeps {3}.", ChordText(chord), Tr(KeyActions[holder].name), Tr(KeyActions[i].name), KeysText(kept, or));
         }
         if (Array.IndexOf(KeyActions[i].keys, chord) >= 0) return null;
         bool moving = KeyChord.IsDirection(chord.Key);
         if (Fixed(chord.Key) && !(moving && Yields(i) && !chord.Shift))
-            return TrF("{0} is one of the game's own keys, so {1} keeps {2}.", KeyName(chord.Key), name, kept);
+            return () => TrF("{0} is one of the game's own keys, so {1} keeps {2}.", KeyName(chord.Key), Tr(KeyActions[i].name), KeysText(kept, or));
         return null;
     }
 
@@ -237,7 +237,7 @@ public partial class principal
     {
         // one of its keys already: nothing changes
         if (Array.IndexOf(bound[i], chord) >= 0) return true;
-        if (Refusal(i, chord, KeysText(bound[i], or: true)) is string why)
+        if (Refusal(i, chord, bound[i], or: true) is { } why)
         {
             ShowNotice(why, 6f);
             return false;

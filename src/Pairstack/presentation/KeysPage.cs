@@ -106,7 +106,8 @@ public partial class principal
         }
         if (chord.Key == Key.Other)
         {
-            ShowNotice(TrF("That key is not one the game can tell apart, so {0} keeps {1}.", Tr(KeyActions[i].name), KeysText(bound[i], or: true)), 6f);
+            KeyChord[] kept = bound[i];
+            ShowNotice(() => TrF("That key is not one the game can tell apart, so {0} keeps {1}.", Tr(KeyActions[i].name), KeysText(kept, or: true)), 6f);
             return;
         }
         if (ChooseKey(i, chord)) Say(keyLabels[i], true);

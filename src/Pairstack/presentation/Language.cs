@@ -87,5 +87,6 @@ public partial class principal
         if (chooserOpen) PrepareChooserTexts();
         if (statsOpen) PrepareStats();
         levelLabelFor = -1;
+        RemakeNotice();
     }
 }

@@ -27,17 +27,43 @@ public partial class principal
     /// <summary>The notice on screen; empty when there is none.</summary>
     public string notice => noticeText;
 
-    /// <summary>Shows <paramref name="text"/> (one line, or two split by a line feed) for <paramref name="seconds"/>.</summary>
-    public virtual void ShowNotice(string text, float seconds)
+    /// <summary>
+    /// Shows <paramref name="text"/> (one line, or two split by a line feed) for <paramref name="seconds"/>,
+    /// as it stands in every language: a name, a path, a text of the tests' own.
+    /// </summary>
+    public void ShowNotice(string text, float seconds) => ShowNotice(() => text, seconds);
+
+    /// <summary>
+    /// Shows what <paramref name="saying"/> makes for <paramref name="seconds"/>. It is made again
+    /// from its texts and values at every change of language, so a notice on screen then reads in
+    /// the new language as everything else does: it looks its texts up as it makes them, never
+    /// keeping one already translated.
+    /// </summary>
+    public virtual void ShowNotice(Func<string> saying, float seconds)
     {
         world.Routines.Stop(noticeTimer);
-        noticeText = text;
+        noticeSaying = saying;
+        SetNoticeText(saying());
         clockGivesWay = false;
+        noticeTimer = StartRoutine(NoticeTimer(seconds));
+    }
+
+    // what makes the notice shown, in the language in play
+    Func<string>? noticeSaying;
+
+    void SetNoticeText(string text)
+    {
+        noticeText = text;
         noticeLongestLine = 0;
         string[] lines = text.Split('\n');
         foreach (string line in lines) noticeLongestLine = Math.Max(noticeLongestLine, line.Length);
         noticeLines = lines.Length;
-        noticeTimer = StartRoutine(NoticeTimer(seconds));
+    }
+
+    /// <summary>The notice shown made again, in the language now in play; called with every change of language.</summary>
+    void RemakeNotice()
+    {
+        if (noticeText.Length > 0 && noticeSaying is not null) SetNoticeText(noticeSaying());
     }
 
     /// <summary>Takes the notice shown away before its time is up.</summary>
@@ -64,9 +90,13 @@ public partial class principal
         if (!saveFailureNoticed && world.Settings.SaveFailure is string why)
         {
             saveFailureNoticed = true;
-            ShowNotice(TrF("Progress cannot be saved: {0}.\nAllow the game to write to that folder, or start it with --settings and another file.", why), 12f);
+            SaveFailureNotice(why);
         }
     }
+
+    // apart from the frame's own method, whose every call would otherwise make the closure
+    void SaveFailureNotice(string why) =>
+        ShowNotice(() => TrF("Progress cannot be saved: {0}.\nAllow the game to write to that folder, or start it with --settings and another file.", why), 12f);
 
     /// <summary>The end of the GUI pass: draws the notice shown over the controls.</summary>
     void Notices()

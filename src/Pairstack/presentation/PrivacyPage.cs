@@ -18,7 +18,7 @@ public partial class principal
         {
             world.Log.Write($"privacy page: \"{address}\" not opened: {refusal}");
             // the address comes from the settings file, so that is where it is mended
-            ShowNotice(refusal == IBrowser.NotAnAddress
+            ShowNotice(() => refusal == IBrowser.NotAnAddress
                 ? TrF("The privacy page was not opened: its address is not a web or file address:\n{0}\nMend privacy_url in the settings file, or take its line out for the page that comes with the game.", address)
                 : TrF("The privacy page was not opened: {0}:\n{1}\nMend privacy_url in the settings file, or take its line out for the page that comes with the game.", Tr(refusal), address), 12f);
             return;
@@ -35,6 +35,6 @@ public partial class principal
             : opening.Exception?.InnerException?.Message ?? "the opener was stopped";
         if (failure is null) yield break;
         world.Log.Write($"privacy page: \"{address}\" not opened: {failure}");
-        ShowNotice(TrF("The privacy page did not open. You can open it by hand:\n{0}", address), 15f);
+        ShowNotice(() => TrF("The privacy page did not open. You can open it by hand:\n{0}", address), 15f);
     }
 }

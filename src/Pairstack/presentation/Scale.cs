@@ -65,8 +65,10 @@ public partial class principal
         if (Pressed(KeyAction.ScaleBack)) to = Array.IndexOf(Scales, 100);
         if (to == place && Scales[to] == uiScale) return;
         SetInterfaceScale(Scales[to]);
-        ShowNotice(TrF("Interface scale {0}%", Scales[to]), 2f);
+        ScaleNotice(Scales[to]);
     }
+
+    void ScaleNotice(int scale) => ShowNotice(() => TrF("Interface scale {0}%", scale), 2f);
 
     public virtual void SetKeepMenu(bool on)
     {

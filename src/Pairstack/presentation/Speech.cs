@@ -109,7 +109,7 @@ public partial class principal
         if (!speechFailureNoticed && failure is not null && lastSaid.Length > 0)
         {
             speechFailureNoticed = true;
-            ShowNotice(Tr(SpeechUnavailableText), 8f);
+            ShowNotice(() => Tr(SpeechUnavailableText), 8f);
             seenNotice = noticeText;
         }
         // the service is back: the notice that says it is not would be wrong now

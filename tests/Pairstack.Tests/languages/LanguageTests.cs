@@ -151,6 +151,59 @@ public class LanguageTests
         Assert.EndsWith(" · 72 pairs left", ClockLine(game), StringComparison.Ordinal);
     }
 
+    /// <summary>A game in play in <paramref name="language"/> with a notice raised in one of the ways the game raises them.</summary>
+    static TestGame WithNotice(string way, string language)
+    {
+        MemorySettings store = Player.Store(moving: false);
+        store.SetString(SettingKey.language, language);
+        // a key the game keeps for itself, refused as the settings are read
+        if (way == "refused key") store.SetString(principal.SettingsKeyOf(KeyAction.Layouts), "Up");
+        var game = new TestGame(settings: store);
+        game.PlayFromHome();
+        switch (way)
+        {
+            case "tip": game.P.ShowTip(); break;
+            case "restart": game.P.askrestart(); break;
+            case "scale":
+                game.World.Input.SetKey(Key.LeftControl, true);
+                game.World.Input.TapKey(Key.Equal);
+                game.Frames();
+                game.World.Input.SetKey(Key.LeftControl, false);
+                break;
+            case "unsaved": store.SaveFailure = "/home/me/.config/pairstack: read-only file system"; break;
+        }
+        game.Frames();
+        Assert.NotEqual("", game.P.notice);
+        return game;
+    }
+
+    static List<string> TextsOnScreen(TestGame game)
+    {
+        var texts = new List<string>();
+        foreach (GuiCommand c in game.World.Gui.Commands)
+            if (c.text.Length > 0 || c.more.Length > 0) texts.Add($"{c.kind} {c.text}{c.more}");
+        return texts;
+    }
+
+    [Theory]
+    [InlineData("tip")]
+    [InlineData("restart")]
+    [InlineData("scale")]
+    [InlineData("refused key")]
+    [InlineData("unsaved")]
+    public void A_notice_on_screen_reads_in_the_language_switched_to_as_if_the_game_had_started_in_it(string way)
+    {
+        TestGame switched = WithNotice(way, "en");
+        string english = switched.P.notice;
+        switched.P.SetLanguage(Catalogues.Pseudo);
+        switched.Frames();
+        TestGame started = WithNotice(way, Catalogues.Pseudo);
+        Assert.NotEqual(english, started.P.notice);
+        Assert.Equal(started.P.notice, switched.P.notice);
+        Assert.Equal(started.P.notice, Assert.Single(switched.All(GuiDraw.Box)).text);
+        Assert.Equal(TextsOnScreen(started), TextsOnScreen(switched));
+    }
+
     [Fact]
     public void The_language_button_steps_from_the_desktop_to_English_to_each_catalogue()
     {
