@@ -9,14 +9,18 @@ namespace Pairstack.Desktop.Adapters;
 /// <summary>
 /// Speaks through the desktop's speech service over its SSIP socket, on a thread of its own so a
 /// frame never waits for it. The socket is found as the service's own clients find it:
-/// SPEECHD_ADDRESS ("unix_socket:PATH"), else speechd.sock in the user's runtime folder. Nothing
-/// but the client's name is set, so the player's own voice, rate and language speak. When the
-/// service goes away the next line tries again, at most once a second, and speaks once it is back.
+/// SPEECHD_ADDRESS ("unix_socket:PATH"), else speechd.sock in the user's runtime folder. Besides
+/// the client's name only the language is set, so the player's own voice and rate speak, in the
+/// game's language: the player's default voice where it speaks that language already, else a voice
+/// the service lists for it, else the default voice as it is. When the service goes away the next
+/// line tries again, at most once a second, and speaks once it is back.
 /// </summary>
 internal sealed class SpeechDispatcher : ISpeech, IDisposable
 {
     /// <summary>How long one answer of the service may take before the connection counts as lost.</summary>
     const int AnswerMilliseconds = 3000;
+    /// <summary>How long the list of voices may take: the service asks its synthesiser for every one.</summary>
+    const int VoicesMilliseconds = 20000;
     static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
 
     readonly string? path;
@@ -24,12 +28,21 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
     readonly bool defaultPlace;
     readonly ILog log;
     readonly object gate = new();
-    readonly Queue<string> waiting = new();
+    // each line with the language it was said in
+    readonly Queue<(string Text, string? Language)> waiting = new();
     readonly Thread thread;
     bool cancel, stopping, spawnTried;
     Socket? socket;
     NetworkStream? stream;
-    readonly byte[] answer = new byte[512];
+    readonly byte[] answer = new byte[4096];
+    int answerAt, answerEnd;
+    // the language asked for, which every line said from now on carries
+    string? language;
+    // what this connection knows: the language of the lines last sent and the service's code set
+    // for it, the service's default language ("" when it does not tell), and the languages of its
+    // voices (empty when it does not list them)
+    string? languageSet, languageSetCode, serviceDefault;
+    HashSet<string>? voiceLanguages;
     long lastTry = long.MinValue / 2;
     volatile string? failure;
     bool? screenReader;
@@ -98,7 +111,7 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
                 waiting.Clear();
                 cancel = true;
             }
-            waiting.Enqueue(text);
+            waiting.Enqueue((text, language));
             Monitor.Pulse(gate);
         }
     }
@@ -113,9 +126,14 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
         }
     }
 
+    public void UseLanguage(string tag)
+    {
+        lock (gate) language = tag;
+    }
+
     void Loop()
     {
-        var lines = new List<string>();
+        var lines = new List<(string Text, string? Language)>();
         while (true)
         {
             bool cut;
@@ -134,7 +152,7 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
     }
 
     /// <summary>Sends the lines; a connection found broken is made again once, so a service started anew hears them.</summary>
-    void Speak(bool cut, List<string> lines)
+    void Speak(bool cut, List<(string Text, string? Language)> lines)
     {
         for (int attempt = 0; attempt < 2; attempt++)
         {
@@ -143,7 +161,11 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
             try
             {
                 if (cut) Command("CANCEL self");
-                foreach (string line in lines) Send(line);
+                foreach ((string text, string? tag) in lines)
+                {
+                    if (tag is not null && tag != languageSet) SetLanguage(tag);
+                    Send(text);
+                }
                 return;
             }
             catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or InvalidDataException)
@@ -250,32 +272,144 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
         Expect("2");
     }
 
+    /// <summary>
+    /// Sets the language <paramref name="tag"/> on this connection as the service names it. The
+    /// service's default voice stays where it speaks that language already (the player chose it);
+    /// else a voice the service lists for the language is asked for; with none, the default
+    /// language is set back, so its voice reads the lines rather than the last language's.
+    /// </summary>
+    void SetLanguage(string tag)
+    {
+        serviceDefault ??= Ask("GET language", AnswerMilliseconds) is [string first, ..] ? first.Trim() : "";
+        string? code = null;
+        if (serviceDefault.Length == 0 || !SameLanguage(serviceDefault, tag))
+        {
+            voiceLanguages ??= VoiceLanguages();
+            code = VoiceLanguage(tag, voiceLanguages);
+            if (code is null) log.Write(serviceDefault.Length > 0
+                ? $"speech: the speech service has no voice for \"{tag}\"; its default voice ({serviceDefault}) reads the lines"
+                : $"speech: the speech service has no voice for \"{tag}\"; its default voice reads the lines");
+        }
+        // with no voice and no default known, the language set last stays: nothing better can be asked for
+        code ??= serviceDefault.Length > 0 ? serviceDefault : null;
+        if (code is not null && code != languageSetCode)
+        {
+            // a language the service refuses leaves its voice as it was, and the lines still go out
+            if (Ask("SET self LANGUAGE " + code, AnswerMilliseconds) is not null) languageSetCode = code;
+            else log.Write($"speech: the speech service refused the language \"{code}\"");
+        }
+        languageSet = tag;
+    }
+
+    /// <summary>The languages of the service's voices, from its list ("name TAB language TAB variant" a line); empty when it gives none.</summary>
+    HashSet<string> VoiceLanguages()
+    {
+        var languages = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        if (Ask("LIST SYNTHESIS_VOICES", VoicesMilliseconds) is not { } voices) return languages;
+        foreach (string voice in voices)
+        {
+            string[] fields = voice.Split('\t');
+            if (fields.Length >= 2 && fields[1].Trim().Length > 0) languages.Add(fields[1].Trim());
+        }
+        return languages;
+    }
+
+    /// <summary>Whether two language tags name the same language, whatever their countries: "en-US" and "en", "zh-CN" and "cmn".</summary>
+    internal static bool SameLanguage(string a, string b) => Mandarin(Bare(a)) == Mandarin(Bare(b));
+
+    static string Bare(string tag)
+    {
+        int cut = tag.IndexOfAny(['-', '_']);
+        return (cut > 0 ? tag[..cut] : tag).ToLowerInvariant();
+    }
+
+    // Mandarin has a code of its own, which some synthesisers name their voices by
+    static string Mandarin(string bare) => bare == "cmn" ? "zh" : bare;
+
+    /// <summary>
+    /// The language of a voice for <paramref name="tag"/> among <paramref name="languages"/>, as the
+    /// service spells it: the tag itself, then the language alone ("pt" for "pt-BR"), then the
+    /// language's home country ("fr-FR") or its usual one, then any other country in order of name;
+    /// null when none speaks the language. With no list at all, the tag itself.
+    /// </summary>
+    internal static string? VoiceLanguage(string tag, IReadOnlyCollection<string> languages)
+    {
+        if (languages.Count == 0) return tag;
+        string bare = Bare(tag);
+        var wishes = new List<string> { tag, bare, bare + "-" + bare.ToUpperInvariant() };
+        if (bare == "en") wishes.AddRange(["en-US", "en-GB"]);
+        if (bare == "zh") wishes.AddRange(["zh-CN", "cmn", "cmn-CN"]);
+        if (bare == "ja") wishes.Add("ja-JP");
+        if (bare == "uk") wishes.Add("uk-UA");
+        foreach (string wish in wishes)
+            foreach (string known in languages)
+                if (string.Equals(known, wish, StringComparison.OrdinalIgnoreCase)) return known;
+        string? other = null;
+        foreach (string known in languages)
+            if (SameLanguage(known, tag) && (other is null || string.CompareOrdinal(known, other) < 0)) other = known;
+        return other;
+    }
+
+    /// <summary>
+    /// Sends a command that the service may refuse: the lines of a successful answer (those before
+    /// its last), or null for a refusal. A refusal keeps the connection; a broken one throws.
+    /// </summary>
+    List<string>? Ask(string command, int milliseconds)
+    {
+        Write(command + "\r\n");
+        var lines = new List<string>();
+        socket!.ReceiveTimeout = milliseconds;
+        try
+        {
+            string last = ReadAnswer(lines);
+            return last.StartsWith('2') ? lines : null;
+        }
+        finally
+        {
+            socket.ReceiveTimeout = AnswerMilliseconds;
+        }
+    }
+
     void Write(string text)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         stream!.Write(bytes, 0, bytes.Length);
     }
 
-    /// <summary>Reads an answer to its last line ("NNN text", where continued lines read "NNN-text").</summary>
+    /// <summary>Reads an answer, which must start with <paramref name="code"/>.</summary>
     void Expect(string code)
     {
-        var line = new StringBuilder();
+        string last = ReadAnswer(null);
+        if (!last.StartsWith(code, StringComparison.Ordinal)) throw new InvalidDataException($"the service answered \"{last}\"");
+    }
+
+    /// <summary>
+    /// Reads an answer to its last line ("NNN text", where continued lines read "NNN-text"), which
+    /// it returns; the continued lines' texts go into <paramref name="continued"/>.
+    /// </summary>
+    string ReadAnswer(List<string>? continued)
+    {
+        var line = new List<byte>(64);
         while (true)
         {
             line.Clear();
             while (true)
             {
-                int n = stream!.Read(answer, 0, 1);
-                if (n == 0) throw new IOException("the service closed the connection");
-                if (answer[0] == '\n') break;
-                if (answer[0] != '\r') line.Append((char)answer[0]);
-                if (line.Length > 4096) throw new InvalidDataException("an answer line is too long");
+                if (answerAt == answerEnd)
+                {
+                    answerAt = 0;
+                    answerEnd = stream!.Read(answer, 0, answer.Length);
+                    if (answerEnd == 0) throw new IOException("the service closed the connection");
+                }
+                byte b = answer[answerAt++];
+                if (b == '\n') break;
+                if (b != '\r') line.Add(b);
+                if (line.Count > 4096) throw new InvalidDataException("an answer line is too long");
             }
-            if (line.Length < 4) throw new InvalidDataException($"the answer \"{line}\" is not SSIP");
-            if (line[3] == '-') continue;
-            string last = line.ToString();
-            if (!last.StartsWith(code, StringComparison.Ordinal)) throw new InvalidDataException($"the service answered \"{last}\"");
-            return;
+            string text = Encoding.UTF8.GetString(line.ToArray());
+            if (text.Length < 4) throw new InvalidDataException($"the answer \"{text}\" is not SSIP");
+            if (text[3] != '-') return text;
+            continued?.Add(text[4..]);
         }
     }
 
@@ -296,6 +430,10 @@ internal sealed class SpeechDispatcher : ISpeech, IDisposable
         socket.Dispose();
         stream = null;
         socket = null;
+        answerAt = answerEnd = 0;
+        // a service started again may have other voices, and knows no language of ours
+        languageSet = languageSetCode = serviceDefault = null;
+        voiceLanguages = null;
     }
 
     static bool ProcessRuns(string name)

@@ -1,3 +1,5 @@
+using Pairstack.Languages;
+
 namespace Pairstack.Platform;
 
 /// <summary>
@@ -13,6 +15,13 @@ public interface ISpeech
     /// <summary>Stops what is being said and drops what waits.</summary>
     void Silence();
 
+    /// <summary>
+    /// The language of the lines said from now on, as a language tag ("de", "pt-BR", "zh-CN",
+    /// "en"; see <see cref="SpeechLanguage.Of"/>): they are read by a voice of that language where
+    /// the service has one, else by its own default voice. Lines said before keep theirs.
+    /// </summary>
+    void UseLanguage(string tag);
+
     /// <summary>Why the last try reached no speech service; null while one answers, or before any try.</summary>
     string? Failure { get; }
 
@@ -25,6 +34,18 @@ public sealed class NoSpeech : ISpeech
 {
     public void Say(string text, bool interrupt) { }
     public void Silence() { }
+    public void UseLanguage(string tag) { }
     public string? Failure => "this backend has no speech";
     public bool ScreenReaderRunning => false;
+}
+
+/// <summary>The language tag a speech service is asked for, for the game's language.</summary>
+public static class SpeechLanguage
+{
+    /// <summary>
+    /// The tag for a catalogue's name: "pt_BR" is "pt-BR", "zh_CN" is "zh-CN", a bare language is
+    /// itself; English, and the test language (English in accented letters), are "en".
+    /// </summary>
+    public static string Of(string catalogue) =>
+        catalogue.Length == 0 || catalogue == Catalogues.Pseudo ? "en" : catalogue.Replace('_', '-');
 }

@@ -1,4 +1,5 @@
 using Pairstack.Languages;
+using Pairstack.Platform;
 
 namespace Pairstack.Core;
 
@@ -63,6 +64,8 @@ public partial class principal
             world.Log.Write($"language: no catalogue for \"{setting}\"; following the desktop");
         if (language.Length > 0 && !Catalogues.Has(language)) language = Catalogues.Choose(world.DesktopLanguages);
         texts.Use(language);
+        // the voice changes with the words, before the next line is said in them
+        world.Speech.UseLanguage(SpeechLanguage.Of(texts.Language));
         RemakeTexts(setting.Length == 0 || (setting != "en" && !Catalogues.Has(setting)));
     }
 

@@ -6,7 +6,9 @@ namespace Pairstack.Tests.Desktop;
 /// <summary>
 /// A speech service of the test's own: a Unix socket that answers SSIP as the real one does and
 /// keeps every message spoken to it, and every command, in order. It can be stopped and started
-/// again on the same socket, as a service that goes away and comes back.
+/// again on the same socket, as a service that goes away and comes back. It tells its default
+/// language and lists voices in <see cref="VoiceLanguages"/>, as the real one does, and refuses
+/// the commands that start with one of <see cref="Refused"/>, as an older or smaller one may.
 /// </summary>
 public sealed class FakeSpeechService : IDisposable
 {
@@ -24,6 +26,15 @@ public sealed class FakeSpeechService : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>The language a client has before it sets one.</summary>
+    public string DefaultLanguage { get; set; } = "en-US";
+
+    /// <summary>The languages of the voices listed, one voice each.</summary>
+    public string[] VoiceLanguages { get; set; } = ["de", "en-GB", "en-US", "fr-FR", "pt-BR"];
+
+    /// <summary>Beginnings of the commands answered with an error.</summary>
+    public string[] Refused { get; set; } = [];
 
     /// <summary>The value of SPEECHD_ADDRESS that finds this service.</summary>
     public string Address => "unix_socket:" + Path;
@@ -136,6 +147,11 @@ public sealed class FakeSpeechService : IDisposable
                     }
                     reply = $"225-{id}\r\n225 OK MESSAGE QUEUED\r\n";
                 }
+                else if (Refused.Any(r => line.StartsWith(r, StringComparison.Ordinal))) reply = "300 ERR UNKNOWN COMMAND\r\n";
+                else if (line.StartsWith("SET self LANGUAGE ", StringComparison.Ordinal)) reply = "201 OK LANGUAGE SET\r\n";
+                else if (line == "GET language") reply = $"251-{DefaultLanguage}\r\n251 OK GET RETURNED\r\n";
+                else if (line == "LIST SYNTHESIS_VOICES")
+                    reply = string.Concat(VoiceLanguages.Select((l, i) => $"249-Voice {i}\t{l}\tnone\r\n")) + "249 OK VOICE LIST SENT\r\n";
                 else if (line.StartsWith("SET self CLIENT_NAME", StringComparison.Ordinal)) reply = "208 OK CLIENT NAME SET\r\n";
                 else if (line.StartsWith("CANCEL", StringComparison.Ordinal) || line.StartsWith("STOP", StringComparison.Ordinal)) reply = "213 OK CANCELED\r\n";
                 else if (line == "QUIT")

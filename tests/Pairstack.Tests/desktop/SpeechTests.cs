@@ -61,10 +61,106 @@ public sealed class SpeechTests : IDisposable
         Assert.Equal("QUIT", commands[^1]);
     }
 
+    // the languages of the voices of a synthesiser with many languages, and of one with few
+    static readonly string[] ManyVoices = ["af", "cmn", "de", "en-029", "en-GB", "en-US", "es", "es-419", "fr-BE", "fr-FR", "it", "ja", "pl", "pt", "pt-BR", "ru", "uk", "yue"];
+    static readonly string[] FewVoices = ["de-DE", "en-GB", "en-US", "es-ES", "fr-FR", "it-IT"];
+
+    [Theory]
+    [InlineData("many", "es", "es")]
+    [InlineData("many", "fr", "fr-FR")]
+    [InlineData("many", "de", "de")]
+    [InlineData("many", "it", "it")]
+    [InlineData("many", "pt-BR", "pt-BR")]
+    [InlineData("many", "ru", "ru")]
+    [InlineData("many", "uk", "uk")]
+    [InlineData("many", "pl", "pl")]
+    [InlineData("many", "zh-CN", "cmn")]
+    [InlineData("many", "ja", "ja")]
+    [InlineData("many", "en", "en-US")]
+    [InlineData("few", "de", "de-DE")]
+    [InlineData("few", "en", "en-US")]
+    [InlineData("few", "pt-BR", null)]
+    [InlineData("few", "ja", null)]
+    [InlineData("few", "zh-CN", null)]
+    [InlineData("zh pt", "zh-CN", "zh")]
+    [InlineData("zh pt", "pt-BR", "pt")]
+    [InlineData("fr-CH fr-CA", "fr", "fr-CA")]
+    [InlineData("", "pt-BR", "pt-BR")]
+    public void Each_language_finds_the_services_own_name_for_a_voice_of_it(string voices, string tag, string? expected)
+    {
+        string[] languages = voices switch
+        {
+            "many" => ManyVoices,
+            "few" => FewVoices,
+            _ => voices.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+        };
+        Assert.Equal(expected, SpeechDispatcher.VoiceLanguage(tag, new HashSet<string>(languages, StringComparer.OrdinalIgnoreCase)));
+    }
+
+    /// <summary>The commands of the connection that set the language or speak, with each message's text after its SPEAK.</summary>
+    string[] LanguageAndSpeech(int lines)
+    {
+        service.WaitFor(lines);
+        return service.Commands.Where(c => c.StartsWith("SET self LANGUAGE", StringComparison.Ordinal) || c.StartsWith("| ", StringComparison.Ordinal)).ToArray();
+    }
+
+    [Fact]
+    public void Each_line_is_read_in_the_language_it_was_said_in_and_the_players_own_voice_stays_where_it_speaks_it()
+    {
+        service.VoiceLanguages = ManyVoices;
+        service.DefaultLanguage = "en-GB";
+        using SpeechDispatcher speech = Client();
+        speech.UseLanguage("de");
+        speech.Say("Hallo", false);
+        speech.Say("noch einmal", false);
+        speech.UseLanguage("zh-CN");
+        speech.Say("你好", false);
+        speech.UseLanguage("en");
+        speech.Say("hello", false);
+        speech.UseLanguage("en");
+        speech.Say("again", false);
+        Assert.Equal(["SET self LANGUAGE de", "| Hallo", "| noch einmal", "SET self LANGUAGE cmn", "| 你好", "SET self LANGUAGE en-GB", "| hello", "| again"], LanguageAndSpeech(5));
+        // the voices are asked for once a connection, and only when the default does not do
+        Assert.Single(service.Commands, "LIST SYNTHESIS_VOICES");
+        Assert.Null(speech.Failure);
+    }
+
+    [Fact]
+    public void A_language_without_a_voice_is_read_by_the_default_voice_and_a_service_that_refuses_it_still_speaks()
+    {
+        service.VoiceLanguages = FewVoices;
+        service.DefaultLanguage = "de-DE";
+        using (SpeechDispatcher speech = Client())
+        {
+            speech.UseLanguage("fr");
+            speech.Say("bonjour", false);
+            speech.UseLanguage("ja");
+            speech.Say("こんにちは", false);
+            Assert.Equal(["SET self LANGUAGE fr-FR", "| bonjour", "SET self LANGUAGE de-DE", "| こんにちは"], LanguageAndSpeech(2));
+            Assert.Contains(log.Lines, l => l.Contains("no voice for \"ja\"", StringComparison.Ordinal) && l.Contains("de-DE", StringComparison.Ordinal));
+        }
+
+        // a service that tells nothing and refuses the language: the lines go out all the same,
+        // on the one connection
+        service.Refused = ["GET", "LIST", "SET self LANGUAGE"];
+        using (SpeechDispatcher speech = Client())
+        {
+            speech.UseLanguage("pt-BR");
+            speech.Say("olá", false);
+            speech.Say("de novo", false);
+            Assert.Equal(["olá", "de novo"], service.WaitFor(4).Skip(2));
+            Assert.Null(speech.Failure);
+        }
+        Assert.Equal(2, service.Commands.Count(c => c.StartsWith("SET self CLIENT_NAME", StringComparison.Ordinal)));
+        Assert.Contains("SET self LANGUAGE pt-BR", service.Commands);
+        Assert.Contains(log.Lines, l => l.Contains("refused the language \"pt-BR\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_client_plays_on_while_the_service_is_gone_and_speaks_again_once_it_is_back()
     {
         using SpeechDispatcher speech = Client();
+        speech.UseLanguage("de");
         speech.Say("one", true);
         service.WaitFor(1);
         service.Stop();
@@ -85,6 +181,8 @@ public sealed class SpeechTests : IDisposable
             Thread.Sleep(50);
         }
         Assert.Equal("back", service.Spoken[^1]);
+        // the service started again knows nothing of the connection before: the language is set anew
+        Assert.Equal(2, service.Commands.Count(c => c == "SET self LANGUAGE de"));
         end = DateTime.UtcNow.AddSeconds(10);
         while (speech.Failure is not null && DateTime.UtcNow < end) Thread.Sleep(20);
         Assert.Null(speech.Failure);
