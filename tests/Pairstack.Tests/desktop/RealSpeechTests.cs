@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pairstack.Languages;
 
 namespace Pairstack.Tests.Desktop;
 
@@ -26,6 +27,9 @@ public sealed class RealSpeechTests : IDisposable
         {
             CopyFolder("/etc/speech-dispatcher", config);
             File.AppendAllText(Path.Combine(config, "speechd.conf"), "\nAudioOutputMethod \"libao\"\nLogLevel 5\n");
+            // the voice's module writes down which voice it reads each message with
+            string module = Path.Combine(config, "modules", "espeak-ng.conf");
+            File.WriteAllText(module, File.ReadAllText(module).Replace("\nDebug 0", "\nDebug 1", StringComparison.Ordinal));
             Directory.CreateDirectory(Path.Combine(folder, "home"));
             File.WriteAllText(Path.Combine(folder, "home", ".libao"), "default_driver=null\n");
             Directory.CreateDirectory(Path.Combine(folder, "log"));
@@ -47,19 +51,36 @@ public sealed class RealSpeechTests : IDisposable
         foreach (string dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
-    /// <summary>Whether the service's log holds a message that contains <paramref name="text"/>.</summary>
-    bool Heard(string text)
+    static string[] LogLines(string path)
     {
         try
         {
-            using var stream = new FileStream(Log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            string log = new StreamReader(stream).ReadToEnd();
-            return log.Split('\n').Any(l => l.Contains("Queueing message |", StringComparison.Ordinal) && l.Contains(text, StringComparison.Ordinal));
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd().Split('\n');
         }
         catch (IOException)
         {
-            return false;
+            return [];
         }
+    }
+
+    static bool Message(string line, string text) => line.Contains("Queueing message |", StringComparison.Ordinal) && line.Contains(text, StringComparison.Ordinal);
+
+    /// <summary>Whether the service's log holds a message that contains <paramref name="text"/>.</summary>
+    bool Heard(string text) => LogLines(Log).Any(l => Message(l, text));
+
+    /// <summary>The language the game had set when the service took the first message that contains <paramref name="text"/>, or null.</summary>
+    string? LanguageOf(string text)
+    {
+        const string Set = "DATA:|SET self LANGUAGE ";
+        string? language = null;
+        foreach (string line in LogLines(Log))
+        {
+            int at = line.IndexOf(Set, StringComparison.Ordinal);
+            if (at >= 0) language = line[(at + Set.Length)..].Trim();
+            else if (Message(line, text)) return language;
+        }
+        return null;
     }
 
     [Fact]
@@ -108,6 +129,56 @@ public sealed class RealSpeechTests : IDisposable
         Assert.True(game.ExitCode == 0, errors);
         Assert.Contains("speech: ", errors);
         Assert.True(File.Exists(picture));
+    }
+
+    [Fact]
+    public void The_voice_speaks_the_games_language_and_follows_a_switch_by_click_and_by_keys()
+    {
+        Assert.True(File.Exists(Service), "no speech service to speak through: install the Debian packages speech-dispatcher and speech-dispatcher-espeak-ng");
+        StartService();
+        using var screen = new VirtualScreen();
+        screen.GameEnvironment["SPEECHD_ADDRESS"] = "unix_socket:" + Socket;
+        screen.GameEnvironment["LANGUAGE"] = "de";
+        File.WriteAllText(screen.SettingsPath, "animated=0\nmusica=0\nprimera=1\nsonido=0\n");
+        var de = new Texts("de");
+        Process game = screen.StartGame("--speech", "--seed", "5");
+        GameSignals signals = screen.Signals;
+
+        // a German desktop: the welcome is German, and the service was told so before it
+        string welcome = de.TrF("Pairstack. Enter plays, {0} lists the keys.", "F1");
+        Assert.True(VirtualScreen.Until(() => Heard(welcome)), "the game never spoke its welcome");
+        Assert.Equal("de", LanguageOf(welcome));
+        signals.WaitFor("home");
+        int mark = signals.Mark();
+        screen.ClickControl(de.Tr("Play"));
+        signals.WaitFor("rest", signals.WaitFor("built", mark));
+        Assert.True(VirtualScreen.Until(() => LogLines(Path.Combine(folder, "log", "espeak-ng.log")).Any(l => l.Contains("Successfully set voice to \"de\"", StringComparison.Ordinal))),
+            "the synthesiser never took its German voice");
+
+        // the options' language button, clicked: English, and the service's own English voice
+        screen.ClickControl(de.Tr("Options"));
+        string desktop = de.TrF("Language: {0} (desktop)", de.Tr("English"));
+        Control button = signals.AtRest(c => c.Find(desktop) is not null, "the options in German").Find(desktop)!;
+        screen.Click(button.CentreX, button.CentreY);
+        signals.AtRest(c => c.Find("Language: English") is not null, "the options in English");
+        screen.Key("F3");
+        Assert.True(VirtualScreen.Until(() => Heard(" pairs left, ")), "the board was not told in English");
+        Assert.Equal("en-US", LanguageOf(" pairs left, "));
+
+        // the settings screen by keys: a step onto German, kept on going down a line
+        screen.Key("o");
+        screen.Key("Down");
+        screen.Key("Down");
+        screen.Key("Right");
+        screen.Key("Down");
+        string kept = de.TrF("{0}, kept", "");
+        Assert.True(VirtualScreen.Until(() => Heard(kept)), "the kept language was not told");
+        Assert.Equal("de", LanguageOf(kept));
+        // the settings screen takes every key: it is closed for the screenshot
+        screen.Key("Escape");
+        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        screen.Shoot(Path.Combine(shots, "speech-language.png"));
+        Assert.False(game.HasExited);
     }
 
     public void Dispose()

@@ -53,7 +53,7 @@ public sealed class SpeechTests : IDisposable
         }
         string[] commands = service.WaitForLastCommand("QUIT");
         Assert.Equal("SET self CLIENT_NAME user:pairstack:main", commands[0]);
-        // the player's own voice, rate and language speak: the client sets nothing else
+        // with no language asked for, the player's own voice, rate and language speak: the client sets nothing else
         Assert.DoesNotContain(commands, c => c.StartsWith("SET", StringComparison.Ordinal) && !c.Contains("CLIENT_NAME", StringComparison.Ordinal));
         int cancel = Array.IndexOf(commands, "CANCEL self");
         Assert.True(cancel > 0 && commands[cancel + 1] == "SPEAK", string.Join(" | ", commands));
