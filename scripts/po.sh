@@ -18,10 +18,11 @@ tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
 
 # the lookups the code calls: Tr(text), TrF(text, ...), TrN(one, many, n), TrNF(one, many, n, ...),
-# and Mark(text) for tables made before a language is known
+# Mark(text) for tables made before a language is known, and new Saying(text, ...) for what the
+# settings file and the other parts that know no language say
 mapfile -t sources < <(git ls-files --cached --others --exclude-standard 'src/Pairstack/*.cs' | LC_ALL=C sort)
 xgettext --language=C# --from-code=UTF-8 --add-location=file --add-comments=Translators: \
-  --keyword=Tr --keyword=TrF --keyword=TrN:1,2 --keyword=TrNF:1,2 --keyword=Mark \
+  --keyword=Tr --keyword=TrF --keyword=TrN:1,2 --keyword=TrNF:1,2 --keyword=Mark --keyword=Saying \
   --package-name=pairstack --msgid-bugs-address=pairstack@users.noreply.github.com \
   --output="$tmp/code.pot" "${sources[@]}"
 xgettext --language=Desktop --add-location=file --keyword=Name --keyword=GenericName --keyword=Comment \

@@ -125,8 +125,8 @@ static class PlayerStats
         bool whole;
         try
         {
-            string? file = SettingsText.Target(path, out string? refusal);
-            if (file is not null) refusal = SettingsText.Refusal(file, out bool exists) ?? (exists ? null : "no such file");
+            string? file = SettingsText.Target(path, out Pairstack.Languages.Saying? refusal);
+            if (file is not null) refusal = SettingsText.Refusal(file, out bool exists) ?? (exists ? null : new Pairstack.Languages.Saying("no such file"));
             if (refusal is not null) throw ToolError.Bad($"{path}: cannot be read ({refusal})");
             using var stream = new FileStream(file!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             whole = SettingsText.ReadLines(stream, (raw, _, overlong) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pairstack.Languages;
 
 namespace Pairstack.Platform;
 
@@ -40,7 +41,7 @@ public sealed class FileSettings : ISettings, IDisposable
     Thread? writer;
     FileStream? held;
     bool keepOff;
-    volatile string? saveFailure;
+    volatile Saying? saveFailure;
     string? lastWriteError;
 
     readonly struct Change(string key, int number, string? text)
@@ -56,7 +57,7 @@ public sealed class FileSettings : ISettings, IDisposable
         this.path = path;
         this.log = log;
         target = path;
-        string? refusal;
+        Saying? refusal;
         bool exists = false;
         try
         {
@@ -143,7 +144,7 @@ public sealed class FileSettings : ISettings, IDisposable
     }
 
     /// <summary>Why what is set cannot be kept, from the first failure on; null while every write held.</summary>
-    public string? SaveFailure => saveFailure;
+    public Saying? SaveFailure => saveFailure;
 
     /// <summary>Waits until everything set so far is in the file (or has failed to go there).</summary>
     public void Flush()
@@ -258,12 +259,12 @@ public sealed class FileSettings : ISettings, IDisposable
         values.Clear();
         texts.Clear();
         keepOff = true;
-        saveFailure ??= $"{Folder}: the settings file could not be read";
+        saveFailure ??= new Saying("{0}: the settings file could not be read", Folder);
         log.Write($"settings: {path} could not be read ({e.Message}); playing with fresh settings this time and leaving the file alone");
     }
 
     /// <summary>This file is not the game's to write this session: it plays on with what it has.</summary>
-    void Refuse(string reason)
+    void Refuse(Saying reason)
     {
         keepOff = true;
         saveFailure ??= reason;
@@ -285,7 +286,7 @@ public sealed class FileSettings : ISettings, IDisposable
         }
         catch (IOException e) when (Taken(e) && File.Exists(lockPath))
         {
-            Refuse($"another copy of the game is playing with {path}; nothing played in this one is kept");
+            Refuse(new Saying("another copy of the game is playing with {0}; nothing played in this one is kept", path));
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -341,7 +342,7 @@ public sealed class FileSettings : ISettings, IDisposable
         {
             values.Clear();
             texts.Clear();
-            Refuse(string.Create(CultureInfo.InvariantCulture, $"{path} grew past {SettingsText.LargestFile:N0} bytes while it was read"));
+            Refuse(new Saying("{0} grew past {1:N0} bytes while it was read", path, SettingsText.LargestFile));
             return false;
         }
         if (dropped == 0 || keepOff) return false;
@@ -404,14 +405,15 @@ public sealed class FileSettings : ISettings, IDisposable
     /// The reason in the game's own words: the system's text names classes of error and paths a
     /// player has no use for (the log keeps it), and the notice names the folder once already.
     /// </summary>
-    string Reason(Exception e)
+    Saying Reason(Exception e)
     {
-        if (e is UnauthorizedAccessException) return "the game may not write there";
-        if (Directory.Exists(target)) return "a folder stands where the settings file goes";
-        if (e is DirectoryNotFoundException) return "the folder cannot be made";
-        if (e is PathTooLongException) return "the path is too long";
-        if (e.Message.Contains("space", StringComparison.OrdinalIgnoreCase) || e.HResult is 0x27 or 0x70) return "the disk is full";
-        return "the system refused to write the file";
+        string folder = Folder;
+        if (e is UnauthorizedAccessException) return new Saying("{0}: the game may not write there", folder);
+        if (Directory.Exists(target)) return new Saying("{0}: a folder stands where the settings file goes", folder);
+        if (e is DirectoryNotFoundException) return new Saying("{0}: the folder cannot be made", folder);
+        if (e is PathTooLongException) return new Saying("{0}: the path is too long", folder);
+        if (e.Message.Contains("space", StringComparison.OrdinalIgnoreCase) || e.HResult is 0x27 or 0x70) return new Saying("{0}: the disk is full", folder);
+        return new Saying("{0}: the system refused to write the file", folder);
     }
 
     /// <summary>
@@ -471,7 +473,7 @@ public sealed class FileSettings : ISettings, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            saveFailure ??= $"{Folder}: {Reason(e)}";
+            saveFailure ??= Reason(e);
             // every later write meets the same fault: the log hears of each new one once
             if (e.Message != lastWriteError) log.Write($"settings: could not write {path}: {e.Message}");
             lastWriteError = e.Message;

@@ -1,3 +1,5 @@
+using Pairstack.Languages;
+
 namespace Pairstack.Platform;
 
 /// <summary>Persistent 32-bit integers by key; a missing key reads 0.</summary>
@@ -7,8 +9,11 @@ public interface ISettings
     void SetInt(string key, int value);
     /// <summary>A text setting, or the given default when it is missing.</summary>
     string GetString(string key, string fallback);
-    /// <summary>Why what is set cannot be kept ("folder: reason"), from the first failure on; null while it can.</summary>
-    string? SaveFailure { get; }
+    /// <summary>
+    /// Why what is set cannot be kept ("folder: reason"), from the first failure on, to be shown in
+    /// the player's language; null while it can.
+    /// </summary>
+    Saying? SaveFailure { get; }
     /// <summary>Stores a text setting; it may not hold a double quote or a line break. An empty text removes the setting.</summary>
     void SetString(string key, string value);
     /// <summary>The first key, number or text, that starts with <paramref name="prefix"/>; null when none does.</summary>
@@ -50,7 +55,7 @@ public sealed class MemorySettings : ISettings
     }
 
     public string GetString(string key, string fallback) => Texts.TryGetValue(key, out var v) ? v : fallback;
-    public string? SaveFailure { get; set; }
+    public Saying? SaveFailure { get; set; }
 
     public void SetString(string key, string value)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Pairstack.Languages;
 
 namespace Pairstack.Platform;
 
@@ -23,7 +24,7 @@ public static class SettingsText
     /// folder that is gone. A link that leads round in a loop, or a folder that may not be looked
     /// into, throws as a file that cannot be read does.
     /// </summary>
-    public static string? Target(string path, out string? refusal)
+    public static string? Target(string path, out Saying? refusal)
     {
         refusal = null;
         try
@@ -35,7 +36,7 @@ public static class SettingsText
         {
             // nothing there yet, or a link into a folder that is gone, which is not replaced by a file
             if (!Path.Exists(Path.GetDirectoryName(Path.GetFullPath(path))) || new FileInfo(path).LinkTarget is not string link) return path;
-            refusal = $"{path} is a link to {link}, whose folder is missing";
+            refusal = new Saying("{0} is a link to {1}, whose folder is missing", path, link);
             return null;
         }
     }
@@ -45,7 +46,7 @@ public static class SettingsText
     /// of a sane size; <paramref name="exists"/> is false when nothing is there at all. Throws when
     /// the system cannot tell (a folder that may not be looked into).
     /// </summary>
-    public static string? Refusal(string path, out bool exists)
+    public static Saying? Refusal(string path, out bool exists)
     {
         exists = true;
         if (Kind(path, out long size) is string kind)
@@ -55,12 +56,23 @@ public static class SettingsText
                 exists = false;
                 return null;
             }
-            return $"{path} is {kind}, not a settings file";
+            return new Saying(NotASettingsFile(kind), path);
         }
         if (size > LargestFile)
-            return string.Create(CultureInfo.InvariantCulture, $"{path} holds {size:N0} bytes, more than any settings file the game writes ({LargestFile:N0})");
+            return new Saying("{0} holds {1:N0} bytes, more than any settings file the game writes ({2:N0})", path, size, LargestFile);
         return null;
     }
+
+    // each a whole sentence, so a translator words every kind as the language needs
+    static string NotASettingsFile(string kind) => kind switch
+    {
+        "a folder" => Texts.Mark("{0} is a folder, not a settings file"),
+        "a named pipe" => Texts.Mark("{0} is a named pipe, not a settings file"),
+        "a character device" => Texts.Mark("{0} is a character device, not a settings file"),
+        "a block device" => Texts.Mark("{0} is a block device, not a settings file"),
+        "a socket" => Texts.Mark("{0} is a socket, not a settings file"),
+        _ => Texts.Mark("{0} is not a regular file, not a settings file"),
+    };
 
     /// <summary>
     /// Calls <paramref name="line"/> for each line of the file (without its line feed; whether one

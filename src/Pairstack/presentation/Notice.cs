@@ -1,3 +1,4 @@
+using Pairstack.Languages;
 using Pairstack.Platform;
 
 namespace Pairstack.Core;
@@ -87,7 +88,7 @@ public partial class principal
     /// <summary>Raises the notices the game owes; called once a frame, after its routines.</summary>
     void RaiseNotices()
     {
-        if (!saveFailureNoticed && world.Settings.SaveFailure is string why)
+        if (!saveFailureNoticed && world.Settings.SaveFailure is { } why)
         {
             saveFailureNoticed = true;
             SaveFailureNotice(why);
@@ -95,8 +96,8 @@ public partial class principal
     }
 
     // apart from the frame's own method, whose every call would otherwise make the closure
-    void SaveFailureNotice(string why) =>
-        ShowNotice(() => TrF("Progress cannot be saved: {0}.\nAllow the game to write to that folder, or start it with --settings and another file.", why), 12f);
+    void SaveFailureNotice(Saying why) =>
+        ShowNotice(() => TrF("Progress cannot be saved: {0}.\nAllow the game to write to that folder, or start it with --settings and another file.", why.In(texts)), 12f);
 
     /// <summary>The end of the GUI pass: draws the notice shown over the controls.</summary>
     void Notices()

@@ -170,7 +170,7 @@ public class LanguageTests
                 game.Frames();
                 game.World.Input.SetKey(Key.LeftControl, false);
                 break;
-            case "unsaved": store.SaveFailure = "/home/me/.config/pairstack: read-only file system"; break;
+            case "unsaved": store.SaveFailure = new Saying("{0}: the game may not write there", "/home/me/.config/pairstack"); break;
         }
         game.Frames();
         Assert.NotEqual("", game.P.notice);
@@ -202,6 +202,63 @@ public class LanguageTests
         Assert.Equal(started.P.notice, switched.P.notice);
         Assert.Equal(started.P.notice, Assert.Single(switched.All(GuiDraw.Box)).text);
         Assert.Equal(TextsOnScreen(started), TextsOnScreen(switched));
+    }
+
+    /// <summary>What a settings file in <paramref name="folder"/> says when it cannot keep anything, as the player meets it.</summary>
+    static Saying SettingsFailure(string way, string folder)
+    {
+        string file = Path.Combine(folder, "settings.txt");
+        var log = new RecordingLog();
+        switch (way)
+        {
+            case "a folder at its path":
+                Directory.CreateDirectory(file);
+                using (var store = new FileSettings(file, log)) return store.SaveFailure!;
+            case "another copy playing":
+                using (var first = new FileSettings(file, log))
+                using (var second = new FileSettings(file, log))
+                    return second.SaveFailure!;
+            case "a folder made in its place":
+                using (var store = new FileSettings(file, log))
+                {
+                    Directory.CreateDirectory(file);
+                    store.SetInt("luz", 1);
+                    store.Flush();
+                    return store.SaveFailure!;
+                }
+            default:
+                using (var huge = File.Create(file)) huge.SetLength(SettingsText.LargestFile + 1);
+                using (var store = new FileSettings(file, log)) return store.SaveFailure!;
+        }
+    }
+
+    [Theory]
+    [InlineData("a folder at its path")]
+    [InlineData("another copy playing")]
+    [InlineData("a folder made in its place")]
+    [InlineData("a file far larger than the game writes")]
+    public void Why_the_settings_file_cannot_be_kept_reads_in_the_language_of_its_notice(string way)
+    {
+        string folder = Directory.CreateTempSubdirectory("pairstack-said-").FullName;
+        try
+        {
+            Saying why = SettingsFailure(way, folder);
+            var store = Player.Store();
+            store.SetString(SettingKey.language, Catalogues.Pseudo);
+            var game = new TestGame(settings: store);
+            store.SaveFailure = why;
+            game.Frames();
+            // the paths stay as they are; every word around them is the test language's
+            string words = game.P.notice.Replace(Path.Combine(folder, "settings.txt"), "").Replace(folder, "");
+            Assert.StartsWith(PseudoLanguage.Of("Progress cannot be saved: {0}.")[..10], words, StringComparison.Ordinal);
+            Assert.DoesNotContain(words.Replace("--settings", ""), c => c is >= 'a' and <= 'z' and not ('b' or 'f' or 'm' or 'p' or 'q' or 'v' or 'x'));
+            // the log keeps it in English
+            Assert.Matches("^[ -~]+$", why.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class SettingsDamageTests : IDisposable
         string path = Path.Combine(loop, "settings.txt");
         var log = new RecordingLog();
         var store = new FileSettings(path, log);
-        Assert.StartsWith(loop + ": the settings file could not be read", store.SaveFailure);
+        Assert.StartsWith(loop + ": the settings file could not be read", store.SaveFailure?.ToString());
         store.SetInt("luz", 1);
         Assert.Single(log.Lines);
     }

@@ -100,7 +100,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(log.Lines);
         Assert.Contains("could not write", log.Lines[0]);
         // what the game tells the player is in its own words, not the system's
-        Assert.Equal(folder + ": a folder stands where the settings file goes", store.SaveFailure);
+        Assert.Equal(folder + ": a folder stands where the settings file goes", store.SaveFailure?.ToString());
         store.SetInt("luz", 0);
         store.Flush();
         Assert.Single(log.Lines);

@@ -28,7 +28,7 @@ public sealed class SettingsWriterTests : IDisposable
             using (var second = new FileSettings(FilePath, log))
             {
                 Assert.Equal(3, second.GetInt("won.aaaaaaaaaaaa"));
-                Assert.Contains("another copy of the game", second.SaveFailure);
+                Assert.Contains("another copy of the game", second.SaveFailure?.ToString());
                 second.SetInt("n1", 0);
                 second.SetInt("luz", 1);
                 second.Flush();
@@ -77,7 +77,7 @@ public sealed class SettingsWriterTests : IDisposable
         var log = new RecordingLog();
         // a pipe with no writer would hold the start for ever, and the device fill memory
         using FileSettings store = Within(() => new FileSettings(path, log), $"{kind}: the store did not open");
-        Assert.Contains(reason, store.SaveFailure);
+        Assert.Contains(reason, store.SaveFailure?.ToString());
         Assert.Contains(reason, Assert.Single(log.Lines));
         store.SetInt("luz", 1);
         store.Flush();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
@@ -30,7 +31,7 @@ public class GuiPassTests
     {
         var worker = new SafeHintTests.HeldWorker();
         TestGame game = DeadEndPlaceTests.DeadEnd(1280, 720, worker);
-        game.Host.Settings.SaveFailure = "/nowhere: read-only file system";
+        game.Host.Settings.SaveFailure = new Saying("/nowhere: read-only file system");
         game.World.Screen.Width = 1600;
         game.World.Screen.Height = 1000;
         worker.Answer();

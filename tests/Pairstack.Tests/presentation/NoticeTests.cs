@@ -1,4 +1,5 @@
 using Pairstack.Core;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
@@ -89,9 +90,9 @@ public class NoticeTests
         game.Frames();
         Assert.Empty(game.All(GuiDraw.Box));
 
-        store.SaveFailure = "/home/me/.config/pairstack: No space left on device";
+        store.SaveFailure = new Saying("{0}: the disk is full", "/home/me/.config/pairstack");
         game.Frames();
-        Assert.StartsWith("Progress cannot be saved: /home/me/.config/pairstack: No space left on device.\nAllow the game to write to that folder", game.P.notice);
+        Assert.StartsWith("Progress cannot be saved: /home/me/.config/pairstack: the disk is full.\nAllow the game to write to that folder", game.P.notice);
         game.PlayFromHome();
         game.Seconds(12f);
         Assert.Equal("", game.P.notice);
