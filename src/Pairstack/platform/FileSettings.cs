@@ -296,8 +296,8 @@ public sealed class FileSettings : ISettings, IDisposable
             return;
         }
         // temporary files of writers that were killed mid-write; no other writer can be at work now
-        string? folder = Path.GetDirectoryName(target);
-        if (folder is null) return;
+        // a bare file name ("--settings settings.txt") has no folder of its own: it is the current one
+        string folder = Folder;
         try
         {
             foreach (string stale in Directory.EnumerateFiles(folder, Path.GetFileName(target) + ".*.tmp")) File.Delete(stale);

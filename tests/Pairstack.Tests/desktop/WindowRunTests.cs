@@ -19,7 +19,8 @@ public class WindowRunTests
         try
         {
             ProcessStartInfo start = Launcher();
-            foreach (string a in new[] { program, "--autoplay", "2", "--screenshot", picture, "--settings", Path.Combine(folder, "settings.txt") })
+            // the settings file by its bare name, in the folder the game starts in
+            foreach (string a in new[] { program, "--autoplay", "2", "--screenshot", picture, "--settings", "settings.txt" })
                 start.ArgumentList.Add(a);
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
@@ -46,6 +47,7 @@ public class WindowRunTests
 
             Assert.True(File.Exists(picture), "no screenshot was written");
             Assert.True(DistinctColours(picture) > 64, "the screenshot is (nearly) blank");
+            Assert.Contains("current_level=", File.ReadAllText(Path.Combine(folder, "settings.txt")));
         }
         finally
         {
