@@ -23,6 +23,10 @@ public static class ControlId
     public const int Theme = 40, FaceSetChoice = 42, LanguageChoice = 43, InterfaceScale = 61, KeepMenu = 62, Clock = 63, ReducedMotion = 64;
     /// <summary>The keys page's button that puts every action back on its shipped keys.</summary>
     public const int KeysShipped = 50;
+    /// <summary>The arrows that turn a list too long for the window a page back or on.</summary>
+    public const int SettingsBack = 65, SettingsOn = 66, KeysBack = 67, KeysOn = 68, HelpBack = 69, HelpOn = 70;
+    /// <summary>The settings screen's way to the help, for a player without the help's key.</summary>
+    public const int SettingsHelp = 71;
     public const int Layout = 1000;
     /// <summary>The keys page's buttons: this plus the action's place in its list.</summary>
     public const int KeyAction = 900;

@@ -67,14 +67,18 @@ public partial class principal
     // in font sizes: margin, rule and gap, the table, margin
     static readonly float HelpHeight = 1f + 3.8f + 1.2f * HelpTable.Length + 1f;
 
-    // the two columns in the language in play, the keys as the player has them
+    // the two columns in the language in play, the keys as the player has them, whole and line by line
     string helpKeysColumn = "", helpActionsColumn = "";
+    readonly string[] helpKeys = Enumerable.Repeat("", HelpTable.Length).ToArray(), helpActions = Enumerable.Repeat("", HelpTable.Length).ToArray();
 
     bool helpShown;
     // the window's contents, made once so a pass makes no delegate
     Action<int>? drawHelp;
 
     public bool HelpShown => helpShown;
+
+    /// <summary>Whether the help's last line is in view.</summary>
+    public bool HelpAtEnd => helpView.AtEnd;
 
     /// <summary>A text with each "{Action}" in it replaced by that action's keys.</summary>
     static string WithKeys(string text, Func<int, string> keys)
@@ -95,8 +99,7 @@ public partial class principal
     {
         // Translators: an action and its keys, "Hint: H"
         for (int i = 0; i < keyLabels.Length; i++) keyLabels[i] = TrF("{0}: {1}", Tr(KeyActions[i].name), KeysText(bound[i], or: true));
-        var keysColumn = new string[HelpTable.Length];
-        var actionsColumn = new string[HelpTable.Length];
+        string[] keysColumn = helpKeys, actionsColumn = helpActions;
         for (int i = 0; i < HelpTable.Length; i++)
         {
             keysColumn[i] = WithKeys(Tr(HelpTable[i].keys), a => KeysText(bound[a]));
@@ -135,21 +138,41 @@ public partial class principal
         TipKeys(input);
         if (helpShown)
         {
+            // on a window too low for the whole table the wheel and the arrow keys scroll it
+            if (helpView.Scrolls)
+            {
+                helpView.Wheel(input.Wheel);
+                int lines = input.GetKeyDown(Key.Up) ? -1 : input.GetKeyDown(Key.Down) ? 1 : 0;
+                if (lines != 0 || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown))
+                {
+                    if (lines != 0) helpView.Scroll(lines);
+                    else helpView.Page(input.GetKeyDown(Key.PageUp) ? -1 : 1);
+                    return true;
+                }
+            }
             if (input.AnyKeyDown() || input.RightClick || input.MiddleClick) helpShown = false;
             return true;
         }
         if (!Pressed(KeyAction.Help)) return false;
-        helpShown = true;
-        // the help says all the tip says, and the tip would lie over it
-        if (ReferenceEquals(noticeText, tipText)) noticeText = "";
+        ShowHelp();
         return true;
     }
 
-    /// <summary>A press while the help is shown closes it and reaches nothing beneath.</summary>
+    /// <summary>Shows the help from its first line.</summary>
+    void ShowHelp()
+    {
+        helpShown = true;
+        helpView = default;
+        // the help says all the tip says, and the tip would lie over it
+        if (ReferenceEquals(noticeText, tipText)) noticeText = "";
+    }
+
+    /// <summary>A press while the help is shown closes it and reaches nothing beneath; its arrows only scroll it.</summary>
     protected bool HelpTakesPress()
     {
         ref GuiEvent e = ref world.Gui.Current;
         if (!helpShown || e.type != GuiEventType.PointerDown) return false;
+        if (helpView.Scrolls && (helpBack.Contains(e.position) || helpOn.Contains(e.position))) return false;
         helpShown = false;
         e.used = true;
         return true;
@@ -161,91 +184,159 @@ public partial class principal
         "Only a free tile can be taken: no tile lies on it\nand its left or right side is open.");
 
     // in font sizes: a narrow window has a short key and a short action on one line, else the key
-    // over its action, with the rule in four lines
-    float HelpHeightNarrow => 1f + 5.8f + 1.2f * helpNarrowRows + 1f;
+    // over its action, and what is longer than the window wraps
     const float HelpWidth = 46f, HelpWidthNarrow = 33f, NarrowKeys = 6f;
-    // the most characters of a key and of an action that share a line: some 0.6 of a size each
-    const int ShortKey = 8, ShortAction = 36;
+    // above the table: a margin, the rule and a gap; below it a margin, or the arrows' row
+    // (a narrow window's rule is the first lines of its table, so it scrolls away with them)
+    const float RuleRoom = 1f + 3.8f, RuleRoomNarrow = 1f, ArrowsRow = 2.6f;
+    // a character is some 0.62 of a size, a little more than most letters, so a wrapped line fits
+    const float CharWidth = 0.62f;
+    const int ShortKey = 8;
 
     bool helpNarrow;
-    // the keys and actions one by one, for a narrow window, made again when a key or the language changes
-    string[] helpNarrowKeys = Array.Empty<string>(), helpNarrowActions = Array.Empty<string>();
-    string helpNarrowFrom = "", helpNarrowActionsFrom = "";
-    // the line of each key, whether its action shares it, and the lines in all
-    int[] helpNarrowRow = Array.Empty<int>();
-    bool[] helpNarrowShared = Array.Empty<bool>();
-    int helpNarrowRows;
+    // a narrow window's help line by line: a piece of the rule, centred (as keys, with the action
+    // null), a short key with its action beside it, a key alone (no action), or a piece of the
+    // action under its key (no key); made again when a key, the language or the room changes
+    readonly List<(string keys, string? action)> helpNarrowLines = new();
+    string? helpNarrowFor;
+    // the room and the size the lines were made for
+    int helpNarrowMade = -1;
+    // the table's lines in view, and where the window and its arrows are on the screen
+    Presentation.ListView helpView;
+    Rect helpAt, helpBack, helpOn;
+    float helpSize;
 
-    /// <summary>Draws the help over every control of the pass.</summary>
+    /// <summary>
+    /// Draws the help over every control of the pass: the rule, then the keys and their actions a
+    /// line each. A window too narrow for the two columns puts a long key over its action, wrapped
+    /// to the width; one too low for the whole table shows as many lines as it holds, with arrows
+    /// to the rest.
+    /// </summary>
     protected void HelpOverlay()
     {
         if (!helpShown) return;
         Gui gui = world.Gui;
         float W = ancho, H = alto;
-        // the widest line is some 88 characters; the window holds the rule, a gap and the table,
-        // in line heights of 1.2 font sizes, with a font size of margin all round
-        float wide = MathF.Min(ScaledText(W / 50f), MathF.Min(H / (HelpHeight + 1f), (W - 16f) / HelpWidth));
-        helpNarrow = wide < Presentation.ControlsLayout.SmallestText;
-        if (helpNarrow && (!ReferenceEquals(helpKeysColumn, helpNarrowFrom) || !ReferenceEquals(helpActionsColumn, helpNarrowActionsFrom))) MakeNarrowHelp(helpKeysColumn);
-        float fit = helpNarrow ? MathF.Min(H / (HelpHeightNarrow + 1f), (W - 16f) / HelpWidthNarrow) : wide;
-        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(W / 50f), fit));
+        // the widest line is some 88 characters; the table's lines are 1.2 font sizes high, with
+        // a font size of margin all round
+        float across = MathF.Min(ScaledText(W / 50f), (W - 16f) / HelpWidth);
+        helpNarrow = across < Presentation.ControlsLayout.SmallestText;
+        float size;
+        if (helpNarrow)
+        {
+            float narrow = MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(W / 50f), (W - 16f) / HelpWidthNarrow));
+            // the lines are made for the width, with a margin each side and a little room for the rounding
+            MakeNarrowHelp(MathF.Min(W - 16f, HelpWidthNarrow * narrow) - 2.4f * narrow, NarrowKeys * narrow, (int)narrow);
+            size = MathF.Min(narrow, H / (RuleRoomNarrow + 1.2f * helpNarrowLines.Count + 2f));
+        }
+        else size = MathF.Min(across, H / (HelpHeight + 1f));
+        size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, size);
         float width = MathF.Min(W - 16f, (helpNarrow ? HelpWidthNarrow : HelpWidth) * size);
-        float height = (helpNarrow ? HelpHeightNarrow : HelpHeight) * size;
+        float above = (helpNarrow ? RuleRoomNarrow : RuleRoom) * size, line = 1.2f * size;
+        int lines = helpNarrow ? helpNarrowLines.Count : HelpTable.Length;
+        float room = H - 16f - above - size;
+        int shown = room >= lines * line ? lines : (int)((room - (ArrowsRow - 1f) * size) / line);
+        helpView.Fit(lines, shown);
+        float height = above + helpView.Shown * line + (helpView.Scrolls ? ArrowsRow : 1f) * size;
+        helpAt = new Rect(W / 2 - width / 2, MathF.Max(8f, H / 2 - height / 2), width, height);
+        // the arrows sit in the window's foot, at its corners
+        float arrow = 3f * size, foot = helpAt.y + height - 2.4f * size;
+        helpBack = new Rect(helpAt.x + size, foot, arrow, 2.2f * size);
+        helpOn = new Rect(helpAt.x + width - size - arrow, foot, arrow, 2.2f * size);
+        helpSize = size;
         drawHelp ??= HelpContents;
-        gui.skin.label.fontSize = size;
-        gui.Window(HelpWindow, new Rect(W / 2 - width / 2, H / 2 - height / 2, width, height), drawHelp, "");
+        gui.Window(HelpWindow, helpAt, drawHelp, "");
     }
 
     void HelpContents(int id)
     {
         Gui gui = world.Gui;
         GuiStyle label = gui.skin.label;
-        float size = label.fontSize, pad = size;
-        float width = MathF.Min(ancho - 16f, (helpNarrow ? HelpWidthNarrow : HelpWidth) * size);
-        string keys = helpKeysColumn;
-        label.alignment = TextAnchor.UpperCenter;
-        if (helpNarrow)
+        float size = helpSize, pad = size, inner = helpAt.width - 2 * pad;
+        label.fontSize = (int)size;
+        float line = 1.2f * size, top = pad + (helpNarrow ? 0f : 3.8f) * size;
+        int first = helpView.First;
+        if (!helpNarrow)
         {
-            gui.Label(new Rect(pad, pad, width - 2 * pad, 5f * size), Tr(RuleTextNarrow));
-            float at = pad + 5.8f * size, line = 1.2f * size, narrowKeys = NarrowKeys * size;
-            label.alignment = TextAnchor.UpperLeft;
-            for (int i = 0; i < HelpTable.Length; i++)
-            {
-                float y = at + helpNarrowRow[i] * line;
-                bool shared = helpNarrowShared[i];
-                gui.Label(new Rect(pad, y, shared ? narrowKeys : width - 2 * pad, line), helpNarrowKeys[i]);
-                if (shared) gui.Label(new Rect(pad + narrowKeys, y, width - 2 * pad - narrowKeys, line), helpNarrowActions[i]);
-                else gui.Label(new Rect(pad + size, y + line, width - 2 * pad - size, line), helpNarrowActions[i]);
-            }
-            return;
+            label.alignment = TextAnchor.UpperCenter;
+            gui.Label(new Rect(pad, pad, inner, 2.6f * size), Tr(RuleText));
         }
-        gui.Label(new Rect(pad, pad, width - 2 * pad, 2.6f * size), Tr(RuleText));
-        float top = pad + 3.8f * size, keysWidth = 12.5f * size;
-        float rows = 1.2f * size * HelpTable.Length + size;
-        label.alignment = TextAnchor.UpperLeft;
-        gui.Label(new Rect(pad, top, keysWidth, rows), keys);
-        gui.Label(new Rect(pad + keysWidth, top, width - 2 * pad - keysWidth, rows), helpActionsColumn);
+        // each key beside its action on a line of its own, so a line shrunk to fit its place never
+        // slides away from the other half of it
+        float keysWidth = helpNarrow ? NarrowKeys * size : 12.5f * size;
+        for (int row = first; row < first + helpView.Shown; row++)
+        {
+            float y = top + (row - first) * line;
+            (string keys, string? action) = helpNarrow ? helpNarrowLines[row] : (helpKeys[row], helpActions[row]);
+            label.alignment = action is null ? TextAnchor.UpperCenter : TextAnchor.UpperLeft;
+            if (action is null)
+            {
+                if (keys.Length > 0) gui.Label(new Rect(pad, y, inner, line), keys);
+            }
+            else if (keys.Length == 0) gui.Label(new Rect(pad + size, y, inner - size, line), action);
+            else if (action.Length == 0) gui.Label(new Rect(pad, y, inner, line), keys);
+            else
+            {
+                gui.Label(new Rect(pad, y, keysWidth, line), keys);
+                gui.Label(new Rect(pad + keysWidth, y, inner - keysWidth, line), action);
+            }
+        }
+        gui.skin.button.fontSize = (int)size;
+        // the arrows are kept in screen places, for the press that must not close the help
+        Rect back = helpBack with { x = helpBack.x - helpAt.x, y = helpBack.y - helpAt.y };
+        Rect on = helpOn with { x = helpOn.x - helpAt.x, y = helpOn.y - helpAt.y };
+        PageArrows(gui, ref helpView, back, on, ControlId.HelpBack, ControlId.HelpOn);
     }
 
-    /// <summary>The keys and the actions line by line, from the two columns in the language in play.</summary>
-    void MakeNarrowHelp(string keys)
+    /// <summary>
+    /// The narrow table's lines for a line <paramref name="room"/> pixels wide at font size
+    /// <paramref name="size"/>, of which <paramref name="keysRoom"/> are a short key's: a short key
+    /// and an action that fit share a line, else the key goes over its action, and what is longer
+    /// than a line wraps at its spaces.
+    /// </summary>
+    void MakeNarrowHelp(float room, float keysRoom, int size)
     {
-        string[] k = keys.Split('\n'), a = helpActionsColumn.Split('\n');
-        helpNarrowKeys = new string[HelpTable.Length];
-        helpNarrowActions = new string[HelpTable.Length];
-        helpNarrowRow = new int[HelpLines.Length];
-        helpNarrowShared = new bool[HelpLines.Length];
-        int row = 0;
+        int key = (int)room * 1000 + size;
+        if (key == helpNarrowMade && ReferenceEquals(helpNarrowFor, helpActionsColumn)) return;
+        helpNarrowMade = key;
+        helpNarrowFor = helpActionsColumn;
+        helpNarrowLines.Clear();
+        foreach (string sentence in Tr(RuleTextNarrow).Split('\n'))
+            foreach (string piece in Wrapped(sentence, room, size)) helpNarrowLines.Add((piece, null));
+        helpNarrowLines.Add(("", null));
         for (int i = 0; i < HelpTable.Length; i++)
         {
-            helpNarrowKeys[i] = i < k.Length ? k[i] : "";
-            helpNarrowActions[i] = i < a.Length ? a[i] : "";
-            helpNarrowShared[i] = helpNarrowKeys[i].Length <= ShortKey && helpNarrowActions[i].Length <= ShortAction;
-            helpNarrowRow[i] = row;
-            row += helpNarrowShared[i] ? 1 : 2;
+            string keys = helpKeys[i], action = helpActions[i];
+            if (keys.Length <= ShortKey && Fits(keys, keysRoom, size) && Fits(action, room - keysRoom, size))
+            {
+                helpNarrowLines.Add((keys, action));
+                continue;
+            }
+            foreach (string piece in Wrapped(keys, room, size)) helpNarrowLines.Add((piece, ""));
+            // the action is set in by a size
+            foreach (string piece in Wrapped(action, room - size, size)) helpNarrowLines.Add(("", piece));
         }
-        helpNarrowRows = row;
-        helpNarrowFrom = keys;
-        helpNarrowActionsFrom = helpActionsColumn;
+    }
+
+    /// <summary>Whether a text is within a width at a size: as the window draws it, or by some 0.62 of a size a character.</summary>
+    bool Fits(string text, float room, int size) =>
+        (world.Gui.Fit.Widths is { } widths ? widths.Width(text, size) : CharWidth * size * text.Length) <= room;
+
+    /// <summary>A text in lines no wider than <paramref name="room"/>, broken at spaces where it has them.</summary>
+    List<string> Wrapped(string text, float room, int size)
+    {
+        var pieces = new List<string>();
+        while (!Fits(text, room, size))
+        {
+            // the longest start that fits, cut at its last space
+            int cut = text.Length - 1;
+            while (cut > 1 && !Fits(text[..cut], room, size)) cut--;
+            int space = text.LastIndexOf(' ', cut);
+            if (space > 0) cut = space;
+            pieces.Add(text[..cut].TrimEnd());
+            text = text[cut..].TrimStart();
+        }
+        pieces.Add(text);
+        return pieces;
     }
 }

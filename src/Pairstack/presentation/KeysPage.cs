@@ -7,7 +7,9 @@ namespace Pairstack.Core;
 /// The "Keys" page of the options: every action with its keys, in two columns. Up and Down (or
 /// Tab) choose, Left and Right go to the other column, Enter (or a click) takes the next key
 /// pressed, with Ctrl or Shift if they are held, as the action's new key; Esc lets it go.
-/// "Shipped keys" puts every action back on the keys it came with.
+/// "Shipped keys" puts every action back on the keys it came with. A narrow window has one column,
+/// and on a window too low for every row the wheel and the arrows round the buttons bring the
+/// others into view.
 /// </summary>
 public partial class principal
 {
@@ -21,6 +23,8 @@ public partial class principal
     int keysChoice;
     // the action waiting for its new key, or -1
     int keysCapturing = -1;
+    // the rows in view, all of them unless the window is too low
+    Presentation.ListView keysView;
     Action<int>? drawKeys;
 
     public bool KeysOpen => keysOpen;
@@ -28,7 +32,38 @@ public partial class principal
     /// <summary>Whether the page waits for a new key: that key is the page's, whatever it does elsewhere.</summary>
     public bool KeyBeingChosen => keysOpen && keysCapturing >= 0;
 
-    static int KeyRows => (ActionCount + 1) / 2;
+    /// <summary>Where the page puts things on this window: its text size, its columns and their rows.</summary>
+    readonly record struct KeysLayout(int Size, int Columns, int Rows, float ColumnWidth, float Top);
+
+    /// <summary>
+    /// Two columns where the longest row fits half the window at the smallest text, else one. The
+    /// text is the interface scale's, as far as the width holds the longest row and the height a
+    /// title, the rows and a row of buttons (in rows of 1.9 sizes); on a low window the rows
+    /// that do not fit go out of view rather than the text under the smallest size.
+    /// </summary>
+    KeysLayout KeysPlace()
+    {
+        // the longest row at some 0.62 of the size a character, with its button's margins
+        float longest = 0.62f * LongestKeyLabel() + 0.6f;
+        const int least = Presentation.ControlsLayout.SmallestText;
+        int columns = (ancho - 3 * least) / 2f >= longest * least ? 2 : 1;
+        int rows = (ActionCount + columns - 1) / columns;
+        float across = columns == 2 ? ancho / (2f * longest + 3f) : ancho / (longest + 2f);
+        float down = alto / (2.4f + rows * 1.9f + 2.8f + 2f);
+        int size = (int)MathF.Max(least, MathF.Min(ScaledText(MathF.Min(ancho / 44f, 32f)), MathF.Min(across, down)));
+        float columnWidth = columns == 2 ? MathF.Min((ancho - 3 * size) / 2f, 20f * size) : MathF.Min(ancho - 2 * size, 30f * size);
+        int shown = (int)((alto - (0.5f + 2.4f + 2.8f + 0.5f) * size) / (1.9f * size));
+        keysView.Fit(rows, shown);
+        float top = MathF.Max(size * 0.5f, alto / 2 - (2.4f + keysView.Shown * 1.9f + 2.8f) * size / 2);
+        return new KeysLayout(size, columns, rows, columnWidth, top);
+    }
+
+    /// <summary>The keyboard moved to another entry: its row comes into view.</summary>
+    void ChooseEntry(int entry, int rows)
+    {
+        keysChoice = entry;
+        if (entry < ActionCount) keysView.Show(entry % rows);
+    }
 
     /// <summary>The "Keys" button of the options: opens the page.</summary>
     public virtual void gokeys()
@@ -38,6 +73,7 @@ public partial class principal
         keysOpen = true;
         keysChoice = 0;
         keysCapturing = -1;
+        keysView = default;
         opciones = false;
         meteo = 0f;
         Say(TrF("{0}. {1}. Up and Down choose, Enter changes, Esc closes.", Tr(KeysTitle), keyLabels[0]), true);
@@ -70,14 +106,20 @@ public partial class principal
             Say(Tr("Keys closed"), true);
             return true;
         }
+        KeysLayout place = KeysPlace();
+        int rows = place.Rows;
+        // a row scrolled away by the wheel gives the focus to the nearest row in view, in its column
+        if (keysView.Wheel(input.Wheel) && keysChoice < ActionCount && !keysView.InView(keysChoice % rows))
+            keysChoice = Math.Min(ActionCount - 1, keysChoice / rows * rows + Math.Clamp(keysChoice % rows, keysView.First, keysView.First + keysView.Shown - 1));
         int entries = ActionCount + 1, step = 0;
         if (input.GetKeyDown(Key.Up) || (input.GetKeyDown(Key.Tab) && input.Shift)) step = -1;
         else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)) step = 1;
-        else if (input.GetKeyDown(Key.Left)) step = -KeyRows;
-        else if (input.GetKeyDown(Key.Right)) step = KeyRows;
+        // one column has no other to go to
+        else if (input.GetKeyDown(Key.Left) && place.Columns > 1) step = -rows;
+        else if (input.GetKeyDown(Key.Right) && place.Columns > 1) step = rows;
         if (step != 0)
         {
-            keysChoice = Math.Abs(step) == 1 ? (keysChoice + step + entries) % entries : Math.Clamp(keysChoice + step, 0, entries - 1);
+            ChooseEntry(Math.Abs(step) == 1 ? (keysChoice + step + entries) % entries : Math.Clamp(keysChoice + step, 0, entries - 1), rows);
             Say(keysChoice < ActionCount ? keyLabels[keysChoice] : TrF("{0}: every action on the keys it came with", Tr(ShippedKeysLabel)), true);
         }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space))
@@ -136,14 +178,10 @@ public partial class principal
     void KeysContents(int id)
     {
         Gui gui = world.Gui;
-        // a title, the rows of two columns, and a row of buttons, in font sizes; the longest row
-        // fits its column at some 0.62 of the size a character
-        float rows = 2.4f + KeyRows * 1.9f + 2.8f;
-        float fits = MathF.Min(alto / (rows + 2f), ancho / (1.24f * LongestKeyLabel() + 5f));
-        int size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(ancho / 44f, 32f)), fits));
-        float gap = size, columnWidth = MathF.Min((ancho - 3 * size) / 2f, 20f * size);
-        float left = ancho / 2 - columnWidth - gap / 2, row = 1.9f * size;
-        float top = MathF.Max(size * 0.5f, alto / 2 - rows * size / 2);
+        KeysLayout place = KeysPlace();
+        int size = place.Size, rows = place.Rows;
+        float gap = size, columnWidth = place.ColumnWidth, row = 1.9f * size, top = place.Top;
+        float left = ancho / 2 - (place.Columns * columnWidth + (place.Columns - 1) * gap) / 2;
         GuiStyle label = gui.skin.label;
         label.alignment = TextAnchor.UpperCenter;
         label.fontSize = (int)(1.4f * size);
@@ -151,14 +189,20 @@ public partial class principal
         gui.skin.button.fontSize = size;
         for (int i = 0; i < ActionCount; i++)
         {
-            float x = left + (i / KeyRows) * (columnWidth + gap), y = top + 2.4f * size + (i % KeyRows) * row;
+            if (!keysView.InView(i % rows)) continue;
+            float x = left + (i / rows) * (columnWidth + gap), y = top + 2.4f * size + (i % rows - keysView.First) * row;
             if (gui.Button(new Rect(x, y, columnWidth, row - 0.3f * size), keyLabels[i], ControlId.KeyAction + i)) Capture(i);
             // the focus ring over the chosen action
             if (i == keysChoice) gui.FocusedButton = ControlId.KeyAction + i;
         }
-        float buttons = top + 2.4f * size + KeyRows * row + 0.4f * size;
-        if (gui.Button(new Rect(ancho / 2 - 8.5f * size, buttons, 8f * size, 2f * size), Tr(ShippedKeysLabel), ControlId.KeysShipped)) ShippedKeysPressed();
+        float buttons = top + 2.4f * size + keysView.Shown * row + 0.4f * size, bw = 8f * size, bh = 2f * size;
+        if (gui.Button(new Rect(ancho / 2 - bw - 0.5f * size, buttons, bw, bh), Tr(ShippedKeysLabel), ControlId.KeysShipped)) ShippedKeysPressed();
         if (keysChoice == ActionCount) gui.FocusedButton = ControlId.KeysShipped;
-        if (gui.Button(new Rect(ancho / 2 + 0.5f * size, buttons, 8f * size, 2f * size), Tr("Close"), ControlId.KeysClose)) closekeys();
+        if (gui.Button(new Rect(ancho / 2 + 0.5f * size, buttons, bw, bh), Tr("Close"), ControlId.KeysClose)) closekeys();
+        // the rows out of view are a page away, by the arrows either side of the buttons
+        float arrow = 2.5f * size, side = bw + size + arrow;
+        if (PageArrows(gui, ref keysView, new Rect(ancho / 2 - side, buttons, arrow, bh), new Rect(ancho / 2 + side - arrow, buttons, arrow, bh), ControlId.KeysBack, ControlId.KeysOn)
+            && keysChoice < ActionCount && !keysView.InView(keysChoice % rows))
+            keysChoice = Math.Min(ActionCount - 1, keysChoice / rows * rows + keysView.First);
     }
 }

@@ -6,11 +6,12 @@ namespace Pairstack.Core;
 
 /// <summary>
 /// The settings screen ("Settings" in the options, or its key): a panel down the left of the
-/// window with one line a choice, "Keys" and "Close", the table and the board left in view beside
+/// window with one line a choice, "Keys", "Help" and "Close", the table and the board left in view beside
 /// it so a look shows on them as the player steps onto it; a press on them closes the screen. Up and Down (or Tab) choose a line,
 /// Left and Right (or the arrows drawn on it, or a click on its value) step through its values;
 /// a value stepped onto is kept when the player presses Enter, goes to another line or closes the
-/// screen, and Esc puts the kept one back. The lines themselves are made in one place,
+/// screen, and Esc puts the kept one back. On a window too low for every line, the wheel and the
+/// arrows round "Close" bring the others into view. The lines themselves are made in one place,
 /// <see cref="MakeChoices"/>.
 /// </summary>
 public partial class principal
@@ -19,7 +20,7 @@ public partial class principal
     public static readonly string SettingsTitle = Texts.Mark("Settings");
     public static readonly string SettingsHint = Texts.Mark("Up and Down choose, Left and Right change, Enter keeps, Esc goes back.");
     // the screen's own words in the language in play
-    string settingsTitle = "", keysLine = "", closeLine = "";
+    string settingsTitle = "", keysLine = "", helpLine = "", closeLine = "";
 
     Choice[] choices = [];
     // the value each line shows, by its place among the line's values; it differs from what the
@@ -27,6 +28,8 @@ public partial class principal
     int[] settingsShown = [];
     bool settingsOpen;
     int settingsRow;
+    // the choice lines in view, all of them unless the window is too low
+    ListView settingsView;
     Action<int>? drawSettings;
 
     public bool SettingsOpen => settingsOpen;
@@ -36,8 +39,9 @@ public partial class principal
 
     // the lines after the choices
     int KeysRow => choices.Length;
-    int CloseRow => choices.Length + 1;
-    int SettingsRows => choices.Length + 2;
+    int HelpRow => choices.Length + 1;
+    int CloseRow => choices.Length + 2;
+    int SettingsRows => choices.Length + 3;
 
     /// <summary>At start, once the options are read: the screen's lines.</summary>
     void MakeSettings()
@@ -51,6 +55,7 @@ public partial class principal
     {
         settingsTitle = Tr(SettingsTitle);
         keysLine = Tr(KeysTitle);
+        helpLine = Tr(KeyActions[(int)KeyAction.Help].name);
         closeLine = Tr("Close");
         foreach (Choice c in choices) c.Remake(Tr);
     }
@@ -62,6 +67,7 @@ public partial class principal
         Play(click2);
         settingsOpen = true;
         settingsRow = 0;
+        settingsView = default;
         for (int i = 0; i < choices.Length; i++) settingsShown[i] = choices[i].Current();
         opciones = false;
         meteo = 0f;
@@ -83,7 +89,9 @@ public partial class principal
     protected bool SettingsKeys(Input input)
     {
         if (!settingsOpen) return false;
+        FitSettingsView();
         bool shift = input.Shift;
+        if (settingsView.Wheel(input.Wheel)) FocusInView();
         if (input.GetKeyDown(Key.Escape))
         {
             // first back to the kept value, then out
@@ -110,7 +118,21 @@ public partial class principal
         if (row == settingsRow) return;
         KeepShown(settingsRow);
         settingsRow = row;
+        if (row < choices.Length) settingsView.Show(row);
         Say(RowLine(row), true);
+    }
+
+    /// <summary>After the mouse moved the view: a keyboard line scrolled away takes the nearest line in view.</summary>
+    void FocusInView()
+    {
+        if (settingsRow >= choices.Length || settingsView.InView(settingsRow)) return;
+        GoToRow(Math.Clamp(settingsRow, settingsView.First, settingsView.First + settingsView.Shown - 1));
+    }
+
+    void FitSettingsView()
+    {
+        SettingsPlace(out int size, out _, out _);
+        settingsView.Fit(choices.Length, ShownChoices(size));
     }
 
     void EnterRow(int row)
@@ -119,6 +141,12 @@ public partial class principal
         {
             KeepShown(settingsRow);
             gokeys();
+        }
+        else if (row == HelpRow)
+        {
+            // the help is the mouse's way to it; it lies over the board
+            closesettings();
+            ShowHelp();
         }
         else if (row == CloseRow) closesettings();
         else if (!KeepShown(row)) Say(RowLine(row), true);
@@ -152,7 +180,7 @@ public partial class principal
         return true;
     }
 
-    string RowLine(int row) => row == KeysRow ? keysLine : row == CloseRow ? closeLine : choices[row].Line(settingsShown[row]);
+    string RowLine(int row) => row == KeysRow ? keysLine : row == HelpRow ? helpLine : row == CloseRow ? closeLine : choices[row].Line(settingsShown[row]);
 
     void SettingsGUI()
     {
@@ -175,30 +203,23 @@ public partial class principal
     /// </summary>
     void SettingsPlace(out int size, out float width, out float top)
     {
-        float rows = SettingsRows + 2.5f;
+        // the choices, the row of "Keys" and "Help", and "Close"
+        float rows = choices.Length + 2 + 2.5f;
         // the interface scale as far as the window's height holds the lines, never under 12 px
         size = (int)MathF.Max(Presentation.ControlsLayout.SmallestText, MathF.Min(ScaledText(MathF.Min(MathF.Min(ancho / 40f, alto / 28f), 36f)), alto / (2.2f * rows + 1f)));
         width = MathF.Min(ancho - 2 * size, MathF.Max(18f * size, 0.35f * ancho));
-        top = MathF.Max(size * 0.5f, alto / 2 - 2.2f * size * (SettingsRows - choices.Length + ShownChoices(size) + 2.5f) / 2);
+        top = MathF.Max(size * 0.5f, alto / 2 - 2.2f * size * (2 + ShownChoices(size) + 2.5f) / 2);
     }
 
     /// <summary>
     /// How many choice lines the window's height holds at this font size: all of them, or on a
-    /// small window as many as fit under the title and over "Keys" and "Close".
+    /// small window as many as fit under the title and over the row of "Keys" and "Help" and "Close".
     /// </summary>
     int ShownChoices(int size)
     {
         float row = 2.2f * size;
         int fit = (int)((alto - size * (0.5f + 2.4f + 0.3f + 0.5f) - 2 * row) / row);
         return Math.Clamp(fit, 1, Math.Max(1, choices.Length));
-    }
-
-    /// <summary>The first choice line shown: the lines in view follow the keyboard's line, so it is always on screen.</summary>
-    int FirstShownChoice(int shown)
-    {
-        if (shown >= choices.Length) return 0;
-        int focus = Math.Min(settingsRow, choices.Length - 1);
-        return Math.Clamp(focus - shown + 1, 0, choices.Length - shown);
     }
 
     void SettingsContents(int id)
@@ -212,8 +233,8 @@ public partial class principal
         gui.Label(new Rect(left, top, width, 2f * size), settingsTitle);
         gui.skin.button.fontSize = size;
         float y = top + 2.4f * size;
-        int shown = ShownChoices(size), first = FirstShownChoice(shown);
-        for (int i = first; i < first + shown; i++, y += row)
+        settingsView.Fit(choices.Length, ShownChoices(size));
+        for (int i = settingsView.First; i < settingsView.First + settingsView.Shown; i++, y += row)
         {
             Choice c = choices[i];
             if (gui.Button(new Rect(left, y, arrow, h), "<", ControlId.SettingLess + c.Id)) ClickValue(i, -1);
@@ -221,16 +242,27 @@ public partial class principal
             if (gui.Button(new Rect(left + width - arrow, y, arrow, h), ">", ControlId.SettingMore + c.Id)) ClickValue(i, 1);
             if (i == settingsRow) gui.FocusedButton = c.Id;
         }
-        if (gui.Button(new Rect(left, y, width, h), keysLine, ControlId.SettingsKeys))
+        // "Keys" and "Help" share a row, each a line of its own for the keyboard
+        float half = (width - 0.2f * size) / 2;
+        if (gui.Button(new Rect(left, y, half, h), keysLine, ControlId.SettingsKeys))
         {
             settingsRow = KeysRow;
             EnterRow(KeysRow);
         }
         if (settingsRow == KeysRow) gui.FocusedButton = ControlId.SettingsKeys;
+        if (gui.Button(new Rect(left + width - half, y, half, h), helpLine, ControlId.SettingsHelp))
+        {
+            settingsRow = HelpRow;
+            EnterRow(HelpRow);
+        }
+        if (settingsRow == HelpRow) gui.FocusedButton = ControlId.SettingsHelp;
         y += row + 0.3f * size;
         float close = MathF.Min(width, 8f * size);
         if (gui.Button(new Rect(left + width / 2 - close / 2, y, close, h), closeLine, ControlId.SettingsClose)) closesettings();
         if (settingsRow == CloseRow) gui.FocusedButton = ControlId.SettingsClose;
+        // on a low window the lines that do not fit are a page away, by the arrows round "Close"
+        if (PageArrows(gui, ref settingsView, new Rect(left, y, arrow, h), new Rect(left + width - arrow, y, arrow, h), ControlId.SettingsBack, ControlId.SettingsOn))
+            FocusInView();
     }
 
     void ClickValue(int row, int step)

@@ -28,28 +28,30 @@ public class HelpTests
         Tap(game, key);
         Assert.True(game.P.HelpShown);
         List<GuiCommand> labels = Labels(game);
-        Assert.Equal(3, labels.Count);
         Assert.Equal(principal.RuleText, labels[0].text);
         Assert.Equal(2, principal.RuleText.Split('\n').Length);
 
-        GuiCommand keys = labels[1], actions = labels[2];
-        string[] keyLines = keys.text.Split('\n'), actionLines = actions.text.Split('\n');
-        Assert.Equal(principal.HelpLines.Length, keyLines.Length);
-        Assert.Equal(keyLines.Length, actionLines.Length);
-        Assert.Contains("Tab, Shift+Tab", keyLines);
-        Assert.Equal(keys.rect.y, actions.rect.y);
-        Assert.True(actions.rect.x >= keys.rect.x + keys.rect.width);
-        Assert.Equal(keys.fontSize, actions.fontSize);
+        // a label for each key and one for its action, side by side on the same line
+        Assert.Equal(1 + 2 * principal.HelpLines.Length, labels.Count);
+        var keys = new List<GuiCommand>();
+        for (int i = 1; i < labels.Count; i += 2)
+        {
+            GuiCommand keyLine = labels[i], action = labels[i + 1];
+            Assert.Equal(keyLine.rect.y, action.rect.y);
+            Assert.True(action.rect.x >= keyLine.rect.x + keyLine.rect.width);
+            if (keys.Count > 0) Assert.Equal(keys[^1].rect.y + 1.2f * keyLine.fontSize, keyLine.rect.y, 2);
+            keys.Add(keyLine);
+        }
+        Assert.Contains(keys, k => k.text == "Tab, Shift+Tab");
 
         // the window and every line of it lie on the screen
         GuiCommand window = game.All(GuiDraw.Window).Last();
         Assert.True(window.rect.x >= 0 && window.rect.y >= 0);
         Assert.True(window.rect.x + window.rect.width <= width && window.rect.y + window.rect.height <= height);
-        float bottom = keys.rect.y + keyLines.Length * keys.fontSize * 1.2f;
+        float bottom = keys[^1].rect.y + keys[^1].rect.height;
         Assert.True(bottom <= window.rect.y + window.rect.height, $"the last line ends at {bottom}, below the window");
-        // a line of the widest column fits at half an em a character
-        int longest = actionLines.Max(l => l.Length);
-        Assert.True(actions.rect.x + longest * actions.fontSize * 0.55f <= window.rect.x + window.rect.width);
+        // the whole table is in view, so there is nothing to scroll
+        Assert.DoesNotContain(game.All(GuiDraw.Button), b => b.clip == window.rect);
     }
 
     [Theory]
@@ -88,6 +90,22 @@ public class HelpTests
         game.World.Input.RightClick = true;
         game.Frames();
         Assert.False(game.P.HelpShown);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(320, 240)]
+    public void A_player_with_the_mouse_alone_opens_the_help_from_the_settings(int width, int height)
+    {
+        TestGame game = InPlay(width, height);
+        game.OpenOptions();
+        game.ClickButton("Settings");
+        game.Frames();
+        game.ClickButton("Help");
+        game.Frames();
+        Assert.True(game.P.HelpShown);
+        Assert.False(game.P.SettingsOpen);
+        Assert.Contains(Labels(game), l => principal.RuleText.StartsWith(l.text, StringComparison.Ordinal) && l.text.Length > 0);
     }
 
     [Fact]

@@ -97,9 +97,9 @@ public class KeyMapTests
         Assert.Equal(hints + 1, p.hintsUsed);
         game.Seconds(1.5f);
         Tap(game, Key.F1);
-        string keys = game.All(GuiDraw.Label).First(l => l.text.StartsWith("Click, Enter", StringComparison.Ordinal)).text;
-        Assert.Contains("\nCtrl+J\n", keys);
-        Assert.DoesNotContain("\nH\n", keys);
+        List<string> lines = game.All(GuiDraw.Label).Select(l => l.text).ToList();
+        Assert.Contains("Ctrl+J", lines);
+        Assert.DoesNotContain("H", lines);
     }
 
     [Fact]

@@ -53,6 +53,33 @@ public class LayoutCheckTests
         Assert.Contains(faults, f => f.Contains("lies over tile 1", StringComparison.Ordinal));
     }
 
+    /// <summary>A one-label repaint of a GUI that fits its texts as the window does: the record is what is drawn.</summary>
+    static GuiCommand[] Drawn(string text, float width, int size)
+    {
+        var gui = new Gui();
+        gui.Fit.Widths = FontWidths.DejaVuSans();
+        gui.Begin(new GuiEvent { type = GuiEventType.Repaint }, new System.Numerics.Vector2(800, 600));
+        gui.skin.label.fontSize = size;
+        gui.Label(new Rect(10, 10, width, 1.2f * size), text);
+        gui.End();
+        return gui.Commands.ToArray();
+    }
+
+    [Fact]
+    public void A_text_that_shrinks_into_its_column_passes_and_one_too_long_even_shrunk_fails()
+    {
+        const string line = "take a tile; a second one of the same face removes the pair";
+        float wide = FontWidths.DejaVuSans().Width(line, 20);
+        // a tenth too wide at its size: drawn a little smaller, inside its column
+        GuiCommand[] shrunk = Drawn(line, 0.9f * wide, 20);
+        Assert.True(shrunk[0].fontSize < 20);
+        Assert.Empty(Faults(shrunk));
+        // twice too wide: the smallest size it may take still runs out of its column
+        Assert.Contains(Faults(Drawn(line, 0.5f * wide, 20)), f => f.Contains("wide in a column", StringComparison.Ordinal));
+        // and a text shrunk under the smallest readable size is a fault even where it fits
+        Assert.Contains(Faults(Drawn(line, 0.62f * FontWidths.DejaVuSans().Width(line, 16), 16)), f => f.Contains("under 12", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Texts_are_measured_in_the_interface_font()
     {

@@ -1,4 +1,5 @@
 using Pairstack.Core;
+using Pairstack.Languages;
 using Pairstack.Platform;
 using Pairstack.Tests.Flow;
 using Pairstack.Tests.Game;
@@ -20,11 +21,26 @@ public class ScreenFitTests
         { 640, 480, 200 }, { 480, 800, 100 }, { 480, 800, 200 },
     };
 
+    /// <summary>The smallest window too: there the lists that do not fit scroll.</summary>
+    public static readonly TheoryData<int, int, int> ScreenSizes = With(Sizes, (320, 240, 100), (320, 240, 200));
+
+    static TheoryData<int, int, int> With(TheoryData<int, int, int> sizes, params (int, int, int)[] more)
+    {
+        var all = new TheoryData<int, int, int>();
+        foreach (var row in sizes) all.Add((int)row[0], (int)row[1], (int)row[2]);
+        foreach ((int w, int h, int s) in more) all.Add(w, h, s);
+        return all;
+    }
+
+    /// <summary>Texts shrink to their places as the window draws them, so the check sees what a player sees.</summary>
+    static readonly FontWidths Widths = FontWidths.DejaVuSans();
+
     static TestGame InPlay(int width, int height, int scale)
     {
         MemorySettings store = Store(moving: false);
         store.SetInt(SettingKey.ui_scale, scale);
         var game = new TestGame(width: width, height: height, settings: store);
+        game.World.Gui.Fit.Widths = Widths;
         return game;
     }
 
@@ -60,7 +76,7 @@ public class ScreenFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(ScreenSizes))]
     public void The_chooser_the_statistics_the_keys_the_help_the_settings_and_the_pause_fit(int width, int height, int scale)
     {
         TestGame game = InPlay(width, height, scale);
@@ -85,6 +101,27 @@ public class ScreenFitTests
         Check(game, "the pause", width, height, scale);
     }
 
+    public static TheoryData<string, int, int, int> Languages()
+    {
+        var cases = new TheoryData<string, int, int, int>();
+        foreach (string language in Catalogues.Languages)
+            foreach ((int w, int h, int s) in new[] { (1280, 720, 100), (1280, 720, 200), (320, 240, 100) })
+                cases.Add(language, w, h, s);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_help_fits_in_every_language(string language, int width, int height, int scale)
+    {
+        TestGame game = InPlay(width, height, scale);
+        game.P.SetLanguage(language);
+        game.PlayFromHome();
+        game.CloseMenu();
+        FocusTests.Tap(game, Key.F1);
+        Check(game, $"the help in {language}", width, height, scale);
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_dead_end_notice_fits(int width, int height, int scale)
@@ -92,6 +129,7 @@ public class ScreenFitTests
         MemorySettings store = Store(moving: false);
         store.SetInt(SettingKey.ui_scale, scale);
         TestGame game = DeadEndPlaceTests.DeadEnd(width, height, store: store);
+        game.World.Gui.Fit.Widths = Widths;
         Assert.True(game.P.DeadEndShown);
         Check(game, "the dead-end notice", width, height, scale);
     }

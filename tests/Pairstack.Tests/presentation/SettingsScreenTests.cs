@@ -116,8 +116,10 @@ public class SettingsScreenTests
     {
         TestGame game = InPlay(Player.Store(moving: false));
         Tap(game, Key.O);
-        // up from the first line comes round to "Close", and once more to "Keys"
+        // up from the first line comes round to "Close", then "Help", then "Keys"
         Tap(game, Key.Up);
+        Tap(game, Key.Up);
+        Assert.Equal(ControlId.SettingsHelp, game.World.Gui.FocusedButton);
         Tap(game, Key.Up);
         Tap(game, Key.Enter);
         Assert.True(game.P.KeysOpen);
@@ -172,8 +174,8 @@ public class SettingsScreenTests
     {
         TestGame game = InPlay(Player.Store(moving: false), 320, 240);
         Tap(game, Key.O);
-        int lines = game.P.Choices.Count + 2;
-        Assert.True(game.All(GuiDraw.Button).Count(b => b.id < ControlId.SettingLess && b.id != ControlId.SettingsKeys && b.id != ControlId.SettingsClose) < game.P.Choices.Count,
+        int lines = game.P.Choices.Count + 3;
+        Assert.True(game.All(GuiDraw.Button).Count(b => b.id < ControlId.SettingLess && b.id is not (ControlId.SettingsKeys or ControlId.SettingsHelp or ControlId.SettingsClose or ControlId.SettingsBack or ControlId.SettingsOn)) < game.P.Choices.Count,
             "320x240 is expected to hold fewer lines than the screen has");
         var seen = new HashSet<int>();
         for (int i = 0; i < lines; i++)
