@@ -191,6 +191,15 @@ sealed class VirtualScreen : IDisposable
         Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
+    /// <summary>Turns the mouse wheel over a point of the game's window: towards the player (on) for more than 0.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        window ??= Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        // X names the wheel's turns buttons 4 (away) and 5 (towards)
+        Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "click", "--repeat", Math.Abs(notches).ToString(CultureInfo.InvariantCulture), notches > 0 ? "5" : "4");
+    }
+
     /// <summary>Gives the game's window another size, as a drag of its edge does.</summary>
     public void Resize(int width, int height)
     {
