@@ -270,6 +270,10 @@ internal sealed class RaylibLoop : IDisposable
         Step(dt);
         // without the window system's events to wake it, the window draws every frame as it always did
         plan = rest.Decide(World, scene.State(World), scene.Index.Billboards, came, canWait: input.Buttons is not null);
+        // the texts the step fitted were measured with the atlas before it grew: drawn now, and
+        // fitted again by the next step at once
+        if (atlasGrew) plan = plan with { Draw = true, Wait = 0 };
+        atlasGrew = false;
         if (!plan.Draw)
         {
             // while the board's last creep is stepped undrawn the picture is not yet still, nor
@@ -347,6 +351,13 @@ internal sealed class RaylibLoop : IDisposable
             scene.Cache.Forget();
         }
         FollowLanguage();
+        // a text from outside the catalogue may need characters the atlas lacks: they are made
+        // into it before the picture that shows the text
+        if (gui.Prepare(World.Gui))
+        {
+            atlasGrew = true;
+            signals?.Atlas(fonts.Glyphs);
+        }
         // what the renderer draws and the rest decides on, gathered once a step
         scene.Index.Refresh(World);
         stepEnd = Stopwatch.GetTimestamp();
@@ -354,6 +365,7 @@ internal sealed class RaylibLoop : IDisposable
     }
 
     int languageSeen;
+    bool atlasGrew;
 
     /// <summary>
     /// A change of language makes the GUI's atlas again with the new language's characters, and

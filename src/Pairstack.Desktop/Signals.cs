@@ -112,6 +112,9 @@ internal sealed class Signals : IDisposable
         Flush();
     }
 
+    /// <summary>The GUI's atlas was made again with characters of a text from outside the catalogue.</summary>
+    public void Atlas(int glyphs) => Line("atlas", glyphs.ToString(CultureInfo.InvariantCulture));
+
     public void Screenshot(string path, bool written)
     {
         Line(written ? "screenshot" : "screenshot-failed", Path.GetFullPath(path));

@@ -40,14 +40,65 @@ internal sealed class FontFile
     public int Ascent { get; private set; }
     public int Descent { get; private set; }
 
-    /// <summary>Reads the file; null when it cannot be read.</summary>
-    public static FontFile? Open(string path)
+    /// <summary>
+    /// Reads the file; null when it cannot be read. Of a collection (.ttc) it takes the font
+    /// <paramref name="face"/>, as a font file of its own: Raylib reads a font only from the start
+    /// of what it is given.
+    /// </summary>
+    public static FontFile? Open(string path, int face = 0)
     {
         try
         {
-            return new FontFile(path, File.ReadAllBytes(path));
+            byte[] data = File.ReadAllBytes(path);
+            if (data.Length >= 12 && BinaryPrimitives.ReadUInt32BigEndian(data) == Tag("ttcf"))
+            {
+                data = FaceOf(data, face) ?? [];
+                if (data.Length == 0) return null;
+            }
+            return new FontFile(path, data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// One font of a collection as a font file of its own: its table directory first, then each of
+    /// its tables, which in a collection may lie anywhere in the file and be shared with the other
+    /// fonts. Null when the collection has no such font or a table runs past its end.
+    /// </summary>
+    static byte[]? FaceOf(byte[] collection, int face)
+    {
+        ReadOnlySpan<byte> f = collection;
+        try
+        {
+            if (face < 0 || face >= (int)BinaryPrimitives.ReadUInt32BigEndian(f[8..])) return null;
+            int start = (int)BinaryPrimitives.ReadUInt32BigEndian(f[(12 + 4 * face)..]);
+            int tables = U16(f, start + 4);
+            int header = 12 + 16 * tables;
+            long size = header;
+            for (int i = 0; i < tables; i++)
+            {
+                int at = start + 12 + 16 * i;
+                uint offset = BinaryPrimitives.ReadUInt32BigEndian(f[(at + 8)..]), length = BinaryPrimitives.ReadUInt32BigEndian(f[(at + 12)..]);
+                if (offset + (long)length > collection.Length) return null;
+                size += (length + 3) & ~3u;
+            }
+            var font = new byte[size];
+            f.Slice(start, header).CopyTo(font);
+            int next = header;
+            for (int i = 0; i < tables; i++)
+            {
+                int record = 12 + 16 * i;
+                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8)), length = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 12));
+                f.Slice(offset, length).CopyTo(font.AsSpan(next));
+                BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(record + 8), (uint)next);
+                next += (length + 3) & ~3;
+            }
+            return font;
+        }
+        catch (ArgumentOutOfRangeException)
         {
             return null;
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using GetText;
@@ -19,6 +20,13 @@ namespace Pairstack.Desktop.Drawing;
 /// makes the atlas again. Without DejaVu Sans, Raylib's own font stands in and the four signs are
 /// drawn as lines. A build that carries a font in its own fonts folder (the Windows build does)
 /// uses that copy first.
+/// <para>
+/// A text from outside the catalogue (a folder or file the player named, a layout's name) may hold
+/// characters the atlas lacks: the renderer shows each new text to <see cref="Meet"/>, and
+/// <see cref="Grow"/>, after a step, makes the atlas again with those of them that a font has,
+/// the system's full CJK fonts among them. That happens once for each new character, never in a
+/// frame that meets none. A character no font here has stays out and draws as Raylib's "?".
+/// </para>
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
@@ -37,6 +45,13 @@ internal sealed class Fonts : IDisposable
 
     readonly ILog log;
     bool owned;
+    // the characters of the atlas as it stands, and those made into it for texts from outside the catalogue
+    readonly HashSet<int> inAtlas = new();
+    readonly List<int> extras = new();
+    // every character already looked for, found or not, so each is looked for once; and those met since
+    readonly HashSet<int> lookedFor = new();
+    readonly List<int> wanted = new();
+    int[] catalogue = [];
 
     public Fonts(ILog log)
     {
@@ -110,6 +125,45 @@ internal sealed class Fonts : IDisposable
     // the CJK font's ideographs a little taller than DejaVu Sans's capitals, as CJK type sets them
     const float CjkScale = 1.15f;
 
+    /// <summary>
+    /// The system's full fonts for what the game's own cut lacks (a name in kanji, in hanzi, in
+    /// Hangul), in the order they are looked in, each with the font of a collection to take: the
+    /// Japanese one first for Japanese, else the Simplified Chinese one. Debian's fonts-noto-cjk
+    /// (whose collection the game's cut comes from) or fonts-droid-fallback, and the fonts Windows
+    /// ships for its East Asian languages.
+    /// </summary>
+    public static List<(string Path, int Face)> SystemFonts(string language)
+    {
+        bool japanese = language.StartsWith("ja", StringComparison.Ordinal);
+        var places = new List<(string, int)> { ("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", japanese ? 0 : 2) };
+        if (OperatingSystem.IsWindows() && Environment.GetFolderPath(Environment.SpecialFolder.Fonts) is { Length: > 0 } windows)
+        {
+            string[] names = japanese ? ["YuGothM.ttc", "meiryo.ttc", "msgothic.ttc", "msyh.ttc", "simsun.ttc"] : ["msyh.ttc", "simsun.ttc", "YuGothM.ttc", "meiryo.ttc", "msgothic.ttc"];
+            foreach (string name in names) places.Add((Path.Combine(windows, name), 0));
+            places.Add((Path.Combine(windows, "malgun.ttf"), 0));
+        }
+        places.Add(("/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", 0));
+        return places;
+    }
+
+    /// <summary>
+    /// The system's fonts that have any of <paramref name="lacking"/>, in their order, opened one
+    /// after another only until none is lacking: a full CJK font is many megabytes.
+    /// </summary>
+    static List<FontFile> SystemFontsFor(string language, List<int> lacking)
+    {
+        var found = new List<FontFile>();
+        foreach (var (path, face) in SystemFonts(language))
+        {
+            if (lacking.Count == 0) break;
+            if (!File.Exists(path) || FontFile.Open(path, face) is not { } file) continue;
+            if (lacking.RemoveAll(file.Has) == 0) continue;
+            file.Scale = CjkScale;
+            found.Add(file);
+        }
+        return found;
+    }
+
     // printable ASCII; the Latin-1 letters and signs, Latin Extended-A, Greek and Cyrillic
     static readonly (int first, int last)[] Ranges = { (0x20, 0x7E), (0xA0, 0x17F), (0x384, 0x3CE), (0x400, 0x45F) };
 
@@ -174,33 +228,112 @@ internal sealed class Fonts : IDisposable
 
     /// <summary>
     /// Makes the atlas for this language (a catalogue's name, "" for English) and its texts, in place
-    /// of the one before; the language in use already is kept as it is.
+    /// of the one before; the language in use already is kept as it is. The characters made into it
+    /// for texts from outside the catalogue stay in it.
     /// </summary>
     public void Use(string language, IEnumerable<string> texts)
     {
         language = language.Length == 0 ? "en" : language;
         if (language == Language) return;
-        List<FontFile> chain = Chain(language);
+        Language = language;
+        catalogue = Codepoints(texts);
+        // another language has other fonts, which may have what the last one's lacked
+        lookedFor.Clear();
+        Make();
+    }
+
+    /// <summary>
+    /// Takes the characters of a text the renderer has just made ready, to look for those the
+    /// atlas lacks at the next <see cref="Grow"/>. Called for new texts only, not every frame.
+    /// </summary>
+    public void Meet(string text)
+    {
+        foreach (Rune r in text.EnumerateRunes())
+            if (!Rune.IsControl(r) && !inAtlas.Contains(r.Value) && lookedFor.Add(r.Value)) wanted.Add(r.Value);
+    }
+
+    /// <summary>
+    /// Makes the atlas again if a font has any character met since the last call that the atlas
+    /// lacks; returns whether it did. Between steps, never while a picture is being drawn: the old
+    /// atlas goes.
+    /// </summary>
+    public bool Grow()
+    {
+        // texts met before the first atlas wait for it, which may have their characters already
+        if (wanted.Count == 0 || Language.Length == 0) return false;
+        int[] lacking = wanted.Where(c => !inAtlas.Contains(c)).ToArray();
+        wanted.Clear();
+        if (lacking.Length == 0) return false;
+        long start = Stopwatch.GetTimestamp();
+        List<FontFile> chain = Chain(Language);
+        // without DejaVu Sans there is no atlas of the game's own to grow
+        if (chain.Count == 0) return false;
+        int before = extras.Count;
+        int[] from = Assign(chain, lacking);
+        var rest = new List<int>();
+        for (int i = 0; i < lacking.Length; i++)
+            if (from[i] >= 0) extras.Add(lacking[i]);
+            else rest.Add(lacking[i]);
+        var unfound = new List<int>(rest);
+        List<FontFile> system = SystemFontsFor(Language, unfound);
+        foreach (int c in rest)
+            if (!unfound.Contains(c)) extras.Add(c);
+        if (unfound.Count > 0)
+            log.Write($"font: no font here has {string.Join(' ', unfound.Select(c => $"U+{c:X4}"))}, of a text from outside the catalogue; it draws as \"?\"");
+        if (extras.Count == before) return false;
+        Make(chain, system);
+        log.Trace($"font: {extras.Count - before} characters of a text from outside the catalogue made into the {Language} atlas, {inAtlas.Count} in all, in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+        return true;
+    }
+
+    /// <summary>The number of characters in the atlas as it stands.</summary>
+    public int Glyphs => inAtlas.Count;
+
+    /// <summary>Makes the atlas of the language in use: its catalogue's characters, then those made into it for other texts.</summary>
+    void Make(List<FontFile>? chain = null, List<FontFile>? system = null)
+    {
+        chain ??= Chain(Language);
         Font made = default;
+        int[] codepoints = catalogue;
+        if (extras.Count > 0)
+        {
+            var all = new List<int>(catalogue);
+            var seen = new HashSet<int>(catalogue);
+            foreach (int c in extras)
+                if (seen.Add(c)) all.Add(c);
+            codepoints = all.ToArray();
+        }
         if (chain.Count == 0)
             log.Write("font: DejaVuSans.ttf not found (Debian package fonts-dejavu-core); using Raylib's built-in font");
         else
         {
-            made = Build(chain, Codepoints(texts), out List<int> missing);
-            Missing = missing;
-            if (missing.Count > 0)
-                log.Write($"font: no font here has {string.Join(' ', missing.Select(c => $"U+{c:X4}"))} of the {language} texts");
+            // the characters kept for other texts may need the system's fonts after a change of language
+            var lacking = new List<int>();
+            int[] from = Assign(chain, codepoints);
+            for (int i = 0; i < codepoints.Length; i++)
+                if (from[i] < 0 && extras.Contains(codepoints[i])) lacking.Add(codepoints[i]);
+            if (lacking.Count > 0) chain.AddRange(system ?? SystemFontsFor(Language, lacking));
+            made = Build(chain, codepoints, out List<int> missing);
+            Missing = missing.Where(c => !extras.Contains(c)).ToList();
+            if (Missing.Count > 0)
+                log.Write($"font: no font here has {string.Join(' ', Missing.Select(c => $"U+{c:X4}"))} of the {Language} texts");
             if (made.Texture.Id == 0)
                 log.Write($"font: could not load {chain[0].Path}; using Raylib's built-in font");
+            inAtlas.Clear();
+            if (made.Texture.Id != 0)
+                foreach (int c in codepoints)
+                    if (!missing.Contains(c)) inAtlas.Add(c);
         }
         Release();
-        Language = language;
         if (made.Texture.Id == 0)
         {
             gui = Raylib.GetFontDefault();
             HasSigns = false;
             SharedWithShapes = false;
             Raylib.SetShapesTexture(default, default);
+            // Raylib's own font has printable ASCII alone, and no second font to grow it from
+            inAtlas.Clear();
+            for (int c = 0x20; c <= 0x7E; c++) inAtlas.Add(c);
             return;
         }
         gui = made;

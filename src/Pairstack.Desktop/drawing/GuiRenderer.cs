@@ -19,15 +19,17 @@ internal sealed class GuiRenderer : ITextWidths, IDisposable
     Color Ring, RingEdge;
 
     readonly Fonts fonts;
-    readonly TextCache texts = new();
+    readonly TextCache texts;
     readonly ThumbnailSheet thumbnails = new();
     readonly Func<string[]> layouts;
     // how many of the texts the game named to keep are kept already
     int keptSeen;
+    string atlasLanguage = "";
 
     public GuiRenderer(Fonts fonts, Func<string[]>? layouts = null)
     {
         this.fonts = fonts;
+        texts = new TextCache(fonts.Meet);
         this.layouts = layouts ?? Pairstack.Core.Catalogue.Load;
         // the characters a caption draws one by one are kept from the start, not as they first show
         foreach (string ch in Ascii) texts.Keep(ch);
@@ -45,7 +47,33 @@ internal sealed class GuiRenderer : ITextWidths, IDisposable
         return widest;
     }
 
-    /// <summary>Draws the last repaint's record, after readying for good the texts the game named since the last picture.</summary>
+    /// <summary>
+    /// After a step, before its picture: readies the texts of the last repaint's record, for good
+    /// those the game named to keep, and grows the atlas when they hold characters it lacks that a
+    /// font has, so the picture draws them rather than "?". Returns whether the atlas grew: the
+    /// texts' widths as the GUI pass fitted them may then change at the next step. Each text is
+    /// made once, so a frame that brings no new text allocates nothing.
+    /// </summary>
+    public bool Prepare(Gui gui)
+    {
+        IReadOnlyList<string> kept = gui.KeptTexts;
+        for (; keptSeen < kept.Count; keptSeen++) texts.Keep(kept[keptSeen]);
+        // the atlas of another language may lack characters of a name it had: its texts are heard again
+        if (!ReferenceEquals(fonts.Language, atlasLanguage))
+        {
+            atlasLanguage = fonts.Language;
+            texts.Forget();
+        }
+        foreach (ref readonly GuiCommand c in gui.Commands)
+        {
+            // printable ASCII is always in the atlas, and a short one is drawn from kept characters
+            if (c.text is { Length: > 0 } text && !ShortAscii(text)) texts.Lines(text);
+            if (c.more is { Length: > 0 } more) texts.Lines(more);
+        }
+        return fonts.Grow();
+    }
+
+    /// <summary>Draws the last repaint's record.</summary>
     public void Draw(Gui gui, Screen screen, Theme theme)
     {
         IReadOnlyList<string> kept = gui.KeptTexts;

@@ -55,6 +55,10 @@ internal sealed class TextCache
 
     readonly Dictionary<string, TextLine[]> kept = new();
     readonly Dictionary<string, TextLine[]> lines = new();
+    // hears of every text as it is first made, for the characters the atlas may lack
+    readonly Action<string>? heard;
+
+    public TextCache(Action<string>? heard = null) => this.heard = heard;
 
     /// <summary>Makes a text now and keeps it for good.</summary>
     public void Keep(string text)
@@ -72,8 +76,9 @@ internal sealed class TextCache
         return made;
     }
 
-    static TextLine[] Make(string text)
+    TextLine[] Make(string text)
     {
+        heard?.Invoke(text);
         string[] parts = text.Split('\n');
         var made = new TextLine[parts.Length];
         for (int i = 0; i < parts.Length; i++) made[i] = new TextLine(parts[i]);
@@ -81,6 +86,9 @@ internal sealed class TextCache
     }
 
     public int Count => kept.Count + lines.Count;
+
+    /// <summary>Lets go of every text but those kept for good, so each is made, and heard of, again when next drawn.</summary>
+    public void Forget() => lines.Clear();
 
     /// <summary>The signs the controls use beyond plain ASCII: check mark and three arrows.</summary>
     public static bool IsSign(char c) => c is '\u2713' or '\u2190' or '\u2192' or '\u2199';
