@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly ParticleRenderer particles;
     public readonly SceneIndex Index = new();
     public readonly FrameCache Cache;
+    readonly BackdropCells cells = new();
 
     public SceneRenderer(TextureBank textures)
     {
@@ -105,9 +106,8 @@ internal sealed class SceneRenderer : IDisposable
 
     bool BackdropShown(Pairstack.Platform.Camera camera)
     {
-        for (int i = 0; i < Index.Slabs.Count; i++)
-            if (SceneIndex.Visible(Index.Slabs[i])) return !CoversScreen(camera, Index.Slabs[i]);
-        return true;
+        cells.Update(camera, Index.Slabs);
+        return cells.Shown;
     }
 
     void Solid(Pairstack.Platform.Camera camera, bool backdrop)
@@ -153,7 +153,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The backdrops, last of the solid scene: the depth test leaves them only where nothing
     /// nearer was drawn. Drawn again over a kept picture, whose depth is kept with it, they cover
-    /// just the pixels they covered before, so a scroll costs one quad instead of the whole scene.
+    /// just the pixels they covered before, so a scroll costs the cells where the backdrop shows
+    /// instead of the whole scene.
     /// </summary>
     void Backdrops(Pairstack.Platform.Camera camera)
     {
@@ -194,50 +195,35 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose() => Cache.Dispose();
 
-    static Vector2 Corner(Screen screen, int i) =>
-        new(i is 1 or 2 ? screen.Width : 0f, i >= 2 ? screen.Height : 0f);
+    /// <summary>How far out the backdrop hangs, as a share of the far plane's distance: behind everything else.</summary>
+    public const float BackdropDepth = 0.95f;
 
     /// <summary>
-    /// Whether the top of the slab fills the whole screen: the rays through the four corners all
-    /// come down on it. The top is a convex rectangle, so then every ray between them does too.
-    /// </summary>
-    public static bool CoversScreen(Pairstack.Platform.Camera camera, Renderer slab)
-    {
-        Screen screen = camera.world.Screen;
-        Transform t = slab.transform;
-        Vector3 half = slab.size * 0.5f;
-        for (int i = 0; i < 4; i++)
-        {
-            camera.ScreenRay(Corner(screen, i), out Vector3 origin, out Vector3 direction);
-            // in the slab's own space its top is the plane y = 0
-            Vector3 o = t.InverseTransformPoint(origin);
-            Vector3 d = t.InverseTransformPoint(origin + direction) - o;
-            if (o.Y <= 0f || d.Y >= -1e-6f) return false;
-            Vector3 hit = o + d * (-o.Y / d.Y);
-            if (MathF.Abs(hit.X) > half.X || MathF.Abs(hit.Z) > half.Z) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// The backdrop: a quad over the whole view just inside the far plane, behind everything, with
-    /// its material's offset scrolling the picture.
+    /// The backdrop: the view filled just inside the far plane, behind everything, with its
+    /// material's offset scrolling the picture; drawn only over the cells where it can show.
     /// </summary>
     void Backdrop(Pairstack.Platform.Camera camera, Material m)
     {
         Screen screen = camera.world.Screen;
+        float w = screen.Width, h = screen.Height;
         Vector3 forward = camera.transform.forward;
-        float depth = camera.farClip * 0.95f;
-        Span<Vector3> at = stackalloc Vector3[4];
-        for (int i = 0; i < 4; i++)
-        {
-            camera.ScreenRay(Corner(screen, i), out Vector3 origin, out Vector3 direction);
-            at[i] = origin + direction * (depth / Vector3.Dot(direction, forward));
-        }
+        float depth = camera.farClip * BackdropDepth;
         Vector2 o = m.textureOffset, s = m.textureScale;
+        Vector3 At(float x, float y)
+        {
+            camera.ScreenRay(new Vector2(x, y), out Vector3 origin, out Vector3 direction);
+            return origin + direction * (depth / Vector3.Dot(direction, forward));
+        }
         Quads.Begin(textures.Id(m.texture));
         Quads.Tint(m.color);
-        Quads.Add(at[0], at[1], at[2], at[3], o.X, -o.Y - s.Y, o.X + s.X, -o.Y);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            BackdropCells.Run run = cells[i];
+            float x0 = run.Left, x1 = run.Right, y0 = run.Top, y1 = run.Bottom;
+            // the picture lies on a plane square to the view, so it runs evenly across the screen
+            Quads.Add(At(x0, y0), At(x1, y0), At(x1, y1), At(x0, y1),
+                o.X + s.X * (x0 / w), -o.Y - s.Y + s.Y * (y0 / h), o.X + s.X * (x1 / w), -o.Y - s.Y + s.Y * (y1 / h));
+        }
         Quads.End();
     }
 
