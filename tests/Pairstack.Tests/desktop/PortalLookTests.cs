@@ -115,12 +115,14 @@ public class PortalLookTests
     {
         using Desktop desktop = await Desktop.Start(1u, 1u, silent: true);
         var log = new RecordingLog();
-        var look = new PortalLook(desktop.Address, TimeSpan.FromMilliseconds(300), log);
+        // long enough that a busy machine still connects and asks within it, so what runs out is
+        // the desktop's answer and not the connection
+        var look = new PortalLook(desktop.Address, TimeSpan.FromSeconds(3), log);
         Assert.False(look.Settled);
         await look.Asked.WaitAsync(Patience);
         Assert.True(desktop.Asked >= 1);
         Assert.Equal(DesktopPreference.Unknown, look.Preference);
-        Assert.Contains(log.Lines, l => l.Contains("did not answer within 0.3 s", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("did not answer within 3 s", StringComparison.Ordinal));
     }
 
     [Fact]
