@@ -146,4 +146,34 @@ public class ScrolledListTests
         Click(game, new Rect(on.x - 2 * on.width, on.y, 1, 1));
         Assert.False(game.P.HelpShown);
     }
+
+    [Fact]
+    public void On_a_low_window_the_keys_page_keeps_the_keyboard_row_in_view()
+    {
+        TestGame game = Open(Screen.Keys, 320, 240);
+        int entries = Enum.GetValues<KeyAction>().Length + 1;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < entries; i++)
+        {
+            int focused = game.World.Gui.FocusedButton;
+            Assert.Contains(game.All(GuiDraw.Button), b => b.id == focused);
+            seen.Add(focused);
+            Tap(game, Key.Down);
+        }
+        Assert.Equal(entries, seen.Count);
+    }
+
+    [Fact]
+    public void On_a_low_window_the_arrow_keys_scroll_the_help_and_any_other_key_closes_it()
+    {
+        TestGame game = Open(Screen.Help, 320, 240);
+        string first = LinesInView(game, Screen.Help).First();
+        Tap(game, Key.PageDown);
+        Assert.True(game.P.HelpShown);
+        Assert.NotEqual(first, LinesInView(game, Screen.Help).First());
+        Tap(game, Key.Up);
+        Assert.True(game.P.HelpShown);
+        Tap(game, Key.Right);
+        Assert.False(game.P.HelpShown);
+    }
 }
