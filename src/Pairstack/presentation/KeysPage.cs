@@ -65,6 +65,14 @@ public partial class principal
         if (entry < ActionCount) keysView.Show(entry % rows);
     }
 
+    /// <summary>After the mouse moved the view: a row scrolled away gives the focus to the nearest row in view, in its column.</summary>
+    void KeysFocusInView(int rows)
+    {
+        if (keysChoice >= ActionCount || keysView.InView(keysChoice % rows)) return;
+        int row = Math.Clamp(keysChoice % rows, keysView.First, keysView.First + keysView.Shown - 1);
+        keysChoice = Math.Min(ActionCount - 1, keysChoice / rows * rows + row);
+    }
+
     /// <summary>The "Keys" button of the options: opens the page.</summary>
     public virtual void gokeys()
     {
@@ -108,9 +116,7 @@ public partial class principal
         }
         KeysLayout place = KeysPlace();
         int rows = place.Rows;
-        // a row scrolled away by the wheel gives the focus to the nearest row in view, in its column
-        if (keysView.Wheel(input.Wheel) && keysChoice < ActionCount && !keysView.InView(keysChoice % rows))
-            keysChoice = Math.Min(ActionCount - 1, keysChoice / rows * rows + Math.Clamp(keysChoice % rows, keysView.First, keysView.First + keysView.Shown - 1));
+        if (keysView.Wheel(input.Wheel)) KeysFocusInView(rows);
         int entries = ActionCount + 1, step = 0;
         if (input.GetKeyDown(Key.Up) || (input.GetKeyDown(Key.Tab) && input.Shift)) step = -1;
         else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Tab)) step = 1;
@@ -201,8 +207,7 @@ public partial class principal
         if (gui.Button(new Rect(ancho / 2 + 0.5f * size, buttons, bw, bh), Tr("Close"), ControlId.KeysClose)) closekeys();
         // the rows out of view are a page away, by the arrows either side of the buttons
         float arrow = 2.5f * size, side = bw + size + arrow;
-        if (PageArrows(gui, ref keysView, new Rect(ancho / 2 - side, buttons, arrow, bh), new Rect(ancho / 2 + side - arrow, buttons, arrow, bh), ControlId.KeysBack, ControlId.KeysOn)
-            && keysChoice < ActionCount && !keysView.InView(keysChoice % rows))
-            keysChoice = Math.Min(ActionCount - 1, keysChoice / rows * rows + keysView.First);
+        if (PageArrows(gui, ref keysView, new Rect(ancho / 2 - side, buttons, arrow, bh), new Rect(ancho / 2 + side - arrow, buttons, arrow, bh), ControlId.KeysBack, ControlId.KeysOn))
+            KeysFocusInView(rows);
     }
 }
