@@ -333,6 +333,12 @@ public partial class principal
             while (cut > 1 && !Fits(text[..cut], room, size)) cut--;
             int space = text.LastIndexOf(' ', cut);
             if (space > 0) cut = space;
+            // a last character wider than the whole line stands alone rather than be cut to nothing
+            if (cut < 1)
+            {
+                pieces.Add(text);
+                return pieces;
+            }
             pieces.Add(text[..cut].TrimEnd());
             text = text[cut..].TrimStart();
         }
