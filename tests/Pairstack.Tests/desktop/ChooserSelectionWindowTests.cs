@@ -19,7 +19,7 @@ public class ChooserSelectionWindowTests
         screen.Play();
         // a hint makes the deal a game played, which is kept and marked in the chooser
         screen.HintAndKeep();
-        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shots = Window.Shots;
 
         // L opens with the ring on layout 1; Right, Down and Down move it two rows below layout 2
         var grid = new principal.ChooserGrid(1280, 720);

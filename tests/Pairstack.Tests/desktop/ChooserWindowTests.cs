@@ -65,7 +65,7 @@ public class ChooserWindowTests
         Close(second);
 
         // the two pictures stay beside the tests, for a person to look at
-        string kept = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string kept = Window.Shots;
         File.Copy(before, Path.Combine(kept, "resume-before.png"), overwrite: true);
         File.Copy(after, Path.Combine(kept, "resume-after.png"), overwrite: true);
 

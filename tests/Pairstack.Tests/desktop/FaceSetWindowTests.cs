@@ -18,7 +18,7 @@ public class FaceSetWindowTests
         string cache = Path.Combine(screen.Folder, "cache");
         screen.GameEnvironment["XDG_CACHE_HOME"] = cache;
         File.WriteAllText(screen.SettingsPath, "animated=0\nmusica=0\nprimera=1\nsonido=0\n");
-        string kept = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string kept = Window.Shots;
         Process game = screen.StartGame("--seed", "3");
         GameSignals signals = screen.Signals;
         screen.Play();

@@ -15,8 +15,6 @@ namespace Pairstack.Tests.Desktop;
 [Trait(Window.Category, Window.Tests)]
 public class InterfaceScaleWindowTests
 {
-    static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-
     static void Settings(VirtualScreen screen, string more) =>
         File.WriteAllText(screen.SettingsPath, "primera=1\nluz=1\nanimated=0\nmusica=0\nsonido=1\ncurrent_level=0\n" + more);
 
@@ -73,7 +71,7 @@ public class InterfaceScaleWindowTests
         screen.ClickControl("Options");
         Controls panel = signals.AtRest(c => c.Find("Sound FX: On") is not null, "the options panel");
         AssertApart(panel, 1280, 720, "the options panel at 200%");
-        string shot = Path.Combine(Shots, "scale-200-options.png");
+        string shot = Path.Combine(Window.Shots, "scale-200-options.png");
         screen.Shoot(shot);
         foreach (string label in new[] { "Shuffle", "Options", "Hint", "Undo", "Moving Layouts: Off", "Settings" })
         {
@@ -96,7 +94,7 @@ public class InterfaceScaleWindowTests
         screen.Play();
         Controls menu = signals.AtRest(c => c.Find("→") is not null, "the menu");
         AssertApart(menu, 800, 600, "the menu at 800x600");
-        string shot = Path.Combine(Shots, "scale-800x600.png");
+        string shot = Path.Combine(Window.Shots, "scale-800x600.png");
         screen.Shoot(shot);
         foreach (string label in new[] { "Shuffle", "←", "→", "Options", "Undo", "Hint" })
             Assert.True(Label(shot, menu.Find(label)!) > 8, $"no label drawn in \"{label}\": {Label(shot, menu.Find(label)!)} light pixels");
@@ -112,7 +110,7 @@ public class InterfaceScaleWindowTests
         screen.ClickControl("Options");
         Controls panel = signals.AtRest(c => c.Find("Settings") is not null, "the options panel");
         AssertApart(panel, 800, 600, "the options panel at 800x600");
-        screen.Shoot(Path.Combine(Shots, "scale-800x600-options.png"));
+        screen.Shoot(Path.Combine(Window.Shots, "scale-800x600-options.png"));
         // Hint, no longer under the panel, takes its own click: the hint is a game played, and kept
         screen.ClickControl("Hint");
         Assert.True(VirtualScreen.Until(() => File.ReadAllText(screen.SettingsPath).Contains("board.", StringComparison.Ordinal)),
@@ -140,7 +138,7 @@ public class InterfaceScaleWindowTests
         Assert.NotNull(after.Find("Shuffle"));
         Assert.NotNull(after.Find("Undo"));
         Assert.NotNull(after.Find("Hint"));
-        string shot = Path.Combine(Shots, "keep-menu.png");
+        string shot = Path.Combine(Window.Shots, "keep-menu.png");
         screen.Shoot(shot);
         Assert.True(Label(shot, after.Find("Hint")!) > 8, "Hint is not drawn after the tile click");
     }

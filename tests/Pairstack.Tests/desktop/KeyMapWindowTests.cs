@@ -39,7 +39,7 @@ public class KeyMapWindowTests
 
         using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!) kill.WaitForExit(10_000);
         Assert.True(game.WaitForExit(30_000), "the program did not end on SIGTERM");
-        string kept = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string kept = Window.Shots;
         File.Copy(Path.Combine(screen.Folder, "refused.png"), Path.Combine(kept, "keys-refused.png"), overwrite: true);
     }
 }

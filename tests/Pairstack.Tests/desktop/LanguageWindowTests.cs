@@ -24,7 +24,7 @@ public class LanguageWindowTests
         string desktop = texts.TrF("Language: {0} (desktop)", texts.Tr("English"));
         // the panel slides in: the button is clicked where it stands once the window is at rest
         Control language = signals.AtRest(c => c.Find(Pseudo("Shuffle")) is not null && c.Find(desktop) is not null, "the options in the test language").Find(desktop)!;
-        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shots = Window.Shots;
         screen.Shoot(Path.Combine(shots, "options-test-language.png"));
 
         screen.Click(language.CentreX, language.CentreY);

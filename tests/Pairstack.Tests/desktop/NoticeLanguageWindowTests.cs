@@ -15,8 +15,6 @@ public class NoticeLanguageWindowTests
     // none of these characters is in the Japanese catalogue, so none is in the game's cut of its font
     const string Name = "鰻丼と김치";
 
-    static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-
     [Fact]
     public void A_settings_folder_named_in_kanji_and_hangul_is_told_in_Japanese_and_drawn()
     {
@@ -36,7 +34,7 @@ public class NoticeLanguageWindowTests
         Assert.Equal(told.Replace('\n', ' '), notice.Text);
         // the picture that first showed it was drawn from an atlas holding the folder's characters
         Assert.True(signals.Has("atlas"), "the atlas was not made again for the folder's name\n" + signals.Tail());
-        screen.Shoot(Path.Combine(Shots, "notice-ja-folder-name.png"));
+        screen.Shoot(Path.Combine(Window.Shots, "notice-ja-folder-name.png"));
         game.Kill();
     }
 
@@ -72,6 +70,6 @@ public class NoticeLanguageWindowTests
         // the English atlas is made without the Japanese catalogue's characters, "と" among them:
         // the name on screen brings them back into it
         Assert.True(signals.Has("atlas", clicked), "the English atlas was not grown for the name in the notice\n" + signals.Tail());
-        screen.Shoot(Path.Combine(Shots, "notice-en-after-switch.png"));
+        screen.Shoot(Path.Combine(Window.Shots, "notice-en-after-switch.png"));
     }
 }

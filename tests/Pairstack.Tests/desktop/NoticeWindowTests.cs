@@ -42,7 +42,7 @@ public class NoticeWindowTests
         screen.Shoot(told);
         Close(second);
 
-        string kept = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string kept = Window.Shots;
         File.Copy(told, Path.Combine(kept, "privacy-notice.png"), overwrite: true);
         string said = await screen.Errors;
         Assert.Contains("not opened", said);

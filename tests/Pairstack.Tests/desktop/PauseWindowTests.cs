@@ -23,7 +23,7 @@ public class PauseWindowTests
         // a hint makes the deal a game played, which is kept from then on
         screen.HintAndKeep();
         string window = screen.Xdotool("search", "--sync", "--name", "^Pairstack$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shots = Window.Shots;
         Control next = signals.WaitForControl("→");
 
         // P covers the board and keeps the game as it stands; the screenshot key shows the cover and leaves it

@@ -88,7 +88,7 @@ public class RealDialogTests
                 "the dialog closed and the dead-end notice shown");
             string shot = Path.Combine(screen.Folder, "dead-end.png");
             screen.Shoot(shot);
-            File.Copy(shot, Path.Combine(Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName, "dead-end.png"), overwrite: true);
+            File.Copy(shot, Path.Combine(Window.Shots, "dead-end.png"), overwrite: true);
             // the notice's own Shuffle, beside its text (the menu has one too)
             Assert.Equal(2, after.All.Count(c => c.Kind == GuiDraw.Button && c.Text == "Shuffle"));
             Assert.Equal("0", Shuffles(screen, board));

@@ -176,7 +176,7 @@ public sealed class RealSpeechTests : IDisposable
         Assert.Equal("de", LanguageOf(kept));
         // the settings screen takes every key: it is closed for the screenshot
         screen.Key("Escape");
-        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shots = Window.Shots;
         screen.Shoot(Path.Combine(shots, "speech-language.png"));
         Assert.False(game.HasExited);
     }

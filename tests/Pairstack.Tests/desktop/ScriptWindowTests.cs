@@ -25,7 +25,7 @@ public class ScriptWindowTests
         var texts = new Texts(language);
         string T(string english) => texts.Tr(english);
         Assert.NotEqual("Options", T("Options"));
-        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+        string shots = Window.Shots;
         string Shot(string what) => Path.Combine(shots, $"{language}-{what}.png");
 
         using var screen = new VirtualScreen(800, 600);

@@ -11,8 +11,6 @@ namespace Pairstack.Tests.Desktop;
 [Trait(Window.Category, Window.Tests)]
 public class SmallWindowMouseTests
 {
-    static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-
     [Fact]
     public void At_320x240_the_mouse_scrolls_the_settings_the_keys_and_the_help()
     {
@@ -30,7 +28,7 @@ public class SmallWindowMouseTests
         Control panel = settings.All.First(c => c.Kind == GuiDraw.Window);
         screen.Wheel(panel.CentreX, panel.CentreY, 3);
         signals.AtRest(c => c.Find("Reduced motion: Off") is not null, "the last setting scrolled into view");
-        screen.Shoot(Path.Combine(Shots, "small-settings-wheel.png"));
+        screen.Shoot(Path.Combine(Window.Shots, "small-settings-wheel.png"));
         screen.ClickControl("Reduced motion: Off");
         signals.AtRest(c => c.Find("Reduced motion: On") is not null, "the last setting stepped on");
         // the arrow back, then on again, by clicks alone
@@ -53,7 +51,7 @@ public class SmallWindowMouseTests
             signals.AtRest(_ => true, "the keys page turned");
         }
         Assert.NotNull(signals.AtRest(c => c.Starting("Help: ") is not null, "the last action of the keys page").Starting("Help: "));
-        screen.Shoot(Path.Combine(Shots, "small-keys.png"));
+        screen.Shoot(Path.Combine(Window.Shots, "small-keys.png"));
         screen.ClickControl("Close");
 
         // the help, opened from the settings by mouse, scrolls by the wheel to its last line

@@ -12,8 +12,6 @@ public class ThemeWindowTests
 {
     const string Quiet = "animated=0\nmusica=0\nprimera=1\nsonido=0\n";
 
-    static string Kept => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
-
     [Fact]
     public void Each_theme_is_chosen_by_keys_and_dresses_the_table_with_the_focus_ring_in_view()
     {
@@ -64,11 +62,11 @@ public class ThemeWindowTests
             Assert.True(Yellow(board) > 0.0005, $"{theme.Name}: the selected tile's yellow is not in view");
         }
 
-        File.Copy(felt, Path.Combine(Kept, "theme-felt.png"), overwrite: true);
+        File.Copy(felt, Path.Combine(Window.Shots, "theme-felt.png"), overwrite: true);
         foreach (var (theme, board, open) in shots)
         {
-            File.Copy(board, Path.Combine(Kept, $"theme-{theme.Number}.png"), overwrite: true);
-            File.Copy(open, Path.Combine(Kept, $"settings-{theme.Number}.png"), overwrite: true);
+            File.Copy(board, Path.Combine(Window.Shots, $"theme-{theme.Number}.png"), overwrite: true);
+            File.Copy(open, Path.Combine(Window.Shots, $"settings-{theme.Number}.png"), overwrite: true);
         }
     }
 
@@ -100,8 +98,8 @@ public class ThemeWindowTests
 
         Color black = Below(board);
         Assert.True(black.R < 30 && black.G < 30 && black.B < 30, $"high-contrast felt: {black}");
-        File.Copy(open, Path.Combine(Kept, "settings-800.png"), overwrite: true);
-        File.Copy(board, Path.Combine(Kept, "theme-3-800.png"), overwrite: true);
+        File.Copy(open, Path.Combine(Window.Shots, "settings-800.png"), overwrite: true);
+        File.Copy(board, Path.Combine(Window.Shots, "theme-3-800.png"), overwrite: true);
     }
 
     static void Stop(Process game)

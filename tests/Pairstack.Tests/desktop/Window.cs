@@ -13,6 +13,9 @@ static class Window
 {
     public const string Category = "Category", Tests = "Window";
 
+    /// <summary>The folder the window tests keep their screenshots in, beside the test binaries, for a person to open.</summary>
+    public static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "window-shots")).FullName;
+
     /// <summary>Fails a test that opens a window without carrying the trait, so the fast run never opens one.</summary>
     public static void RequireTrait()
     {
