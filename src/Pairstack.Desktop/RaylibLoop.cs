@@ -257,7 +257,10 @@ internal sealed class RaylibLoop : IDisposable
     bool PlayerFrame()
     {
         bool woken = false;
-        bool rested = plan.Wait > 0 && RestUntilDue(plan.Wait, out woken);
+        // a frame drawn has had the toolkit read its events at its end, and the toolkit forgets
+        // the keys typed and the wheel turned since its last read at the next one: a rest, which
+        // reads again as it ends, comes only after a step has taken in what that read brought
+        bool rested = plan.Wait > 0 && !plan.Draw && RestUntilDue(plan.Wait, out woken);
         if (closing) return false;
         bool came = input.Poll(World.Input) || woken;
         // the time since the last step (Raylib's frame time would count a rest twice); nothing moved
@@ -282,7 +285,11 @@ internal sealed class RaylibLoop : IDisposable
             window.Apply();
             return false;
         }
-        if (plan.Retake) scene.Cache.Retake();
+        if (plan.Retake)
+        {
+            scene.Cache.Retake();
+            signals?.Keeping();
+        }
         scene.AtRest = plan.AtRest;
         Present();
         rest.Drawn(World, scene.Index.Billboards);

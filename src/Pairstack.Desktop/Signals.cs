@@ -103,6 +103,16 @@ internal sealed class Signals : IDisposable
         Flush();
     }
 
+    /// <summary>
+    /// The scene has come to stand still with no input lately: the frame about to be drawn is the
+    /// picture the window keeps while it rests.
+    /// </summary>
+    public void Keeping()
+    {
+        Line("keep");
+        Flush();
+    }
+
     /// <summary>A frame was drawn: after a rest, the window is awake again.</summary>
     public void Drawn()
     {
