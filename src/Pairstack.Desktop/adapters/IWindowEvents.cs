@@ -22,6 +22,14 @@ internal interface IWindowEvents : IDisposable
     int MiddlePresses { get; }
 
     /// <summary>
+    /// Whether the last <see cref="Read"/> took in anything else for the window (a key, the
+    /// pointer, a resize) that the toolkit gets on its own connection and may not have read yet:
+    /// the window then reads the toolkit again before it rests, or it would wait on an empty
+    /// connection with that input unread on the other.
+    /// </summary>
+    bool Stirred { get; }
+
+    /// <summary>
     /// Blocks until input or anything else for the window comes (a key, the pointer, a resize, a
     /// part of the window to draw) or <paramref name="seconds"/> pass; returns whether something came.
     /// </summary>

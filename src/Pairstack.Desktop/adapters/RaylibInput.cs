@@ -45,7 +45,9 @@ internal sealed class RaylibInput : IDisposable
             int n = buttons.Read(changes, places);
             for (int i = 0; i < n; i++) pointer.Feed(input, places[i], changes[i]);
             if (n == 0) pointer.Feed(input, at, pointer.Down);
-            moved |= n > 0;
+            // what came for the window on the other connection counts as input, so the toolkit is
+            // read again (at the end of the frames drawn after input) before the window rests
+            moved |= n > 0 || buttons.Stirred;
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.Wheel += wheel;

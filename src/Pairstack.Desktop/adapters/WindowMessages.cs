@@ -105,6 +105,8 @@ internal sealed unsafe class WindowMessages : IWindowEvents
 
     public int RightPresses { get; private set; }
     public int MiddlePresses { get; private set; }
+    // the toolkit reads the same queue of messages: nothing is taken from it here
+    public bool Stirred => false;
 
     public int Read(Span<bool> downs, Span<Vector2> at)
     {

@@ -185,6 +185,7 @@ internal sealed unsafe class XButtons : IWindowEvents
     /// <summary>Presses of the right and the middle button over the window found by the last <see cref="Read"/>.</summary>
     public int RightPresses { get; private set; }
     public int MiddlePresses { get; private set; }
+    public bool Stirred { get; private set; }
 
     /// <summary>
     /// Appends the left button's changes since the last call to <paramref name="downs"/> (true a
@@ -195,6 +196,7 @@ internal sealed unsafe class XButtons : IWindowEvents
     public int Read(Span<bool> downs, Span<Vector2> at)
     {
         RightPresses = MiddlePresses = 0;
+        Stirred = false;
         int n = 0;
         // more changes than a frame can hold are left for the next frame, in order
         while (n < downs.Length && n < at.Length && XPending(display) > 0)
@@ -206,7 +208,14 @@ internal sealed unsafe class XButtons : IWindowEvents
                 if (((int*)eventBuffer)[10] == MappingPointer) ReadButtonMap();
                 continue;
             }
-            if (cookie->type != GenericEvent || cookie->extension != opcode) continue;
+            if (cookie->type != GenericEvent)
+            {
+                // a key, the pointer, a resize on our window: the toolkit has it too, but may not
+                // have read it yet
+                Stirred = true;
+                continue;
+            }
+            if (cookie->extension != opcode) continue;
             if (XGetEventData(display, cookie) == 0) continue;
             int evtype = cookie->evtype;
             int physical = ((XIRawEvent*)cookie->data)->detail;
