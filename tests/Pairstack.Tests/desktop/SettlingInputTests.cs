@@ -25,34 +25,25 @@ public sealed class SettlingInputTests
         // the pointer is put over the board once, so the wheel's notches come without a move
         screen.Xdotool("mousemove", "--window", window, "640", "360");
         string expected = how == "key" ? "key\tTab" : "wheel";
-        int kept = -1, tries = 0;
+        int tries = 0;
         for (int round = 0; tries < Tries; round++)
         {
             Assert.True(round < 4 * Tries, $"the window settled only {tries} times in {round} zooms\n" + signals.Tail());
-            // a zoom by the keys changes the scene, so the window settles again after it; it comes
-            // behind the input sent before it, so the game has had that input by the time it
-            // handles the zoom
+            // a zoom by the keys changes the scene, so the window settles again after it
             int zoomed = screen.Key(round % 2 == 0 ? "minus" : "equal");
-            if (kept >= 0)
-            {
-                bool reached = signals.Lines()[kept..zoomed].Any(l => string.Join('\t', l).StartsWith(expected, StringComparison.Ordinal));
-                Assert.True(reached, $"try {tries}: {how} sent as the window settled never reached the game\n" + signals.Tail());
-                kept = -1;
-            }
             // a zoom the camera's ease swallows leaves the kept picture as it was: no try then
-            (string what, int at) = WaitQuickly(signals, zoomed);
+            (string what, int kept) = WaitQuickly(signals, zoomed);
             if (what != "keep") continue;
-            kept = at;
             tries++;
             if (how == "key") screen.Xdotool("key", "Tab");
             // towards the player and away in turn, so the zoom stays within its bounds
             else screen.Xdotool("click", round % 2 == 0 ? "4" : "5");
+            // a toolkit read that empties its queue before the game has looked drops the input for
+            // good: it would never be signalled, however long the window then rests. (A frame
+            // writes the keys it read before the wheel, so the next zoom's key is no marker of order.)
+            signals.WaitFor(l => string.Join('\t', l).StartsWith(expected, StringComparison.Ordinal), kept, $"try {tries}: the {how} sent as the window settled");
             signals.WaitFor("rest", kept);
         }
-        // the last try's input is looked for behind one more zoom
-        int last = screen.Key("equal");
-        Assert.True(signals.Lines()[kept..last].Any(l => string.Join('\t', l).StartsWith(expected, StringComparison.Ordinal)),
-            $"the last {how} sent as the window settled never reached the game\n" + signals.Tail());
     }
 
     /// <summary>
